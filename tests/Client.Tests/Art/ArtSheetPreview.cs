@@ -1,4 +1,4 @@
-using OmbrixRummy.Client.cards.Art;
+using OmbrixRummy.Client.foundation.Art;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
@@ -7,17 +7,21 @@ namespace OmbrixRummy.Client.Tests.Art;
 public class ArtSheetPreview
 {
     [Fact]
-    public void DeckSheetIsWritten()
+    public void SheetIsWritten()
     {
-        var pictures = CardPictures.All().DistinctBy(p => p.PictureKey).Select(p => p.Paint()).ToList();
-        const int columns = 13;
-        int rows = (pictures.Count + columns - 1) / columns;
-        var sheet = new PixelImage(columns * 190 + 10, rows * 262 + 10);
-        sheet.Fill(Rgba32.FromHex("#1F6B3A"));
+        var pictures = ArtCatalogue.PaintAll().OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Value).ToList();
+        var sheet = new PixelImage(2600, 2400);
+        sheet.Fill(Rgba32.FromHex("#23402E"));
         var painter = new Painter(sheet);
-        for (int i = 0; i < pictures.Count; i++)
-            painter.Draw(pictures[i], 10 + (i % columns) * 190, 10 + (i / columns) * 262);
-        var path = Path.Combine(AppContext.BaseDirectory, "deck-sheet.png");
+        int x = 10, y = 10, rowHeight = 0;
+        foreach (var picture in pictures.OrderByDescending(p => p.Height))
+        {
+            if (x + picture.Width > sheet.Width - 10) { x = 10; y += rowHeight + 10; rowHeight = 0; }
+            painter.Draw(picture, x, y);
+            x += picture.Width + 10;
+            rowHeight = Math.Max(rowHeight, picture.Height);
+        }
+        var path = Path.Combine(AppContext.BaseDirectory, "art-sheet.png");
         File.WriteAllBytes(path, ImageCodec.EncodePng(sheet));
         Assert.True(new FileInfo(path).Length > 1000);
     }
