@@ -1,0 +1,38 @@
+using System.IO.Compression;
+
+namespace OmbrixRummy.RealTime.Protocol;
+
+/// <summary>zlib streams (with the 2-byte header), with a cap on how far a packet may inflate.</summary>
+public static class ZlibCompression
+{
+    public static byte[] Compress(ReadOnlySpan<byte> data)
+    {
+        using var output = new MemoryStream(data.Length / 2 + 16);
+        using (var z = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
+            z.Write(data);
+        return output.ToArray();
+    }
+
+    public static byte[] Decompress(ReadOnlySpan<byte> data, int maxInflatedSize)
+    {
+        using var input = new MemoryStream(data.ToArray(), writable: false);
+        using var z = new ZLibStream(input, CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        try
+        {
+            int read;
+            while ((read = z.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (output.Length + read > maxInflatedSize)
+                    throw new SFSCodecException($"Compressed payload inflates past {maxInflatedSize} bytes.");
+                output.Write(buffer, 0, read);
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            throw new SFSCodecException("Compressed payload is not a valid zlib stream.", e);
+        }
+        return output.ToArray();
+    }
+}
