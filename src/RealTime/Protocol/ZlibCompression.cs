@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 
 namespace OmbrixRummy.RealTime.Protocol;
@@ -33,6 +34,26 @@ public static class ZlibCompression
         {
             throw new SFSCodecException("Compressed payload is not a valid zlib stream.", e);
         }
-        return output.ToArray();
+        var inflated = output.ToArray();
+        // A cut stream can inflate without complaint; the Adler-32 trailer tells that the stream is whole.
+        if (data.Length < 6 || BinaryPrimitives.ReadUInt32BigEndian(data[^4..]) != Adler32(inflated))
+            throw new SFSCodecException("Compressed payload is cut short or damaged.");
+        return inflated;
+    }
+
+    private static uint Adler32(ReadOnlySpan<byte> data)
+    {
+        const uint Mod = 65521;
+        uint a = 1, b = 0;
+        while (!data.IsEmpty)
+        {
+            // 5552 bytes is the longest run before the sums can overflow 32 bits.
+            int n = Math.Min(5552, data.Length);
+            foreach (var x in data[..n]) { a += x; b += a; }
+            a %= Mod;
+            b %= Mod;
+            data = data[n..];
+        }
+        return (b << 16) | a;
     }
 }
