@@ -45,6 +45,8 @@ public sealed partial class Table
         GameId = $"{TableId}-{gameNumber}";
         var deck = DeckBuilder.Build(Config.DeckCount, Config.PrintedJokersPerDeck);
         Shuffler.Shuffle(deck, context.Random);
+        if (context.StackDeck is { } stack)
+            deck = stack(gameNumber, deck);
         var next = 0;
         foreach (var s in players)
         {

@@ -180,7 +180,7 @@ public sealed partial class Table
                 SendRaw(s, TableEvents.RejoinCommand, Envelope.Reply("0", $"You have reached {Config.PoolLimit} points. Rejoin for {Config.EntryFee} with {highest + 1} points?"));
             }
         }
-        if (rejoinOffers.Count == 0 && Config.PoolSplitOffer && remaining.Count is 2 or 3 && Kind != TableKind.Tournament && inMatch.Count(s => s.PoolScore >= Config.PoolLimit) == 0 && DealsPlayed > 0)
+        if (rejoinOffers.Count == 0 && Config.PoolSplitOffer && remaining.Count is 2 or 3 && Kind != TableKind.Tournament && (eliminatedInMatch > 0 || inMatch.Count > remaining.Count))
         {
             foreach (var s in remaining)
             {
@@ -197,6 +197,7 @@ public sealed partial class Table
     }
 
     private HashSet<string> splitOffered = new();
+    private int eliminatedInMatch;
 
     private void AnswerPoolRejoin(Seat seat, bool accept)
     {
@@ -249,7 +250,10 @@ public sealed partial class Table
                     s.Rejoins++;
                 }
                 else
+                {
+                    eliminatedInMatch++;
                     RemovePlayer(s, $"You have been eliminated with {s.PoolScore} points.");
+                }
             }
             rejoinOffers.Clear();
             rejoinAccepted.Clear();
@@ -335,6 +339,7 @@ public sealed partial class Table
         history.Clear();
         MatchRunning = false;
         MatchOver = false;
+        eliminatedInMatch = 0;
         PrizePool = 0;
         PrizeAfterDeduction = 0;
         PoolWinnerId = "";

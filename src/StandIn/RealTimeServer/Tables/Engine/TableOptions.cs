@@ -27,6 +27,8 @@ public sealed class TableContext
     public ITournamentObserver? Tournaments { get; init; }
     /// <summary>Render views for computer players too (property tests and benchmarks look at them).</summary>
     public bool RenderForComputers { get; init; }
+    /// <summary>Test hook: puts the shuffled deck of a deal (numbered from 1) in a chosen order.</summary>
+    public Func<int, List<Card>, List<Card>>? StackDeck { get; init; }
     /// <summary>Keep dealing when only computer players sit (benchmarks).</summary>
     public bool KeepComputerOnlyTables { get; init; }
 }
