@@ -10,11 +10,11 @@ public class ArtSheetPreview
     public void SheetIsWritten()
     {
         var pictures = ArtCatalogue.PaintAll().OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Value).ToList();
-        var sheet = new PixelImage(2600, 2400);
+        var sheet = new PixelImage(2600, 1500);
         sheet.Fill(Rgba32.FromHex("#23402E"));
         var painter = new Painter(sheet);
         int x = 10, y = 10, rowHeight = 0;
-        foreach (var picture in pictures.OrderByDescending(p => p.Height))
+        foreach (var picture in pictures.Where(p => p.Width < 300).OrderByDescending(p => p.Height))
         {
             if (x + picture.Width > sheet.Width - 10) { x = 10; y += rowHeight + 10; rowHeight = 0; }
             painter.Draw(picture, x, y);
