@@ -8,7 +8,7 @@ namespace OmbrixRummy.Toolkit.Headless;
 /// No window: keeps a copy of the last frame's drawing so tests can look for a text or a picture, measures text
 /// with fixed metrics and takes input from a queue that tests fill.
 /// </summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput
 {
     private readonly List<Action<InputState>> queuedInput = [];
     private readonly List<DrawCommand> lastFrame = [];
@@ -42,6 +42,10 @@ public sealed class HeadlessBackend : IBackend
         lastFrame.AddRange(list.Commands);
         FramesRendered++;
     }
+
+    public MemoryClipboard Clipboard { get; } = new();
+    public string GetText() => Clipboard.GetText();
+    public void SetText(string text) => Clipboard.SetText(text);
 
     public void Dispose() { }
 }
