@@ -7,7 +7,7 @@ namespace OmbrixRummy.Client.Tests.Art;
 public class ArtSheetPreview
 {
     [Fact]
-    public void SheetIsWritten()
+    public void ASheetOfThePicturesSurvivesAPngRoundTrip()
     {
         var pictures = ArtCatalogue.PaintAll().OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Value).ToList();
         var sheet = new PixelImage(2600, 1500);
@@ -23,6 +23,7 @@ public class ArtSheetPreview
         }
         var path = Path.Combine(AppContext.BaseDirectory, "art-sheet.png");
         File.WriteAllBytes(path, ImageCodec.EncodePng(sheet));
-        Assert.True(new FileInfo(path).Length > 1000);
+        // The sheet is kept beside the tests for looking at; reading it back must give the very same pixels.
+        Assert.Equal(sheet.Rgba, ImageCodec.Decode(File.ReadAllBytes(path)).Rgba);
     }
 }
