@@ -1,0 +1,12 @@
+namespace OmbrixRummy.Client.Server;
+
+/// <summary>Reply of "JOIN_TABLE": the id of the joined table.</summary>
+public class JoinTableResponse : ServerReply
+{
+    public string? responsePacket;
+
+    public class ResponsePacket : BaseDataModel
+    {
+        public string? tableId;
+    }
+}

@@ -1,0 +1,7 @@
+namespace OmbrixRummy.Client.Server.Requests;
+
+/// <summary>A request naming only the player.</summary>
+public partial class LevelInfoRequest : BaseDataModel
+{
+    public string USER_ID = "";
+}
