@@ -1,3 +1,5 @@
+using OmbrixRummy.Platform.Settings;
+
 namespace OmbrixRummy.Client.Foundation;
 
 /// <summary>Which client this process is: the phone client (the default) or the desktop build with the tabbed lobby.</summary>
@@ -34,6 +36,30 @@ public sealed record ZemSettings(
     ZemBuildKind BuildKind = ZemBuildKind.Phone)
 {
     public const int DefaultServerTcpPort = 9933;
+
+    /// <summary>The vocabulary's settings from the platform's loaded endpoints, credentials and build kind.</summary>
+    public static ZemSettings FromPlatform(ServiceEndpoints endpoints, ServiceSecrets secrets, BuildKind build)
+    {
+        ArgumentNullException.ThrowIfNull(endpoints);
+        ArgumentNullException.ThrowIfNull(secrets);
+        return new ZemSettings(
+            BaseOf(endpoints.BackEndBaseUrl),
+            BaseOf(endpoints.StorageBaseUrl),
+            endpoints.VextraBaseUrl is null ? "" : BaseOf(endpoints.VextraBaseUrl),
+            endpoints.RealTimeHost,
+            endpoints.RealTimePort,
+            BaseOf(endpoints.PaymentGatewayBaseUrl),
+            secrets.ApiKey.Reveal(),
+            secrets.MerchantId.Reveal(),
+            secrets.ApiToken.Reveal(),
+            build == Platform.Settings.BuildKind.Desktop ? ZemBuildKind.Desktop : ZemBuildKind.Phone);
+    }
+
+    private static string BaseOf(Uri address)
+    {
+        var text = address.AbsoluteUri;
+        return text.EndsWith('/') ? text : text + "/";
+    }
 
     /// <summary>Throws with a message naming the first missing or malformed value.</summary>
     public void Validate()

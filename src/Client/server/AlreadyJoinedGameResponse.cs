@@ -1,9 +1,14 @@
+using OmbrixRummy.RealTime.Data;
+
 namespace OmbrixRummy.Client.Server;
 
 /// <summary>Reply of "GET_JOIN_GAME_LIST": the tables and tournaments the player sits at.</summary>
 public class AlreadyJoinedGameResponse : ServerReply
 {
     public ResponsePacket? responsePacket;
+
+    /// <summary>This reply has no parameters-object form.</summary>
+    public SFSObject? ToISFSObj() => null;
 
     public class ResponsePacket : BaseDataModel
     {

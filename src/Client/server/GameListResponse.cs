@@ -1,4 +1,6 @@
+using System.Globalization;
 using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.RealTime.Data;
 
 namespace OmbrixRummy.Client.Server;
 
@@ -37,6 +39,23 @@ public class GameListResponse : ServerReply
         public string getEntryFee() => ZemCommon_Functions.ConvertBalance(entryFee);
 
         public void setEntryFee(string? value) => entryFee = value;
+
+        /// <summary>The configuration as a parameters object (nothing sends it).</summary>
+        public SFSObject ToISFSObj() => new SFSObject()
+            .PutUtfString("recordId", token ?? "")
+            .PutUtfString("gameType", gameType ?? "")
+            .PutUtfString("gameTitle", gameTitle ?? "")
+            .PutUtfString("gameSubType", gameSubType ?? "")
+            .PutUtfString("numberOfCards", numberOfCards ?? "")
+            .PutUtfString("numberOfDeck", numberOfDeck ?? "")
+            .PutUtfString("seats", seats ?? "")
+            .PutUtfString("pointValue", pointValue.ToString(CultureInfo.InvariantCulture))
+            .PutUtfString("entryFee", getEntryFee())
+            .PutUtfString("poolGameType", poolGameType ?? "")
+            .PutUtfString("poolDealPrize", poolDealPrize ?? "")
+            .PutUtfString("prizeAfterDeduction", prizeAfterDeduction ?? "")
+            .PutUtfString("deals", deals ?? "")
+            .PutUtfString("activePlayers", activePlayers);
     }
 
     private static List<ResponsePacket> Keep(List<ResponsePacket>? list, Func<ResponsePacket, bool> match)

@@ -1,3 +1,5 @@
+using OmbrixRummy.RealTime.Data;
+
 namespace OmbrixRummy.Client.Server;
 
 /// <summary>Reply of "JOIN_TABLE": the id of the joined table.</summary>
@@ -8,5 +10,7 @@ public class JoinTableResponse : ServerReply
     public class ResponsePacket : BaseDataModel
     {
         public string? tableId;
+
+        public SFSObject ToISFSObj() => new SFSObject().PutUtfString("tableId", tableId ?? "");
     }
 }

@@ -1,3 +1,6 @@
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.RealTime.Data;
+
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "REPORT_A_PROBLEM" request.</summary>
@@ -8,4 +11,11 @@ public partial class ReportAProblemRequest : BaseDataModel
     public string? userId;
     public string? issueType;
     public string? comment;
+
+    public SFSObject ToSFSObj() => new SFSObject()
+        .PutUtfString(ZemConstants.Key.NAME, name ?? "")
+        .PutUtfString(ZemConstants.Key.EMAIL, email ?? "")
+        .PutUtfString(ZemConstants.Key.USER_ID, userId ?? "")
+        .PutUtfString(ZemConstants.Key.ISSUE_TYPE, issueType ?? "")
+        .PutUtfString(ZemConstants.Key.COMMENT, comment ?? "");
 }

@@ -1,3 +1,6 @@
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.RealTime.Data;
+
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "VERIFY_OTP" request.</summary>
@@ -6,4 +9,9 @@ public partial class VerifyOtpRequest : BaseDataModel
     public string? access_token;
     public string? mobile;
     public string? otp;
+
+    public SFSObject ToISFSObj() => new SFSObject()
+        .PutUtfString(ZemConstants.Key.USER_ID, access_token ?? "")
+        .PutUtfString(ZemConstants.Key.MOBILE, mobile ?? "")
+        .PutUtfString(ZemConstants.Key.OTP, otp ?? "");
 }
