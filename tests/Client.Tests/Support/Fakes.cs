@@ -32,8 +32,11 @@ public sealed class FakeSecretStore(bool available = true) : ISecretStore
 
     public string? Get(string key) => IsAvailable && Values.TryGetValue(key, out var v) ? v : null;
 
+    public Action<string>? OnSet;
+
     public bool Set(string key, string value)
     {
+        OnSet?.Invoke(key);
         if (!IsAvailable) return false;
         Values[key] = value;
         return true;
