@@ -94,7 +94,9 @@ public static class ZemJsonMapper
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
             if (!TryReadNumber(e, out var d)) return false;
-            value = type == typeof(decimal) ? d : type == typeof(float) ? (float)d : (double)d;
+            if (type == typeof(decimal)) value = d;
+            else if (type == typeof(float)) value = (float)d;
+            else value = (double)d;
             return true;
         }
         if (type == typeof(bool))
