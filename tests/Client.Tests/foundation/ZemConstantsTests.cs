@@ -54,6 +54,27 @@ public class ZemConstantsTests
     }
 
     [Theory]
+    [InlineData("Api", typeof(ZemConstants.Api))]
+    [InlineData("Url", typeof(ZemConstants.Url))]
+    public void Every_listed_address_is_declared_on_its_base(string group, Type type)
+    {
+        var settings = ProcessWideState.TestSettings();
+        ZemConstants.Configure(settings);
+        var declared = type.GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (f.Name, Value: (string)f.GetValue(null)!))
+            .Concat(type.GetProperties(BindingFlags.Public | BindingFlags.Static).Select(p => (p.Name, Value: (string)p.GetValue(null)!)))
+            .ToDictionary(d => d.Name, d => d.Value);
+        var listed = Listed(group);
+        Assert.Equal(listed.Select(l => l.Member).Order(StringComparer.Ordinal), declared.Keys.Order(StringComparer.Ordinal));
+        foreach (var (member, text) in listed)
+        {
+            Assert.False(string.IsNullOrEmpty(declared[member]), $"{group}.{member} has no address");
+            if (text is null) continue;
+            var expected = text.Replace("{backend}", settings.BackEndBaseUrl).Replace("{storage}", settings.StorageBaseUrl).Replace("{vextra}", settings.VextraBaseUrl);
+            Assert.True(expected == declared[member], $"{group}.{member}: expected \"{expected}\", declared \"{declared[member]}\"");
+        }
+    }
+
+    [Theory]
     [InlineData("PARAMS", "params")]
     [InlineData("CMD", "cmd")]
     [InlineData("ENTRY_FEE", "ENTRY FEE")]
