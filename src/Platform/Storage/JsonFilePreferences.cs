@@ -28,6 +28,9 @@ public sealed class JsonFilePreferences : IPreferences
 
     public string FilePath => _path;
 
+    /// <summary>Test seam: runs between writing the temporary file and renaming it over the old one.</summary>
+    internal Action<string>? BeforeRename { get; set; }
+
     public bool HasKey(string key)
     {
         lock (_gate)
@@ -83,7 +86,7 @@ public sealed class JsonFilePreferences : IPreferences
             bytes = JsonSerializer.SerializeToUtf8Bytes(obj, new JsonSerializerOptions { WriteIndented = true });
             try
             {
-                AtomicFile.WriteAllBytes(_path, bytes);
+                AtomicFile.WriteAllBytes(_path, bytes, BeforeRename);
                 _dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
