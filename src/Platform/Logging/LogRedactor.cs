@@ -22,12 +22,12 @@ public static partial class LogRedactor
             if (result.Contains(secret, StringComparison.Ordinal))
                 result = result.Replace(secret, Mask, StringComparison.Ordinal);
         }
+        result = Bearer().Replace(result, m => m.Groups["scheme"].Value + Mask);
         result = JsonStringPair().Replace(result, m => MaskGroup(m, "value"));
         result = EscapedJsonStringPair().Replace(result, m => MaskGroup(m, "value"));
         result = JsonBarePair().Replace(result, m => MaskGroup(m, "value"));
         result = QueryPair().Replace(result, m => MaskGroup(m, "value"));
         result = TextPair().Replace(result, m => MaskGroup(m, "value"));
-        result = Bearer().Replace(result, m => m.Groups["scheme"].Value + Mask);
         result = PanCard().Replace(result, Mask);
         result = CardNumber().Replace(result, m => PassesLuhn(m.Value) ? Mask : m.Value);
         return result;
