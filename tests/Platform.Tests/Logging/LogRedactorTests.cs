@@ -59,6 +59,8 @@ public sealed class LogRedactorTests
     [InlineData("Authorization: Bearer eyJhbGciOiJIUzI1NiJ9.e30.abc", "eyJhbGciOiJIUzI1NiJ9.e30.abc")]
     [InlineData("document ABCDE1234F uploaded", "ABCDE1234F")]
     [InlineData("card 4111111111111111 declined", "4111111111111111")]
+    [InlineData("retry with password: \"hunter two\" later", "hunter two")]
+    [InlineData("https://h/cb#access_token=tok123456&state=1", "tok123456")]
     [InlineData("{\"PASSWORD\":\"with \\\"quotes\\\" inside\"}", "quotes")]
     public void Numbers_bearer_tokens_pan_and_card_numbers_are_masked(string text, string secret)
     {

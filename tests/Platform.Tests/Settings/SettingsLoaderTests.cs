@@ -210,6 +210,18 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Contains("games.example.in", printed);
     }
 
+    [Fact]
+    public void A_settings_file_with_credentials_that_others_can_read_gives_a_warning()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        WriteFile(OperatorFile(TestRun.NewSecret("apikey"), "12345678901234567890", TestRun.NewSecret("apitoken")));
+        File.SetUnixFileMode(SettingsFile, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead);
+        Assert.Contains(Load().Warnings, w => w.Contains("other users can read it"));
+        File.SetUnixFileMode(SettingsFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.DoesNotContain(Load().Warnings, w => w.Contains("other users can read it"));
+    }
+
     [Theory]
     [InlineData("OperatorHost", "OMBRIXRUMMY_OPERATOR_HOST", "--operator-host")]
     [InlineData("ApiKey", "OMBRIXRUMMY_API_KEY", "--api-key")]
