@@ -138,6 +138,11 @@ public sealed class JsonFilePreferences : IPreferences
             SetAside(e);
             return new Dictionary<string, JsonValue>(StringComparer.Ordinal);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _logger.LogError(e, "The preferences file {Path} cannot be read; the app starts with no preferences", _path);
+            return new Dictionary<string, JsonValue>(StringComparer.Ordinal);
+        }
     }
 
     private void SetAside(Exception cause)
