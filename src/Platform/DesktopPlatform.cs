@@ -60,7 +60,10 @@ public sealed class DesktopPlatform : IAsyncDisposable
         var preferences = new JsonFilePreferences(folders.PreferencesFile, loggers.CreateLogger<JsonFilePreferences>());
         var secrets = await SecretStores.OpenForThisMachineAsync(folders.DataFolder, loggers);
         var http = new SharedHttp(settings.TrustedCertificateFiles, loggers.CreateLogger<SharedHttp>());
-        var location = new FixedLocationProvider(settings.Location, TimeProvider.System, loggers.CreateLogger<FixedLocationProvider>());
+        // A configured fix (or "off") wins; otherwise Linux desktops ask GeoClue, which fails fast where it is missing.
+        ILocationProvider location = settings.Location.Mode == LocationMode.Unset && OperatingSystem.IsLinux()
+            ? new GeoClueLocationProvider(null, TimeProvider.System, loggers.CreateLogger<GeoClueLocationProvider>())
+            : new FixedLocationProvider(settings.Location, TimeProvider.System, loggers.CreateLogger<FixedLocationProvider>());
         return new DesktopPlatform(folders, settings, loggers, preferences, secrets, http, location, program);
     }
 
@@ -75,6 +78,7 @@ public sealed class DesktopPlatform : IAsyncDisposable
     {
         (Http as IDisposable)?.Dispose();
         (Secrets as IDisposable)?.Dispose();
+        (Location as IDisposable)?.Dispose();
         Loggers.Dispose();
         return ValueTask.CompletedTask;
     }
