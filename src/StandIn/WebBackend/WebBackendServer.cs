@@ -57,6 +57,13 @@ public sealed partial class WebBackendServer : IAsyncDisposable
 
     public string ApiToken => _options.ApiToken;
 
+    /// <summary>The payment gateway's pay page folder, for orders started on the deposit page.</summary>
+    public string? GatewayPayPageBase
+    {
+        get => _options.GatewayPayPageBase;
+        set => _options.GatewayPayPageBase = value;
+    }
+
     public async Task StartAsync(CancellationToken cancellation = default)
     {
         if (_app is not null) throw new InvalidOperationException("already started");
