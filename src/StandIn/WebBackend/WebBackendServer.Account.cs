@@ -199,16 +199,6 @@ public sealed partial class WebBackendServer
             RealTime?.Kick(player.AccessToken);
             return Json(new JsonObject { ["status"] = "Success", ["error"] = "" });
         });
-
-        app.MapPost("/BlueBox/CryptoManager", async (HttpRequest request) =>
-        {
-            if (!request.HasFormContentType) return Results.BadRequest();
-            var form = await request.ReadFormAsync(request.HttpContext.RequestAborted);
-            var issuer = KeyIssuer;
-            if (issuer is null) return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
-            var key = issuer.IssueKey(form["SessToken"].ToString());
-            return key is { Length: 32 } ? Results.Text(Convert.ToBase64String(key), "text/plain") : Results.StatusCode(StatusCodes.Status403Forbidden);
-        });
     }
 
     private static IResult SignInRefusal(string message)
