@@ -5,7 +5,7 @@ namespace OmbrixRummy.StandIn.Tests.WebBackend;
 /// <summary>Every call that acts on a player: the owner gets the success word, anyone else a refusal.</summary>
 public sealed class PlayerScopedEndpointTests : IAsyncLifetime
 {
-    private StandInHost _host = null!;
+    private BackendHost _host = null!;
     private JsonObject _owner = null!;
     private JsonObject _other = null!;
     private string _accountId = "";
@@ -13,7 +13,7 @@ public sealed class PlayerScopedEndpointTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _host = await StandInHost.StartAsync();
+        _host = await BackendHost.StartAsync();
         _owner = await _host.CreatePlayer("9811100001", withdrawable: 1_000, rpsPoints: 500);
         _other = await _host.CreatePlayer("9811100002", withdrawable: 1_000);
         var ownerId = long.Parse((string)_owner["players_id"]!);
@@ -98,7 +98,7 @@ public sealed class PlayerScopedEndpointTests : IAsyncLifetime
         using var form = new MultipartFormDataContent();
         foreach (var (key, value) in body) form.Add(new StringContent((string)value!), key);
         using var response = await _host.Http.PostAsync(_host.Url(path), form);
-        return await StandInHost.ReadObject(response);
+        return await BackendHost.ReadObject(response);
     }
 
     [Theory]

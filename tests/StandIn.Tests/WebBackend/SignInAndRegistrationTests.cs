@@ -4,9 +4,9 @@ namespace OmbrixRummy.StandIn.Tests.WebBackend;
 
 public sealed class SignInAndRegistrationTests : IAsyncLifetime
 {
-    private StandInHost _host = null!;
+    private BackendHost _host = null!;
 
-    public async Task InitializeAsync() => _host = await StandInHost.StartAsync();
+    public async Task InitializeAsync() => _host = await BackendHost.StartAsync();
     public async Task DisposeAsync() => await _host.DisposeAsync();
 
     [Fact]

@@ -7,7 +7,7 @@ using OmbrixRummy.StandIn.WebBackend;
 namespace OmbrixRummy.StandIn.Tests.WebBackend;
 
 /// <summary>A fresh in-memory store with the web back end and the gateway on free loopback ports.</summary>
-public sealed class StandInHost : IAsyncDisposable
+public sealed class BackendHost : IAsyncDisposable
 {
     public const string AdminToken = "test-admin-token";
 
@@ -18,16 +18,16 @@ public sealed class StandInHost : IAsyncDisposable
     public HttpClient Http { get; } = new() { Timeout = TimeSpan.FromSeconds(30) };
     public string DocumentsFolder { get; } = Path.Combine(Path.GetTempPath(), "standin-docs-" + Guid.NewGuid().ToString("N"));
 
-    private StandInHost(StoreOptions? storeOptions, bool adminHooks)
+    private BackendHost(StoreOptions? storeOptions, bool adminHooks)
     {
         Store = StandInStore.OpenInMemory(Clock, storeOptions ?? new StoreOptions { HashIterations = 1_000 });
         Web = new WebBackendServer(Store, new WebBackendOptions { DocumentsFolder = DocumentsFolder, AdminToken = adminHooks ? AdminToken : null, MaxUploadBytes = 64 * 1024 });
         Gateway = new PaymentGatewayServer(Store, new PaymentGatewayOptions());
     }
 
-    public static async Task<StandInHost> StartAsync(StoreOptions? storeOptions = null, bool adminHooks = true)
+    public static async Task<BackendHost> StartAsync(StoreOptions? storeOptions = null, bool adminHooks = true)
     {
-        var host = new StandInHost(storeOptions, adminHooks);
+        var host = new BackendHost(storeOptions, adminHooks);
         await host.Web.StartAsync();
         await host.Gateway.StartAsync();
         host.Web.GatewayPayPageBase = host.Gateway.PayPageBase;
