@@ -327,7 +327,7 @@ public sealed partial class WebBackendServer
         return PictureKind(bytes) is null ? (null, "Only PNG or JPEG pictures are accepted") : (bytes, null);
     }
 
-    internal static string? PictureKind(ReadOnlySpan<byte> bytes)
+    public static string? PictureKind(ReadOnlySpan<byte> bytes)
     {
         ReadOnlySpan<byte> png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (bytes.Length > png.Length && bytes[..png.Length].SequenceEqual(png)) return ".png";
