@@ -12,15 +12,4 @@ public static class Requirements
         if (InCi) throw new InvalidOperationException($"required for this test in CI: {missing}");
         Skip.If(true, missing);
     }
-
-    public static string? FindProgram(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
-        {
-            if (folder.Length == 0) continue;
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }

@@ -5,6 +5,18 @@ namespace OmbrixRummy.Platform.Tests.WebView.Support;
 /// <summary>Runs a helper program (xdotool, import) with an argument list and returns what it printed.</summary>
 public static class Tools
 {
+    /// <summary>The program's path found through PATH, or null.</summary>
+    public static string? FindProgram(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
+        {
+            if (folder.Length == 0) continue;
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
     public static string Run(string program, IEnumerable<string> arguments, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -25,14 +37,14 @@ public static class Tools
     /// <summary>xdotool on the given display.</summary>
     public static string XDoTool(VirtualDisplay display, params string[] arguments)
     {
-        var xdotool = Requirements.FindProgram("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
+        var xdotool = FindProgram("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
         return Run(xdotool, arguments, TimeSpan.FromSeconds(30), display.Environment);
     }
 
     /// <summary>Ids of the mapped windows whose title is exactly <paramref name="title"/>.</summary>
     public static IReadOnlyList<string> VisibleWindows(VirtualDisplay display, string title)
     {
-        var xdotool = Requirements.FindProgram("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
+        var xdotool = FindProgram("xdotool") ?? throw new InvalidOperationException("xdotool is not installed");
         var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[] { "search", "--onlyvisible", "--name", $"^{System.Text.RegularExpressions.Regex.Escape(title)}$" })
             start.ArgumentList.Add(argument);

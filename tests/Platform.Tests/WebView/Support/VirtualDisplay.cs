@@ -21,7 +21,7 @@ public sealed class VirtualDisplay : IDisposable
             Name = existing;
             return;
         }
-        var xvfb = Requirements.FindProgram("Xvfb");
+        var xvfb = Tools.FindProgram("Xvfb");
         if (xvfb is null)
         {
             MissingReason = "Xvfb is not installed";
@@ -64,7 +64,7 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Captures the whole screen as a PNG.</summary>
     public void Screenshot(string path)
     {
-        var import = Requirements.FindProgram("import") ?? throw new InvalidOperationException("ImageMagick's import is not installed");
+        var import = Tools.FindProgram("import") ?? throw new InvalidOperationException("ImageMagick's import is not installed");
         var output = Tools.Run(import, ["-display", Name, "-window", "root", path], TimeSpan.FromSeconds(30));
         if (!File.Exists(path)) throw new InvalidOperationException($"no screenshot was written: {output}");
     }
