@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
+using OmbrixRummy.StandIn.PaymentGateway;
 using OmbrixRummy.StandIn.RealTimeServer;
+using OmbrixRummy.StandIn.RealTimeServer.Lobby;
+using OmbrixRummy.StandIn.Store;
+using OmbrixRummy.StandIn.WebBackend;
 
 namespace OmbrixRummy.StandIn;
 
@@ -54,7 +58,7 @@ public static class Program
 public sealed record StandInSettings
 {
     public const string Usage =
-        "usage: StandIn [--realtime-port N] [--websocket-port N] [--web-port N] [--gateway-port N] [--verbose]  (0 = a free port)";
+        "usage: StandIn [--realtime-port N] [--websocket-port N] [--web-port N] [--gateway-port N] [--data-dir PATH] [--admin-token TOKEN] [--verbose]  (0 = a free port)";
 
     public int RealtimePort { get; init; } = 9933;
     public int WebSocketPort { get; init; } = 8080;
@@ -62,6 +66,13 @@ public sealed record StandInSettings
     public int GatewayPort { get; init; }
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Folder of the database and uploaded documents; the user's local data folder by default.</summary>
+    public string DataFolder { get; init; } =
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "OmbrixRummy", "standin");
+
+    /// <summary>Turns on the test hooks under /__admin/ of the web port; off when unset.</summary>
+    public string? AdminToken { get; init; }
 
     public static StandInSettings Parse(IReadOnlyList<string> args)
     {
@@ -76,6 +87,13 @@ public sealed record StandInSettings
             }
             if (i + 1 >= args.Count)
                 throw new ArgumentException($"Unknown option or missing value: {arg}");
+            if (arg is "--data-dir" or "--admin-token")
+            {
+                var text = args[++i];
+                if (text.Length == 0) throw new ArgumentException($"{arg} needs a value");
+                s = arg == "--data-dir" ? s with { DataFolder = text } : s with { AdminToken = text };
+                continue;
+            }
             int port = ParsePort(arg, args[++i]);
             s = arg switch
             {
@@ -116,29 +134,73 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
         LoggerFactory = loggerFactory,
     });
 
-    /// <summary>The services, in ready-line order. The web back end and the payment gateway join this list.</summary>
+    private StandInStore? _store;
+    private WebBackendServer? _web;
+    private PaymentGatewayServer? _gateway;
+    private LobbyCommands? _lobby;
+
+    /// <summary>The services, in ready-line order.</summary>
     private IEnumerable<IStandInService> Services()
     {
         yield return new RealTimeService(RealTime);
+        yield return new WebService(_web!, "web");
+        yield return new GatewayService(_gateway!);
     }
 
     public async Task StartAsync(CancellationToken cancellation)
     {
+        Directory.CreateDirectory(settings.DataFolder);
+        _store = StandInStore.OpenFile(Path.Combine(settings.DataFolder, "standin.db"));
+        // The outbox stands in for the SMS gateway: the code is shown, the number only in part.
+        _store.CodeSent += message => Console.WriteLine($"code for {StandInStore.MaskMobile(message.Mobile)}: {message.Code}");
+        var faults = new FaultPlan();
+        _web = new WebBackendServer(_store, new WebBackendOptions
+        {
+            Port = settings.WebPort,
+            AdminToken = settings.AdminToken,
+            DocumentsFolder = Path.Combine(settings.DataFolder, "documents"),
+        }, faults, loggerFactory);
+        _gateway = new PaymentGatewayServer(_store, new PaymentGatewayOptions { Port = settings.GatewayPort }, loggerFactory);
+        _lobby = new LobbyCommands(RealTime, _store, faults, () => _web.UploadsAddress, TimeSpan.FromSeconds(10),
+            loggerFactory.CreateLogger("StandIn.Lobby"));
+        _web.RealTime = new RealTimeControl(RealTime);
         foreach (var service in Services())
         {
             await service.StartAsync(cancellation);
             _started.Add(service);
         }
+        _web.GatewayPayPageBase = _gateway.PayPageBase;
     }
 
     public string ReadyLine() =>
-        "ready " + string.Join(' ', _started.SelectMany(s => s.Ports).Select(p => $"{p.Name}={p.Port}"));
+        "ready " + string.Join(' ', _started.SelectMany(s => s.Ports).Select(p => $"{p.Name}={p.Port}"))
+        + (_web?.AdminAddress is { } admin ? " admin=" + admin : "");
 
     public async ValueTask DisposeAsync()
     {
         for (int i = _started.Count - 1; i >= 0; i--)
             await _started[i].DisposeAsync();
         _started.Clear();
+        _lobby?.Dispose();
+        _store?.Dispose();
+    }
+
+    private sealed class WebService(WebBackendServer web, string name) : IStandInService
+    {
+        public Task StartAsync(CancellationToken cancellation) => web.StartAsync(cancellation);
+
+        public IReadOnlyList<(string Name, int Port)> Ports => [(name, web.Port)];
+
+        public ValueTask DisposeAsync() => web.DisposeAsync();
+    }
+
+    private sealed class GatewayService(PaymentGatewayServer gateway) : IStandInService
+    {
+        public Task StartAsync(CancellationToken cancellation) => gateway.StartAsync(cancellation);
+
+        public IReadOnlyList<(string Name, int Port)> Ports => [("gateway", gateway.Port)];
+
+        public ValueTask DisposeAsync() => gateway.DisposeAsync();
     }
 
     private sealed class RealTimeService(RealTimeServer.RealTimeServer server) : IStandInService

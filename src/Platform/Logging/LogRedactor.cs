@@ -22,12 +22,14 @@ public static partial class LogRedactor
             if (result.Contains(secret, StringComparison.Ordinal))
                 result = result.Replace(secret, Mask, StringComparison.Ordinal);
         }
+        result = Bearer().Replace(result, m => m.Groups["scheme"].Value + Mask);
         result = JsonStringPair().Replace(result, m => MaskGroup(m, "value"));
         result = EscapedJsonStringPair().Replace(result, m => MaskGroup(m, "value"));
         result = JsonBarePair().Replace(result, m => MaskGroup(m, "value"));
         result = QueryPair().Replace(result, m => MaskGroup(m, "value"));
         result = TextPair().Replace(result, m => MaskGroup(m, "value"));
-        result = Bearer().Replace(result, m => m.Groups["scheme"].Value + Mask);
+        result = WordThenNumber().Replace(result, m =>
+            string.Concat(m.Value.AsSpan(0, m.Groups["value"].Index - m.Index), Mask));
         result = PanCard().Replace(result, Mask);
         result = CardNumber().Replace(result, m => PassesLuhn(m.Value) ? Mask : m.Value);
         return result;
@@ -98,15 +100,19 @@ public static partial class LogRedactor
     private static partial Regex JsonBarePair();
 
     // key=value in a URL query or a url-encoded form.
-    [GeneratedRegex("""(?<=^|[?&;\s"'(\[])(?<key>[A-Za-z0-9_.\-\[\]%]{1,64})=(?<value>[^&\s#"'<>;)\]]*)""", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("""(?<=^|[?&;#\s"'(\[])(?<key>[A-Za-z0-9_.\-\[\]%]{1,64})=(?<value>[^&\s#"'<>;)\]]*)""", RegexOptions.CultureInvariant)]
     private static partial Regex QueryPair();
 
     // key: value, key = value, key is value in plain text and headers.
-    [GeneratedRegex("""(?<![A-Za-z0-9_\-"\\])(?<key>[A-Za-z][A-Za-z0-9_\-]{1,40})(?:\s*[:=]\s*|\s+is\s+)(?!\s*")(?<value>'[^']*'|[^\s,;&"'}\]]+)""", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
+    [GeneratedRegex("""(?<![A-Za-z0-9_\-"\\])(?<key>[A-Za-z][A-Za-z0-9_\-]{1,40})(?:\s*[:=]\s*|\s+is\s+)(?<value>"[^"]*"|'[^']*'|[^\s,;&"'}\]]+)""", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
     private static partial Regex TextPair();
 
     [GeneratedRegex("""(?<scheme>\b(?:Bearer|Basic)\s+)[A-Za-z0-9\-._~+/=]{4,}""", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
     private static partial Regex Bearer();
+
+    // "OTP 482913", "A/c no. 1234 5678 9012": a secret word and the number after it, with no separator needed.
+    [GeneratedRegex("""\b(?:otp|pin|a/c(?:\s*no\.?)?|acc(?:oun)?t(?:\s*(?:no\.?|number|num))?)\s*[:#-]?\s*(?<value>[0-9](?:[0-9 -]{2,22}[0-9])?)(?![0-9])""", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
+    private static partial Regex WordThenNumber();
 
     // Indian permanent account number: five letters, four digits, one letter.
     [GeneratedRegex("""\b[A-Z]{5}[0-9]{4}[A-Z]\b""", RegexOptions.CultureInvariant)]
