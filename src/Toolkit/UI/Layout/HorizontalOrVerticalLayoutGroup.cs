@@ -71,7 +71,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 else
                 {
                     var own = axis == 0 ? child.sizeDelta.x : child.sizeDelta.y;
-                    SetChildAlongAxis(child, axis, start + (required - own) * alignmentOnAxis, scale);
+                    SetChildPositionAlongAxis(child, axis, start + (required - own) * alignmentOnAxis, scale);
                 }
             }
             return;
@@ -97,7 +97,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             else
             {
                 var own = axis == 0 ? child.sizeDelta.x : child.sizeDelta.y;
-                SetChildAlongAxis(child, axis, pos + (childSize - own) * alignmentOnAxis, scale);
+                SetChildPositionAlongAxis(child, axis, pos + (childSize - own) * alignmentOnAxis, scale);
             }
             pos += childSize * scale + spacingValue;
         }

@@ -66,11 +66,11 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
         var sd = rt.sizeDelta;
         if (axis == 0) sd.x = size; else sd.y = size;
         rt.sizeDelta = sd;
-        SetChildAlongAxis(rt, axis, pos, scale);
+        SetChildPositionAlongAxis(rt, axis, pos, scale);
     }
 
     /// <summary>Moves a child without changing its size.</summary>
-    protected static void SetChildAlongAxis(RectTransform rt, int axis, float pos, float scale = 1)
+    protected static void SetChildPositionAlongAxis(RectTransform rt, int axis, float pos, float scale = 1)
     {
         TopLeftAnchors(rt);
         var ap = rt.anchoredPosition;

@@ -69,7 +69,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (content == null) return;
-        pointerStart = ToViewLocal(eventData.position);
+        pointerStart = ToViewLocal(eventData.pressPosition); // the content stays under the pointer from the press on
         contentStart = content.anchoredPosition;
         dragging = true;
     }
