@@ -48,3 +48,31 @@ public class ScreenTweenTests
         Assert.Equal(0, TweenSystem.For(host.Engine).ActiveCount);
     }
 }
+
+public class ScreenAnimatorTests
+{
+    [Fact]
+    public void ClipsDriveAnchoredPositionAndAlphaOfGroupsAndPictures()
+    {
+        using var host = new TestHost(800, 600);
+        var canvas = Ui.Canvas();
+        var seat = Ui.Rect(canvas.transform, "seat", Vector2.zero, new Vector2(200, 200));
+        var glow = Ui.Box(seat, "glow", Vector2.zero, new Vector2(50, 50));
+        var panel = Ui.Rect(seat, "panel", Vector2.zero, new Vector2(50, 50));
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        var clip = new AnimationClip("GlowAnim", 1f)
+            .AddCurve("glow", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1)))
+            .AddCurve("panel", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 0)))
+            .AddCurve("panel", AnimatedProperty.AnchoredPositionY, new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, -300)));
+        var animator = seat.gameObject.AddComponent<Animator>();
+        animator.AddState("GlowAnim", clip);
+
+        animator.Play("GlowAnim", -1, 0.5f);
+        Assert.Equal(0.5f, glow.color.a, 3);
+        Assert.Equal(-150f, panel.anchoredPosition.y, 3);
+        host.StepSeconds(1f);
+        Assert.Equal(1f, glow.color.a);
+        Assert.Equal(0f, group.alpha);
+        Assert.Equal(-300f, panel.anchoredPosition.y);
+    }
+}
