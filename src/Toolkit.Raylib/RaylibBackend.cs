@@ -46,6 +46,9 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
 
     public Vector2Int ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     public bool CloseRequested { get; private set; }
+
+    /// <summary>The app decided not to close after all (for example it asked the player first).</summary>
+    public void CancelCloseRequest() => CloseRequested = false;
     public ITextMeasurer TextMeasurer => fonts;
 
     /// <summary>The font file in use; null when Raylib's built-in font stands in.</summary>
