@@ -65,8 +65,8 @@ public sealed partial class WebBackendServer : IAsyncDisposable
     {
         if (_app is not null) throw new InvalidOperationException("already started");
         var builder = WebApplication.CreateSlimBuilder();
+        // The host's own request logs carry whole URLs, queries with tokens included: they go nowhere.
         builder.Logging.ClearProviders();
-        builder.Services.AddSingleton(_loggerFactory);
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, _options.Port);

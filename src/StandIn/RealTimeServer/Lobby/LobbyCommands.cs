@@ -54,6 +54,7 @@ public sealed partial class LobbyCommands : IDisposable
         Register("CLIENT_PING", (call, _) => Reply(call, Envelope("0", "", new JsonObject())));
         server.LoggedIn += OnLoggedIn;
         store.TournamentStateChanged += PushTournamentStatus;
+        faults.SilenceChanged += OnSilenceChanged;
         if (tableGroupInterval is { } interval)
             _statsTimer = new Timer(_ => PushTableGroupStatics(), null, interval, interval);
     }
@@ -63,7 +64,10 @@ public sealed partial class LobbyCommands : IDisposable
         _statsTimer?.Dispose();
         _server.LoggedIn -= OnLoggedIn;
         _store.TournamentStateChanged -= PushTournamentStatus;
+        _faults.SilenceChanged -= OnSilenceChanged;
     }
+
+    private void OnSilenceChanged(bool silent) => _server.AnswerPings = !silent;
 
     private delegate JsonObject? Command(ExtensionCall call, PlayerRecord player);
 
