@@ -180,7 +180,7 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
             gatewayOptions = new PaymentGatewayOptions { Port = settings.GatewayPort, ApiKey = gatewayKey, MerchantId = merchantId };
         _gateway = new PaymentGatewayServer(_store, gatewayOptions, loggerFactory);
         _lobby = new LobbyCommands(RealTime, _store, faults, () => _web.UploadsAddress, TimeSpan.FromSeconds(10),
-            loggerFactory.CreateLogger("StandIn.Lobby"));
+            loggerFactory.CreateLogger("StandIn.Lobby"), tournamentClockInterval: TimeSpan.FromSeconds(5));
         _web.RealTime = new RealTimeControl(RealTime);
         foreach (var service in Services())
         {

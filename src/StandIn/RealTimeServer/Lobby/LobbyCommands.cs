@@ -20,10 +20,12 @@ public sealed partial class LobbyCommands : IDisposable
     private readonly Func<string> _uploads;
     private readonly ILogger _log;
     private readonly Timer? _statsTimer;
+    private readonly Timer? _tournamentTimer;
 
     /// <param name="tableGroupInterval">How often "TABLE_GROUP_STATICS" is pushed; null pushes only on demand.</param>
+    /// <param name="tournamentClockInterval">How often tournaments are moved along by their dates; null leaves that to the caller.</param>
     public LobbyCommands(RealTimeServer server, StandInStore store, FaultPlan faults, Func<string> uploadsAddress,
-        TimeSpan? tableGroupInterval = null, ILogger? log = null)
+        TimeSpan? tableGroupInterval = null, ILogger? log = null, TimeSpan? tournamentClockInterval = null)
     {
         _server = server;
         _store = store;
@@ -56,12 +58,28 @@ public sealed partial class LobbyCommands : IDisposable
         store.TournamentStateChanged += PushTournamentStatus;
         faults.SilenceChanged += OnSilenceChanged;
         if (tableGroupInterval is { } interval)
-            _statsTimer = new Timer(_ => PushTableGroupStatics(), null, interval, interval);
+            _statsTimer = new Timer(_ => OnTimer("table statistics", PushTableGroupStatics), null, interval, interval);
+        if (tournamentClockInterval is { } every)
+            _tournamentTimer = new Timer(_ => OnTimer("tournament clock", () => _store.AdvanceTournamentClock()), null, TimeSpan.Zero, every);
+    }
+
+    /// <summary>A timer's work; a failure is logged and the next tick tries again.</summary>
+    private void OnTimer(string what, Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ObjectDisposedException or InvalidOperationException)
+        {
+            _log.LogError(e, "{What} failed", what);
+        }
     }
 
     public void Dispose()
     {
         _statsTimer?.Dispose();
+        _tournamentTimer?.Dispose();
         _server.LoggedIn -= OnLoggedIn;
         _store.TournamentStateChanged -= PushTournamentStatus;
         _faults.SilenceChanged -= OnSilenceChanged;
