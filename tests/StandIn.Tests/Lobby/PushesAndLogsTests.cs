@@ -26,11 +26,14 @@ public sealed class PushesAndLogsTests
                 Assert.Null(statics["errorCode"]);
                 Assert.Equal(("1", "2"), ((string?)own["totalOnlinePlayers"], (string?)statics["totalOnlinePlayers"]));
 
+                var busy = host.Web.Store.Games()[0].Token;
+                host.Lobby.ActivePlayers = token => token == busy ? 5 : 0;
                 host.Lobby.PushTableGroupStatics();
                 var (group, _) = await joiner.Response("TABLE_GROUP_STATICS");
                 Assert.Null(group["errorCode"]);
-                Assert.Contains((string?)group["token"], host.Web.Store.Games().Select(g => g.Token));
-                Assert.NotNull((string?)group["totalActivePlayers"]);
+                Assert.Equal((busy, "5"), ((string?)group["token"], (string?)group["totalActivePlayers"]));
+                var (next, _) = await joiner.Response("TABLE_GROUP_STATICS");
+                Assert.Equal("0", (string?)next["totalActivePlayers"]);
             }
         }
     }

@@ -87,6 +87,9 @@ public sealed partial class LobbyCommands : IDisposable
 
     private void OnSilenceChanged(bool silent) => _server.AnswerPings = !silent;
 
+    /// <summary>Players seated at the tables of a game, by the game's token; set by whoever runs the tables.</summary>
+    public Func<string, int> ActivePlayers { get; set; } = _ => 0;
+
     private delegate JsonObject? Command(ExtensionCall call, PlayerRecord player);
 
     /// <summary>Wraps a command with the caller check and the injected faults; a null result sends nothing.</summary>
@@ -142,7 +145,6 @@ public sealed partial class LobbyCommands : IDisposable
     private JsonObject GameList(ExtensionCall call, PlayerRecord player)
     {
         var rows = new JsonArray();
-        var seated = OnlineCount();
         var index = 0;
         foreach (var game in _store.Games())
         {
@@ -162,7 +164,7 @@ public sealed partial class LobbyCommands : IDisposable
                 ["poolDealPrize"] = game.PoolDealPrize,
                 ["prizeAfterDeduction"] = game.PrizeAfterDeduction,
                 ["deals"] = game.Deals,
-                ["activePlayers"] = Text(index == 1 ? seated : 0),
+                ["activePlayers"] = Text(ActivePlayers(game.Token)),
                 ["fakeUserCount"] = Text(10 + index * 7 % 40),
                 ["actual_deals"] = long.TryParse(game.Deals, out var deals) ? deals : 0L,
                 ["dropCount"] = game.DropCount,
@@ -197,12 +199,9 @@ public sealed partial class LobbyCommands : IDisposable
     {
         var sessions = _server.LoggedInSessions();
         if (sessions.Count == 0) return;
-        var online = OnlineCount();
-        var first = true;
         foreach (var game in _store.Games())
         {
-            var packet = AccountLoginHandler.Packet(new JsonObject { ["totalActivePlayers"] = Text(first ? online : 0), ["token"] = game.Token });
-            first = false;
+            var packet = AccountLoginHandler.Packet(new JsonObject { ["totalActivePlayers"] = Text(ActivePlayers(game.Token)), ["token"] = game.Token });
             foreach (var session in sessions) session.SendExtensionResponse("TABLE_GROUP_STATICS", packet);
         }
     }
