@@ -195,8 +195,8 @@ public sealed partial class WebBackendServer
             if (!HasApiToken(fields)) return Json(new JsonObject { ["status"] = "Failed", ["error"] = "Invalid token" });
             var player = Caller(fields);
             if (player is null) return Json(new JsonObject { ["status"] = "Failed", ["error"] = AccessDenied });
+            // The app logs itself out on this answer; a kick here would read as a login elsewhere.
             _store.DeletePlayer(player.Id);
-            RealTime?.Kick(player.AccessToken);
             return Json(new JsonObject { ["status"] = "Success", ["error"] = "" });
         });
     }
@@ -285,17 +285,12 @@ public sealed partial class WebBackendServer
     private async Task<IResult> UpdateKyc(HttpRequest request)
     {
         if (!request.HasFormContentType) return Status("failed", "Please upload the documents as a form");
-        RequestFields? fields;
-        try
+        var fields = await RequestFields.ReadAsync(request);
+        if (fields is null)
         {
-            fields = await RequestFields.ReadAsync(request);
+            _log.LogWarning("identity upload rejected: unreadable or over the size limit");
+            return Status("failed", "Upload is too large or unreadable");
         }
-        catch (InvalidDataException error)
-        {
-            _log.LogWarning("identity upload rejected: {Reason}", error.Message);
-            return Status("failed", "Upload is too large");
-        }
-        if (fields is null) return Status("failed", BadRequestText);
         var player = Caller(fields);
         if (player is null) return Status("failed", AccessDenied);
         var pan = fields.Text("pan_card_number").Trim().ToUpperInvariant();

@@ -54,7 +54,7 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         Assert.Equal("Approved", (string?)after["data"]!["address_proof_status"]);
     }
 
-    public static TheoryData<string> BadUploads => new() { "not a picture", "too large", "bad pan" };
+    public static TheoryData<string> BadUploads => new() { "not a picture", "too large", "over the request limit", "bad pan" };
 
     [Theory]
     [MemberData(nameof(BadUploads))]
@@ -65,6 +65,7 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         {
             "not a picture" => await Upload((string)player["access_token"]!, name => name == "pan_card" ? "GIF89a-not-allowed"u8.ToArray() : Png()),
             "too large" => await Upload((string)player["access_token"]!, _ => [.. Png(), .. new byte[70 * 1024]]),
+            "over the request limit" => await Upload((string)player["access_token"]!, _ => [.. Png(), .. new byte[400 * 1024]]),
             _ => await Upload((string)player["access_token"]!, _ => Png(), pan: "12345"),
         };
         Assert.Equal("failed", (string?)reply["status"]);
