@@ -93,6 +93,7 @@ public sealed partial class WebBackendServer
         });
 
         app.MapPost("/api/Profile/update_kyc", UpdateKyc);
+        app.MapPost("/api/game_screenshot", GameScreenshot);
 
         app.MapPost("/api/content/profile", async (HttpRequest request) =>
         {
@@ -310,6 +311,24 @@ public sealed partial class WebBackendServer
         _store.SubmitDocuments(player.Id, pan, fields.Text("address_proof_type").Trim(), addressNumber, stored);
         return Status("success", "Your documents are uploaded and pending approval");
     }
+
+    /// <summary>A screenshot sent for the screenshot bonus: kept for the operator to judge, never served back.</summary>
+    private async Task<IResult> GameScreenshot(HttpRequest request)
+    {
+        var fields = request.HasFormContentType ? await RequestFields.ReadAsync(request) : null;
+        if (fields is null) return ScreenshotReply("failed", "Please send the screenshot as a form");
+        var player = Caller(fields);
+        if (player is null) return ScreenshotReply("failed", AccessDenied);
+        var file = fields.Files?.GetFile("img");
+        if (file is null) return ScreenshotReply("failed", "Please attach the screenshot");
+        var read = await ReadPicture(file);
+        if (read.Error is not null) return ScreenshotReply("failed", read.Error);
+        var name = SaveDocument(read.Bytes!);
+        _store.SetSetting("screenshot:" + Id(player.Id) + ":" + name, fields.Text("rooms_id") + " " + fields.Text("games_id"));
+        return ScreenshotReply("valid", "Screenshot received");
+    }
+
+    private static IResult ScreenshotReply(string status, string text) => Json(new JsonObject { ["status"] = status, ["data"] = text });
 
     /// <summary>Reads an uploaded picture within the size cap and checks that it is a PNG or a JPEG.</summary>
     private async Task<(byte[]? Bytes, string? Error)> ReadPicture(IFormFile file)

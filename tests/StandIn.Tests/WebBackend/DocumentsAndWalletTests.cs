@@ -191,4 +191,25 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         Assert.Equal("success", (string?)edited["status"]);
         Assert.Equal(["First", "Renamed", "Third"], _host.Store.BankAccounts(long.Parse(id)).Select(a => a.Nickname));
     }
+
+    [Theory]
+    [InlineData(true, true, "valid")]
+    [InlineData(true, false, "failed")]
+    [InlineData(false, true, "failed")]
+    public async Task A_screenshot_is_kept_only_from_its_player_and_only_as_a_picture(bool ownToken, bool picture, string status)
+    {
+        var player = await _host.CreatePlayer("9800000050");
+        var token = ownToken ? (string)player["access_token"]! : "forged";
+        using var form = new MultipartFormDataContent();
+        form.Add(new StringContent("T1"), "rooms_id");
+        form.Add(new StringContent(token), "access_token");
+        form.Add(new StringContent("T1-1"), "games_id");
+        form.Add(new ByteArrayContent(picture ? Png() : "not a picture"u8.ToArray()), "img", "screenShot.png");
+        using var response = await _host.Http.PostAsync(_host.Url("api/game_screenshot?access_token=" + token), form);
+        var reply = await BackendHost.ReadObject(response);
+        Assert.Equal(status, (string?)reply["status"]);
+        Assert.False(string.IsNullOrEmpty((string?)reply["data"]));
+        var stored = Directory.Exists(_host.DocumentsFolder) ? Directory.GetFiles(_host.DocumentsFolder).Length : 0;
+        Assert.Equal(status == "valid" ? 1 : 0, stored);
+    }
 }
