@@ -16,8 +16,9 @@ public sealed partial class ClientWindow : IDisposable
     private volatile bool _stop;
     private Exception? _failure;
 
-    public ClientWindow(VirtualDisplay display, int x, int y, int width, int height)
+    public ClientWindow(VirtualDisplay display, int x, int y, int width, int height, string title = "client window")
     {
+        Title = title;
         // GLFW reads the display from the process environment, which managed code cannot set for native readers.
         if (Environment.GetEnvironmentVariable("DISPLAY") != display.Name) SetEnv("DISPLAY", display.Name, 1);
         Origin = (x, y);
@@ -29,6 +30,8 @@ public sealed partial class ClientWindow : IDisposable
 
     public (int X, int Y) Origin { get; }
 
+    public string Title { get; }
+
     public int FramesDrawn { get; private set; }
 
     private void Run(int x, int y, int width, int height)
@@ -37,7 +40,7 @@ public sealed partial class ClientWindow : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.UndecoratedWindow);
-            Raylib.InitWindow(width, height, "client window");
+            Raylib.InitWindow(width, height, Title);
             Raylib.SetWindowPosition(x, y);
             Raylib.SetTargetFPS(30);
         }
