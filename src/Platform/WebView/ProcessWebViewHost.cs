@@ -17,6 +17,7 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
     private readonly Dictionary<long, Action<ScriptResult>> _pending = new();
 
     private HelperConnection? _connection;
+    private DateTime? _waitingForReadySince;
     private int _generation;
     private long _nextId;
     private (int X, int Y, int Width, int Height)? _frame;
@@ -120,6 +121,13 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
     {
         _queue.Drain();
         _fallback?.DrainEvents();
+        if (_waitingForReadySince is { } since && DateTime.UtcNow - since > _options.ReadyTimeout && _connection is { } stuck)
+        {
+            // Its exit is then reported like any other end of the helper.
+            _waitingForReadySince = null;
+            _options.Logger.LogError("web view helper did not open its window in {Timeout}; ending it", _options.ReadyTimeout);
+            stuck.Stop(TimeSpan.Zero);
+        }
     }
 
     public void Dispose()
@@ -188,6 +196,7 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
             return null;
         }
         _options.Logger.LogInformation("web view helper started (pid {Pid})", _connection.ProcessId);
+        _waitingForReadySince = DateTime.UtcNow;
         _sentFrame = null;
         if (_frame is not null) SendFrame();
         return _connection;

@@ -29,6 +29,9 @@ public sealed class WebViewHostOptions
     /// <summary>Screen position of the client window's top-left corner, added to every frame.</summary>
     public Func<(int X, int Y)> WindowOrigin { get; init; } = () => (0, 0);
 
+    /// <summary>How long a starting helper may take to open its window; one that takes longer is ended and reported.</summary>
+    public TimeSpan ReadyTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>How long a quitting helper may take before it is killed.</summary>
     public TimeSpan QuitGrace { get; init; } = TimeSpan.FromSeconds(3);
 
