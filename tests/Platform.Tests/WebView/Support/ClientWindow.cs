@@ -14,13 +14,18 @@ public sealed partial class ClientWindow : IDisposable
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _ready = new();
     private volatile bool _stop;
+    private readonly bool _displaySetHere;
     private Exception? _failure;
 
     public ClientWindow(VirtualDisplay display, int x, int y, int width, int height, string title = "client window")
     {
         Title = title;
         // GLFW reads the display from the process environment, which managed code cannot set for native readers.
-        if (Environment.GetEnvironmentVariable("DISPLAY") != display.Name) SetEnv("DISPLAY", display.Name, 1);
+        if (Environment.GetEnvironmentVariable("DISPLAY") != display.Name)
+        {
+            SetEnv("DISPLAY", display.Name, 1);
+            _displaySetHere = true;
+        }
         Origin = (x, y);
         _thread = new Thread(() => Run(x, y, width, height)) { IsBackground = true, Name = "client window" };
         _thread.Start();
@@ -67,8 +72,13 @@ public sealed partial class ClientWindow : IDisposable
     {
         _stop = true;
         _thread.Join(TimeSpan.FromSeconds(10));
+        // Native code later in this process must not find a display that is about to go away.
+        if (_displaySetHere) UnsetEnv("DISPLAY");
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
 }
