@@ -14,18 +14,15 @@ public sealed partial class ClientWindow : IDisposable
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _ready = new();
     private volatile bool _stop;
-    private readonly bool _displaySetHere;
+    private readonly string? _previousDisplay;
     private Exception? _failure;
 
     public ClientWindow(VirtualDisplay display, int x, int y, int width, int height, string title = "client window")
     {
         Title = title;
-        // GLFW reads the display from the process environment, which managed code cannot set for native readers.
-        if (Environment.GetEnvironmentVariable("DISPLAY") != display.Name)
-        {
-            SetEnv("DISPLAY", display.Name, 1);
-            _displaySetHere = true;
-        }
+        // GLFW reads the display from the native environment, which the managed one does not write through to.
+        _previousDisplay = Marshal.PtrToStringUTF8(GetEnv("DISPLAY"));
+        SetEnv("DISPLAY", display.Name, 1);
         Origin = (x, y);
         _thread = new Thread(() => Run(x, y, width, height)) { IsBackground = true, Name = "client window" };
         _thread.Start();
@@ -73,11 +70,15 @@ public sealed partial class ClientWindow : IDisposable
         _stop = true;
         _thread.Join(TimeSpan.FromSeconds(10));
         // Native code later in this process must not find a display that is about to go away.
-        if (_displaySetHere) UnsetEnv("DISPLAY");
+        if (_previousDisplay is null) UnsetEnv("DISPLAY");
+        else SetEnv("DISPLAY", _previousDisplay, 1);
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr GetEnv(string name);
 
     [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int UnsetEnv(string name);
