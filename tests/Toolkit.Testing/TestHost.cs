@@ -80,5 +80,9 @@ public sealed partial class TestHost : IDisposable
     /// <summary>Errors and exceptions logged so far, as text, for assertions.</summary>
     public IReadOnlyList<string> LoggedErrors => Log.Errors.Select(e => e.Error is null ? e.Message : $"{e.Message}: {e.Error.Message}").ToList();
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        ReleaseWindow();
+    }
 }

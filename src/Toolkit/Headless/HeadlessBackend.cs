@@ -27,6 +27,12 @@ public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput
     /// <summary>Texts drawn in the last frame, in drawing order.</summary>
     public IEnumerable<string> DrawnTexts => lastFrame.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!);
 
+    /// <summary>Pictures drawn in the last frame, in drawing order.</summary>
+    public IEnumerable<Graphics.Texture2D> DrawnTextures => lastFrame.Where(c => c.Kind == DrawKind.Quad && c.Texture != null).Select(c => c.Texture!);
+
+    /// <summary>True when the last frame drew a line containing the text.</summary>
+    public bool Shows(string text) => DrawnTexts.Any(t => t.Contains(text, StringComparison.Ordinal));
+
     /// <summary>Applied to the input of the next frame.</summary>
     public void Enqueue(Action<InputState> change) => queuedInput.Add(change);
 
