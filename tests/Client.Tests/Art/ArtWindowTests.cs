@@ -2,15 +2,21 @@ using OmbrixRummy.Client.cards.Art;
 using OmbrixRummy.Client.foundation.Art;
 using OmbrixRummy.Client.table.Art;
 using OmbrixRummy.Toolkit.Media;
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Graphics;
+using OmbrixRummy.Toolkit.Raylib;
+using OmbrixRummy.Toolkit.Runtime;
+using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Widgets;
+using ToolkitColor = OmbrixRummy.Toolkit.Geometry.Color;
+using ToolkitVector2 = OmbrixRummy.Toolkit.Geometry.Vector2;
 
 namespace OmbrixRummy.Client.Tests.Art;
 
 [CollectionDefinition("Art window", DisableParallelization = true)]
 public sealed class ArtWindowCollection;
 
-/// <summary>Opens a real window, draws the deck, backs and table themes from the one atlas, and keeps a screenshot.</summary>
+/// <summary>Opens the toolkit's real window, shows the deck, backs, table themes and icons loaded by path, and keeps a screenshot.</summary>
 [Collection("Art window")]
 public class ArtWindowTests
 {
@@ -47,48 +53,40 @@ public class ArtWindowTests
     }
 
     [Fact]
-    public void TheDeckAndThemesDrawFromOneAtlasInARealWindow()
+    public void TheDeckAndThemesShowThroughTheToolkitInARealWindow()
     {
         using var display = VirtualDisplay.Acquire();
-        var art = ArtResources.Build();
-        Assert.Single(art.AtlasPages);
-        var page = art.AtlasPages[0];
-        var layout = Layout();
         var shot = Path.Combine(AppContext.BaseDirectory, "art-window.png");
         File.Delete(shot);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "art");
-        try
+        var backend = new RaylibBackend(Width, Height, "art", vsync: false);
+        using (var engine = new Engine(backend, new ManualClock()))
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
-            var image = Raylib.LoadImageFromMemory(".png", ImageCodec.EncodePng(page.ToPixelImage()));
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-
-            for (int frame = 0; frame < 3; frame++)
+            MediaSetup.Install(engine);
+            ArtResources.RegisterAll(engine.Resources);
+            var root = new GameObject("Canvas", typeof(RectTransform));
+            root.AddComponent<Canvas>();
+            root.AddComponent<CanvasScaler>().uiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
+            var felt = new GameObject("felt", typeof(RectTransform));
+            felt.transform.SetParent(root.transform, false);
+            ((RectTransform)felt.transform).Stretch();
+            felt.AddComponent<Image>().color = new ToolkitColor(14 / 255f, 46 / 255f, 28 / 255f);
+            foreach (var p in Layout())
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new RlColor(14, 46, 28, 255));
-                foreach (var p in layout)
-                {
-                    var sprite = art.AtlasSprite(p.Path) ?? throw new InvalidOperationException($"no sprite for {p.Path}");
-                    var source = new Rectangle(sprite.rect.x, sprite.rect.y, sprite.rect.width, sprite.rect.height);
-                    float scale = p.Scale > 0f ? p.Scale : 56f / MathF.Max(sprite.rect.width, sprite.rect.height);
-                    var dest = new Rectangle(p.X, p.Y, sprite.rect.width * scale, sprite.rect.height * scale);
-                    Raylib.DrawTexturePro(texture, source, dest, System.Numerics.Vector2.Zero, 0f, RlColor.White);
-                }
-                Raylib.EndDrawing();
+                var sprite = engine.Resources.Load<Sprite>(p.Path) ?? throw new InvalidOperationException($"no picture at {p.Path}");
+                float scale = p.Scale > 0f ? p.Scale : 56f / MathF.Max(sprite.rect.width, sprite.rect.height);
+                var go = new GameObject(p.Path, typeof(RectTransform));
+                go.transform.SetParent(root.transform, false);
+                var rt = (RectTransform)go.transform;
+                rt.anchorMin = rt.anchorMax = new ToolkitVector2(0, 1);
+                rt.pivot = new ToolkitVector2(0, 1);
+                rt.anchoredPosition = new ToolkitVector2(p.X, -p.Y);
+                rt.sizeDelta = new ToolkitVector2(sprite.rect.width * scale, sprite.rect.height * scale);
+                go.AddComponent<Image>().sprite = sprite;
             }
-            var screen = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(screen, shot);
-            Raylib.UnloadImage(screen);
-            Raylib.UnloadTexture(texture);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
+            for (int frame = 0; frame < 3; frame++) engine.Step();
+            backend.SaveScreenshotOnNextFrame(shot);
+            engine.Step();
+            Assert.InRange(backend.LastBatchCount, 1, 12); // the pictures share a few atlas pages
         }
 
         var captured = ImageCodec.Decode(File.ReadAllBytes(shot));
@@ -97,8 +95,8 @@ public class ArtWindowTests
         Assert.True(CountNear(captured, 20, 20, 30, 45, CardPalette.Red) > 20, "no red index on the ace of hearts");
         Assert.True(CountNear(captured, 20, 20 + 3 * 128, 30, 45, CardPalette.Black) > 20, "no black index on the ace of spades");
         Assert.True(CountNear(captured, 20 + 40, 20 + 100, 10, 10, CardPalette.PaperBottom) > 50, "no card paper");
-        var felt = captured.GetPixel(1230 + 180, 20 + 112);
-        Assert.True(felt.G > felt.R + 30 && felt.G > felt.B + 20, $"the green table shows {felt}");
+        var felt2 = captured.GetPixel(1230 + 180, 20 + 112);
+        Assert.True(felt2.G > felt2.R + 30 && felt2.G > felt2.B + 20, $"the green table shows {felt2}");
     }
 
     private static int CountNear(PixelImage image, int x, int y, int w, int h, Rgba32 colour)
