@@ -43,7 +43,7 @@ public class GifDecoderTests
 
     /// <summary>A 4×4 red background, then a 2×2 patch at (1,1) with the given disposal, then a frame of only transparent pixels.</summary>
     [Theory]
-    [InlineData(0, true)]   // unspecified: the patch stays
+    [InlineData(0, true)]   // none given: the patch stays
     [InlineData(1, true)]   // keep: the patch stays
     [InlineData(2, false)]  // clear: the patch's area becomes transparent
     [InlineData(3, false)]  // restore previous: the red comes back
