@@ -150,6 +150,8 @@ public sealed partial class RealTimeClient : IDisposable
 
     public void Dispose() => Disconnect();
 
+    internal static bool IsLoopbackHostForTests(string host) => IsLoopbackHost(host);
+
     private static bool IsLoopbackHost(string host) =>
         host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
         || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
