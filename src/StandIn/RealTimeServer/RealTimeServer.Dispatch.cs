@@ -11,6 +11,7 @@ public sealed partial class RealTimeServer
     /// <summary>Handles one received packet; returns false when the session must be closed.</summary>
     private async ValueTask<bool> HandlePacketAsync(RealTimeSession s, RawPacket packet)
     {
+        if (s.IsClosing) return true;
         if (s.RateLimiter is { } limiter && !limiter.TryTake())
         {
             if (limiter.DroppedInARow >= Options.MaxDroppedRequests)

@@ -112,7 +112,7 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
         s.Enqueue(new Message(Message.SystemController, SystemAction.ClientDisconnection,
             new SFSObject().PutByte("dr", (byte)reason)));
         LeaveZone(s);
-        s.CloseAfterFlush();
+        s.CloseAfterFlush(Options.DisconnectGrace);
     }
 
     public void Drop(IRealTimeSession session) => Own(session).Abort();

@@ -40,5 +40,8 @@ public sealed class RealTimeServerOptions
     /// <summary>How long a new connection may take to send its handshake.</summary>
     public TimeSpan HandshakeTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>After a disconnection notice, how long the client may take to close by itself.</summary>
+    public TimeSpan DisconnectGrace { get; init; } = TimeSpan.FromMilliseconds(500);
+
     public ILoggerFactory LoggerFactory { get; init; } = NullLoggerFactory.Instance;
 }

@@ -19,6 +19,8 @@ internal sealed class RealTimeSession : IRealTimeSession
     private readonly CancellationTokenSource _closed = new();
     private readonly Lock _encodeLock = new();
     private int _ended;
+    private int _closing;
+    private TimeSpan _closeGrace;
 
     public RealTimeSession(RealTimeServer server, ISessionTransport transport, long id, ILogger log)
     {
@@ -81,9 +83,17 @@ internal sealed class RealTimeSession : IRealTimeSession
         _outgoing.Writer.TryWrite(packet);
     }
 
-    /// <summary>Sends what is queued, then closes.</summary>
-    public void CloseAfterFlush()
+    /// <summary>True once the session is on its way out: its requests are no longer handled.</summary>
+    public bool IsClosing => Volatile.Read(ref _closing) != 0 || !IsOpen;
+
+    /// <summary>
+    /// Sends what is queued, then gives the peer <paramref name="grace"/> to close by itself (clients close on a
+    /// disconnection notice and read the reason from it) before closing from this side.
+    /// </summary>
+    public void CloseAfterFlush(TimeSpan grace = default)
     {
+        Interlocked.Exchange(ref _closing, 1);
+        _closeGrace = grace;
         _outgoing.Writer.TryWrite(null);
         _outgoing.Writer.TryComplete();
     }
@@ -104,6 +114,8 @@ internal sealed class RealTimeSession : IRealTimeSession
             {
                 if (packet is null)
                 {
+                    if (_closeGrace > TimeSpan.Zero)
+                        await Task.Delay(_closeGrace, _closed.Token).ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
                     await _transport.CloseAsync().ConfigureAwait(false);
                     break;
                 }
