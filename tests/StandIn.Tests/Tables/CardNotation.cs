@@ -1,0 +1,49 @@
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
+
+namespace OmbrixRummy.StandIn.Tests.Tables;
+
+/// <summary>Cards written as "H5", "SQ", "DA", "C10"; "JK" is a printed joker. Indices count up from <paramref name="firstIndex"/>.</summary>
+internal static class CardNotation
+{
+    public static List<Card> Parse(string text, int firstIndex = 1)
+    {
+        var index = firstIndex;
+        return text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(t => One(t, index++)).ToList();
+    }
+
+    public static List<IReadOnlyList<Card>> Groups(string text)
+    {
+        var index = 1;
+        var groups = new List<IReadOnlyList<Card>>();
+        foreach (var g in text.Split('|'))
+        {
+            var cards = Parse(g, index);
+            index += cards.Count;
+            groups.Add(cards);
+        }
+        return groups;
+    }
+
+    private static Card One(string t, int index)
+    {
+        if (t == "JK")
+            return new Card(index, Suit.JOKER, 1);
+        var suit = t[0] switch
+        {
+            'H' => Suit.HEART,
+            'D' => Suit.DIAMOND,
+            'C' => Suit.CLUB,
+            'S' => Suit.SPADE,
+            _ => throw new FormatException(t),
+        };
+        var rank = t[1..] switch
+        {
+            "A" => 1,
+            "J" => 11,
+            "Q" => 12,
+            "K" => 13,
+            var n => int.Parse(n),
+        };
+        return new Card(index, suit, rank);
+    }
+}
