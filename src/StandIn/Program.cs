@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
+using OmbrixRummy.RealTime.Data;
+using OmbrixRummy.StandIn.PaymentGateway;
 using OmbrixRummy.StandIn.RealTimeServer;
+using OmbrixRummy.StandIn.Store;
+using OmbrixRummy.StandIn.WebBackend;
 
 namespace OmbrixRummy.StandIn;
 
@@ -100,31 +105,59 @@ public interface IStandInService : IAsyncDisposable
 {
     Task StartAsync(CancellationToken cancellation);
 
-    /// <summary>Names and bound ports, in ready-line order; valid after start.</summary>
+    /// <summary>Names and bound ports; valid after start.</summary>
     IReadOnlyList<(string Name, int Port)> Ports { get; }
 }
 
-/// <summary>Starts the services in order and stops them in reverse.</summary>
-public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerFactory) : IAsyncDisposable
+/// <summary>
+/// Starts the services in dependency order, stops them in reverse, and lists their ports in the fixed ready-line
+/// order. The services share one store, in memory, seeded with the demo world.
+/// </summary>
+public sealed class StandInHost : IAsyncDisposable
 {
+    private static readonly string[] ReadyOrder = ["realtime", "websocket", "web", "gateway"];
+
     private readonly List<IStandInService> _started = [];
+    private readonly List<IStandInService> _services;
+    private readonly string _documents;
 
-    public RealTimeServer.RealTimeServer RealTime { get; } = new(new RealTimeServerOptions
+    public StandInHost(StandInSettings settings, ILoggerFactory loggerFactory)
     {
-        TcpPort = settings.RealtimePort,
-        WebSocketPort = settings.WebSocketPort,
-        LoggerFactory = loggerFactory,
-    });
-
-    /// <summary>The services, in ready-line order. The web back end and the payment gateway join this list.</summary>
-    private IEnumerable<IStandInService> Services()
-    {
-        yield return new RealTimeService(RealTime);
+        Store = StandInStore.OpenInMemory();
+        _documents = Path.Combine(Path.GetTempPath(), $"ombrix-standin-{Environment.ProcessId}-documents");
+        RealTime = new(new RealTimeServerOptions
+        {
+            TcpPort = settings.RealtimePort,
+            WebSocketPort = settings.WebSocketPort,
+            LoggerFactory = loggerFactory,
+        });
+        Gateway = new PaymentGatewayServer(Store, new PaymentGatewayOptions { Port = settings.GatewayPort }, loggerFactory);
+        var webOptions = new WebBackendOptions { Port = settings.WebPort, DocumentsFolder = _documents };
+        Web = new WebBackendServer(Store, webOptions, loggerFactory: loggerFactory)
+        {
+            KeyIssuer = new KeyIssuer(RealTime),
+            RealTime = new RealTimeControl(RealTime),
+        };
+        _services =
+        [
+            new Service(RealTime.StartAsync, RealTime.DisposeAsync, () => [("realtime", RealTime.TcpPort), ("websocket", RealTime.WebSocketPort)]),
+            new Service(Gateway.StartAsync, Gateway.DisposeAsync, () => [("gateway", Gateway.Port)]),
+            new Service(async c =>
+            {
+                webOptions.GatewayPayPageBase = Gateway.PayPageBase;
+                await Web.StartAsync(c);
+            }, Web.DisposeAsync, () => [("web", Web.Port)]),
+        ];
     }
+
+    public StandInStore Store { get; }
+    public RealTimeServer.RealTimeServer RealTime { get; }
+    public WebBackendServer Web { get; }
+    public PaymentGatewayServer Gateway { get; }
 
     public async Task StartAsync(CancellationToken cancellation)
     {
-        foreach (var service in Services())
+        foreach (var service in _services)
         {
             await service.StartAsync(cancellation);
             _started.Add(service);
@@ -132,21 +165,60 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
     }
 
     public string ReadyLine() =>
-        "ready " + string.Join(' ', _started.SelectMany(s => s.Ports).Select(p => $"{p.Name}={p.Port}"));
+        "ready " + string.Join(' ', _started.SelectMany(s => s.Ports)
+            .OrderBy(p => Array.IndexOf(ReadyOrder, p.Name) is var i and >= 0 ? i : int.MaxValue)
+            .Select(p => $"{p.Name}={p.Port.ToString(CultureInfo.InvariantCulture)}"));
 
     public async ValueTask DisposeAsync()
     {
         for (int i = _started.Count - 1; i >= 0; i--)
             await _started[i].DisposeAsync();
         _started.Clear();
+        Store.Dispose();
+        if (Directory.Exists(_documents)) Directory.Delete(_documents, recursive: true);
     }
 
-    private sealed class RealTimeService(RealTimeServer.RealTimeServer server) : IStandInService
+    private sealed class Service(Func<CancellationToken, Task> start, Func<ValueTask> stop, Func<IReadOnlyList<(string, int)>> ports)
+        : IStandInService
     {
-        public Task StartAsync(CancellationToken cancellation) => server.StartAsync(cancellation);
+        public Task StartAsync(CancellationToken cancellation) => start(cancellation);
+        public IReadOnlyList<(string Name, int Port)> Ports => ports();
+        public ValueTask DisposeAsync() => stop();
+    }
 
-        public IReadOnlyList<(string Name, int Port)> Ports => [("realtime", server.TcpPort), ("websocket", server.WebSocketPort)];
+    /// <summary>The web back end's key service hands out the real-time sessions' keys.</summary>
+    private sealed class KeyIssuer(RealTimeServer.RealTimeServer server) : ISessionKeyIssuer
+    {
+        public byte[]? IssueKey(string sessionToken) => server.IssueSessionKey(sessionToken);
+    }
 
-        public ValueTask DisposeAsync() => server.DisposeAsync();
+    /// <summary>The web back end's test hooks reach players through the sessions bound to their access token.</summary>
+    private sealed class RealTimeControl(RealTimeServer.RealTimeServer server) : IRealTimeControl
+    {
+        public bool Push(string accessToken, string command, JsonObject parameters)
+        {
+            var sessions = server.FindSessions(accessToken);
+            var p = new SFSObject();
+            foreach (var (key, value) in parameters)
+            {
+                if (value is JsonValue v && v.TryGetValue<string>(out var text)) p.PutText(key, text);
+                else if (value is JsonValue b && b.TryGetValue<bool>(out var flag)) p.PutBool(key, flag);
+                else if (value is JsonValue n && n.TryGetValue<int>(out var number)) p.PutInt(key, number);
+                else p.PutText(key, value?.ToJsonString() ?? "null");
+            }
+            foreach (var s in sessions) server.SendExtensionResponse(s, command, p);
+            return sessions.Count > 0;
+        }
+
+        public bool Kick(string accessToken) => Each(accessToken, server.Kick);
+
+        public bool Drop(string accessToken) => Each(accessToken, server.Drop);
+
+        private bool Each(string accessToken, Action<IRealTimeSession> act)
+        {
+            var sessions = server.FindSessions(accessToken);
+            foreach (var s in sessions) act(s);
+            return sessions.Count > 0;
+        }
     }
 }

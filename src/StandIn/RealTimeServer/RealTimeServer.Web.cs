@@ -54,16 +54,27 @@ public sealed partial class RealTimeServer
             var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
             token = form["SessToken"].FirstOrDefault();
         }
-        if (token is null || !_byToken.TryGetValue(token, out var s) || !s.IsOpen || s.IsWebSocket)
+        var material = token is null ? null : IssueSessionKey(token);
+        if (material is null)
         {
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             await context.Response.WriteAsync("Unknown session token", context.RequestAborted).ConfigureAwait(false);
             return;
         }
-        var material = _keys.GetOrAdd(token, _ => RandomNumberGenerator.GetBytes(2 * PacketCipher.KeySize));
-        s.SetCipher(PacketCipher.FromKeyMaterial(material));
         context.Response.ContentType = "text/plain";
         await context.Response.WriteAsync(Convert.ToBase64String(material), context.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The packet key of a live TCP session (32 bytes: key, then IV), made once per session token; the session
+    /// encrypts its output from now on. Null for an unknown token or a WebSocket session, which is never encrypted.
+    /// </summary>
+    public byte[]? IssueSessionKey(string sessionToken)
+    {
+        if (!_byToken.TryGetValue(sessionToken, out var s) || !s.IsOpen || s.IsWebSocket) return null;
+        var material = _keys.GetOrAdd(sessionToken, _ => RandomNumberGenerator.GetBytes(2 * PacketCipher.KeySize));
+        s.SetCipher(PacketCipher.FromKeyMaterial(material));
+        return material;
     }
 
     private async Task ServeWebSocketAsync(HttpContext context)

@@ -17,6 +17,7 @@ internal sealed class RealTimeSession : IRealTimeSession
     private readonly ILogger _log;
     private readonly Channel<byte[]?> _outgoing = Channel.CreateUnbounded<byte[]?>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource _closed = new();
+    private readonly CancellationTokenSource _peerGone = new();
     private readonly Lock _encodeLock = new();
     private int _ended;
     private int _closing;
@@ -115,8 +116,10 @@ internal sealed class RealTimeSession : IRealTimeSession
                 if (packet is null)
                 {
                     if (_closeGrace > TimeSpan.Zero)
-                        await Task.Delay(_closeGrace, _closed.Token).ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
+                        await WaitForPeerAsync(_closeGrace).ConfigureAwait(false);
                     await _transport.CloseAsync().ConfigureAwait(false);
+                    // Let the peer answer the close before the connection is torn down.
+                    await WaitForPeerAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false);
                     break;
                 }
                 await _transport.WriteAsync(packet, _closed.Token).ConfigureAwait(false);
@@ -133,6 +136,22 @@ internal sealed class RealTimeSession : IRealTimeSession
             _transport.Abort();
         }
         End();
+    }
+
+    /// <summary>The peer has closed its side: nothing is left to wait for.</summary>
+    public void PeerClosed() => _peerGone.Cancel();
+
+    private async Task WaitForPeerAsync(TimeSpan limit)
+    {
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(_peerGone.Token, _closed.Token);
+        try
+        {
+            await Task.Delay(limit, either.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // The peer closed first, or the session was aborted.
+        }
     }
 
     /// <summary>Marks the session ended once; the server forgets it.</summary>

@@ -4,7 +4,7 @@ using System.Net.Sockets;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Protocol;
 
-namespace OmbrixRummy.StandIn.Tests.RealTimeServer;
+namespace OmbrixRummy.StandIn.Tests.RealTimeServerCore;
 
 /// <summary>A bare TCP peer of the server that writes and reads packets exactly as the test says.</summary>
 public sealed class RawConnection : IDisposable

@@ -5,7 +5,7 @@ using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Protocol;
 using OmbrixRummy.StandIn.RealTimeServer;
 
-namespace OmbrixRummy.StandIn.Tests.RealTimeServer;
+namespace OmbrixRummy.StandIn.Tests.RealTimeServerCore;
 
 public class RealTimeServerTests
 {

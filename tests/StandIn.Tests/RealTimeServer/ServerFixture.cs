@@ -1,7 +1,7 @@
 using OmbrixRummy.StandIn.RealTimeServer;
 using Server = OmbrixRummy.StandIn.RealTimeServer.RealTimeServer;
 
-namespace OmbrixRummy.StandIn.Tests.RealTimeServer;
+namespace OmbrixRummy.StandIn.Tests.RealTimeServerCore;
 
 /// <summary>Starts a server on free loopback ports for one test.</summary>
 public static class ServerFixture

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 
-namespace OmbrixRummy.StandIn.Tests.RealTimeServer;
+namespace OmbrixRummy.StandIn.Tests.RealTimeServerCore;
 
 public class StandInProgramTests
 {
@@ -28,7 +28,7 @@ public class StandInProgramTests
     public async Task The_program_prints_its_ports_when_ready_and_stops_on_sigterm()
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StandIn.exe" : "StandIn");
-        var info = new ProcessStartInfo(exe, ["--realtime-port", "0", "--websocket-port", "0"])
+        var info = new ProcessStartInfo(exe, ["--realtime-port", "0", "--websocket-port", "0", "--web-port", "0", "--gateway-port", "0"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -38,10 +38,15 @@ public class StandInProgramTests
         {
             var line = await process.StandardOutput.ReadLineAsync().WaitAsync(RawConnection.Patience);
             Assert.NotNull(line);
-            var match = System.Text.RegularExpressions.Regex.Match(line, "^ready realtime=(\\d+) websocket=(\\d+)");
+            var match = System.Text.RegularExpressions.Regex.Match(line, "^ready realtime=(\\d+) websocket=(\\d+) web=(\\d+) gateway=(\\d+)$");
             Assert.True(match.Success, line);
             using var c = await RawConnection.OpenAsync(int.Parse(match.Groups[1].Value));
             Assert.Matches("^[0-9a-f]{32}$", (await c.HandshakeAsync()).GetUtfString("tk"));
+            // The web back end's key service issues this session's key, and the session then speaks encrypted.
+            await c.FetchKeyAsync(int.Parse(match.Groups[3].Value));
+            await c.LoginAsync(ServerFixture.Zone);
+            Assert.True((c.LastPacket.Flags & OmbrixRummy.RealTime.Protocol.PacketFlags.Encrypted) != 0);
+            Assert.Equal(4, match.Groups.Values.Skip(1).Select(g => g.Value).Distinct().Count());
 
             using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString()]))
                 await kill.WaitForExitAsync();

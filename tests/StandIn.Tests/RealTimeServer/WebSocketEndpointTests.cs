@@ -2,7 +2,7 @@ using System.Net.WebSockets;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Protocol;
 
-namespace OmbrixRummy.StandIn.Tests.RealTimeServer;
+namespace OmbrixRummy.StandIn.Tests.RealTimeServerCore;
 
 public class WebSocketEndpointTests
 {
