@@ -144,4 +144,25 @@ public class RealTimeClientScriptedTests
         Assert.False(events.WaitFor(RealTimeEventType.Connection).Success);
         Assert.DoesNotContain(events.Events, e => e.Type == RealTimeEventType.ConnectionLost);
     }
+
+    [Fact]
+    public async Task A_refused_handshake_is_a_failed_connect_with_the_servers_reason()
+    {
+        using var peer = new ScriptedServer();
+        var client = new RealTimeClient(new RealTimeClientOptions { ApiVersion = "0.9.1" });
+        var events = new EventRecorder(client);
+        client.Connect("127.0.0.1", peer.Port);
+        await peer.AcceptAsync();
+        var handshake = await peer.ReceiveAsync();
+        Assert.Equal("0.9.1", handshake.Params.GetUtfString("api"));
+        Assert.True(handshake.Params.GetBool("bin"));
+
+        await peer.SendAsync(new Message(0, 0, new SFSObject().PutShort("ec", 0).PutUtfStringArray("ep", ["0.9.1", "1.8.0"])));
+
+        var result = events.WaitFor(RealTimeEventType.Connection);
+        Assert.False(result.Success);
+        Assert.Equal((short)0, result.Get<short>("errorCode"));
+        Assert.Equal("Client API version is obsolete: 0.9.1; required 1.8.0", result.ErrorMessage);
+        Assert.False(client.IsConnected);
+    }
 }
