@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
-using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.StandIn.PaymentGateway;
 using OmbrixRummy.StandIn.RealTimeServer;
+using OmbrixRummy.StandIn.RealTimeServer.Lobby;
 using OmbrixRummy.StandIn.Store;
 using OmbrixRummy.StandIn.WebBackend;
 
@@ -59,7 +58,7 @@ public static class Program
 public sealed record StandInSettings
 {
     public const string Usage =
-        "usage: StandIn [--realtime-port N] [--websocket-port N] [--web-port N] [--gateway-port N] [--verbose]  (0 = a free port)";
+        "usage: StandIn [--realtime-port N] [--websocket-port N] [--web-port N] [--gateway-port N] [--data-dir PATH] [--admin-token TOKEN] [--verbose]  (0 = a free port)";
 
     public int RealtimePort { get; init; } = 9933;
     public int WebSocketPort { get; init; } = 8080;
@@ -67,6 +66,13 @@ public sealed record StandInSettings
     public int GatewayPort { get; init; }
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Folder of the database and uploaded documents; the user's local data folder by default.</summary>
+    public string DataFolder { get; init; } =
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "OmbrixRummy", "standin");
+
+    /// <summary>Turns on the test hooks under /__admin/ of the web port; off when unset.</summary>
+    public string? AdminToken { get; init; }
 
     public static StandInSettings Parse(IReadOnlyList<string> args)
     {
@@ -81,6 +87,13 @@ public sealed record StandInSettings
             }
             if (i + 1 >= args.Count)
                 throw new ArgumentException($"Unknown option or missing value: {arg}");
+            if (arg is "--data-dir" or "--admin-token")
+            {
+                var text = args[++i];
+                if (text.Length == 0) throw new ArgumentException($"{arg} needs a value");
+                s = arg == "--data-dir" ? s with { DataFolder = text } : s with { AdminToken = text };
+                continue;
+            }
             int port = ParsePort(arg, args[++i]);
             s = arg switch
             {
@@ -105,120 +118,97 @@ public interface IStandInService : IAsyncDisposable
 {
     Task StartAsync(CancellationToken cancellation);
 
-    /// <summary>Names and bound ports; valid after start.</summary>
+    /// <summary>Names and bound ports, in ready-line order; valid after start.</summary>
     IReadOnlyList<(string Name, int Port)> Ports { get; }
 }
 
-/// <summary>
-/// Starts the services in dependency order, stops them in reverse, and lists their ports in the fixed ready-line
-/// order. The services share one store, in memory, seeded with the demo world.
-/// </summary>
-public sealed class StandInHost : IAsyncDisposable
+/// <summary>Starts the services in order and stops them in reverse.</summary>
+public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerFactory) : IAsyncDisposable
 {
-    private static readonly string[] ReadyOrder = ["realtime", "websocket", "web", "gateway"];
-
     private readonly List<IStandInService> _started = [];
-    private readonly List<IStandInService> _services;
-    private readonly string _documents;
 
-    public StandInHost(StandInSettings settings, ILoggerFactory loggerFactory)
+    public RealTimeServer.RealTimeServer RealTime { get; } = new(new RealTimeServerOptions
     {
-        Store = StandInStore.OpenInMemory();
-        _documents = Path.Combine(Path.GetTempPath(), $"ombrix-standin-{Environment.ProcessId}-documents");
-        RealTime = new(new RealTimeServerOptions
-        {
-            TcpPort = settings.RealtimePort,
-            WebSocketPort = settings.WebSocketPort,
-            LoggerFactory = loggerFactory,
-        });
-        Gateway = new PaymentGatewayServer(Store, new PaymentGatewayOptions { Port = settings.GatewayPort }, loggerFactory);
-        var webOptions = new WebBackendOptions { Port = settings.WebPort, DocumentsFolder = _documents };
-        Web = new WebBackendServer(Store, webOptions, loggerFactory: loggerFactory)
-        {
-            KeyIssuer = new KeyIssuer(RealTime),
-            RealTime = new RealTimeControl(RealTime),
-        };
-        _services =
-        [
-            new Service(RealTime.StartAsync, RealTime.DisposeAsync, () => [("realtime", RealTime.TcpPort), ("websocket", RealTime.WebSocketPort)]),
-            new Service(Gateway.StartAsync, Gateway.DisposeAsync, () => [("gateway", Gateway.Port)]),
-            new Service(async c =>
-            {
-                webOptions.GatewayPayPageBase = Gateway.PayPageBase;
-                await Web.StartAsync(c);
-            }, Web.DisposeAsync, () => [("web", Web.Port)]),
-        ];
-    }
+        TcpPort = settings.RealtimePort,
+        WebSocketPort = settings.WebSocketPort,
+        LoggerFactory = loggerFactory,
+    });
 
-    public StandInStore Store { get; }
-    public RealTimeServer.RealTimeServer RealTime { get; }
-    public WebBackendServer Web { get; }
-    public PaymentGatewayServer Gateway { get; }
+    private StandInStore? _store;
+    private WebBackendServer? _web;
+    private PaymentGatewayServer? _gateway;
+    private LobbyCommands? _lobby;
+
+    /// <summary>The services, in ready-line order.</summary>
+    private IEnumerable<IStandInService> Services()
+    {
+        yield return new RealTimeService(RealTime);
+        yield return new WebService(_web!, "web");
+        yield return new GatewayService(_gateway!);
+    }
 
     public async Task StartAsync(CancellationToken cancellation)
     {
-        foreach (var service in _services)
+        Directory.CreateDirectory(settings.DataFolder);
+        _store = StandInStore.OpenFile(Path.Combine(settings.DataFolder, "standin.db"));
+        // The outbox stands in for the SMS gateway: the code is shown, the number only in part.
+        _store.CodeSent += message => Console.WriteLine($"code for {StandInStore.MaskMobile(message.Mobile)}: {message.Code}");
+        var faults = new FaultPlan();
+        _web = new WebBackendServer(_store, new WebBackendOptions
+        {
+            Port = settings.WebPort,
+            AdminToken = settings.AdminToken,
+            DocumentsFolder = Path.Combine(settings.DataFolder, "documents"),
+        }, faults, loggerFactory);
+        _gateway = new PaymentGatewayServer(_store, new PaymentGatewayOptions { Port = settings.GatewayPort }, loggerFactory);
+        _lobby = new LobbyCommands(RealTime, _store, faults, () => _web.UploadsAddress, TimeSpan.FromSeconds(10),
+            loggerFactory.CreateLogger("StandIn.Lobby"));
+        _web.RealTime = new RealTimeControl(RealTime);
+        foreach (var service in Services())
         {
             await service.StartAsync(cancellation);
             _started.Add(service);
         }
+        _web.GatewayPayPageBase = _gateway.PayPageBase;
     }
 
     public string ReadyLine() =>
-        "ready " + string.Join(' ', _started.SelectMany(s => s.Ports)
-            .OrderBy(p => Array.IndexOf(ReadyOrder, p.Name) is var i and >= 0 ? i : int.MaxValue)
-            .Select(p => $"{p.Name}={p.Port.ToString(CultureInfo.InvariantCulture)}"));
+        "ready " + string.Join(' ', _started.SelectMany(s => s.Ports).Select(p => $"{p.Name}={p.Port}"))
+        + (_web?.AdminAddress is { } admin ? " admin=" + admin : "");
 
     public async ValueTask DisposeAsync()
     {
         for (int i = _started.Count - 1; i >= 0; i--)
             await _started[i].DisposeAsync();
         _started.Clear();
-        Store.Dispose();
-        if (Directory.Exists(_documents)) Directory.Delete(_documents, recursive: true);
+        _lobby?.Dispose();
+        _store?.Dispose();
     }
 
-    private sealed class Service(Func<CancellationToken, Task> start, Func<ValueTask> stop, Func<IReadOnlyList<(string, int)>> ports)
-        : IStandInService
+    private sealed class WebService(WebBackendServer web, string name) : IStandInService
     {
-        public Task StartAsync(CancellationToken cancellation) => start(cancellation);
-        public IReadOnlyList<(string Name, int Port)> Ports => ports();
-        public ValueTask DisposeAsync() => stop();
+        public Task StartAsync(CancellationToken cancellation) => web.StartAsync(cancellation);
+
+        public IReadOnlyList<(string Name, int Port)> Ports => [(name, web.Port)];
+
+        public ValueTask DisposeAsync() => web.DisposeAsync();
     }
 
-    /// <summary>The web back end's key service hands out the real-time sessions' keys.</summary>
-    private sealed class KeyIssuer(RealTimeServer.RealTimeServer server) : ISessionKeyIssuer
+    private sealed class GatewayService(PaymentGatewayServer gateway) : IStandInService
     {
-        public byte[]? IssueKey(string sessionToken) => server.IssueSessionKey(sessionToken);
+        public Task StartAsync(CancellationToken cancellation) => gateway.StartAsync(cancellation);
+
+        public IReadOnlyList<(string Name, int Port)> Ports => [("gateway", gateway.Port)];
+
+        public ValueTask DisposeAsync() => gateway.DisposeAsync();
     }
 
-    /// <summary>The web back end's test hooks reach players through the sessions bound to their access token.</summary>
-    private sealed class RealTimeControl(RealTimeServer.RealTimeServer server) : IRealTimeControl
+    private sealed class RealTimeService(RealTimeServer.RealTimeServer server) : IStandInService
     {
-        public bool Push(string accessToken, string command, JsonObject parameters)
-        {
-            var sessions = server.FindSessions(accessToken);
-            var p = new SFSObject();
-            foreach (var (key, value) in parameters)
-            {
-                if (value is JsonValue v && v.TryGetValue<string>(out var text)) p.PutText(key, text);
-                else if (value is JsonValue b && b.TryGetValue<bool>(out var flag)) p.PutBool(key, flag);
-                else if (value is JsonValue n && n.TryGetValue<int>(out var number)) p.PutInt(key, number);
-                else p.PutText(key, value?.ToJsonString() ?? "null");
-            }
-            foreach (var s in sessions) server.SendExtensionResponse(s, command, p);
-            return sessions.Count > 0;
-        }
+        public Task StartAsync(CancellationToken cancellation) => server.StartAsync(cancellation);
 
-        public bool Kick(string accessToken) => Each(accessToken, server.Kick);
+        public IReadOnlyList<(string Name, int Port)> Ports => [("realtime", server.TcpPort), ("websocket", server.WebSocketPort)];
 
-        public bool Drop(string accessToken) => Each(accessToken, server.Drop);
-
-        private bool Each(string accessToken, Action<IRealTimeSession> act)
-        {
-            var sessions = server.FindSessions(accessToken);
-            foreach (var s in sessions) act(s);
-            return sessions.Count > 0;
-        }
+        public ValueTask DisposeAsync() => server.DisposeAsync();
     }
 }

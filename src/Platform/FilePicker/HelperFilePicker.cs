@@ -6,9 +6,11 @@ namespace OmbrixRummy.Platform.FilePicker;
 
 /// <summary>
 /// The picture chooser of the web view helper, run in a helper of its own (picker only: no web engine) started
-/// on the first pick. One pick at a time; files dropped on the window answer it too.
+/// on the first pick. One pick at a time; files dropped on the window answer it too. The chooser opens in
+/// <paramref name="startFolder"/>, the user's pictures folder unless told otherwise.
 /// </summary>
-public sealed class HelperFilePicker(WebViewHostOptions helperOptions, long maxBytes = PictureFileCheck.DefaultMaxBytes) : IFilePicker
+public sealed class HelperFilePicker(WebViewHostOptions helperOptions, long maxBytes = PictureFileCheck.DefaultMaxBytes, string? startFolder = null)
+    : IFilePicker
 {
     public const string NoChooserText = "No file chooser can open here. Drag a picture onto the window instead.";
     public const string BusyText = "A picture is already being chosen.";
@@ -41,7 +43,7 @@ public sealed class HelperFilePicker(WebViewHostOptions helperOptions, long maxB
         {
             w.WriteNumber("id", id);
             w.WriteString("title", title);
-            w.WriteString("folder", Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
+            w.WriteString("folder", startFolder ?? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
         });
         if (!sent) _queue.Post(() => Answer(id, PickedPicture.Refused(null, NoChooserText)));
     }

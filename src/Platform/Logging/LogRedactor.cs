@@ -22,12 +22,12 @@ public static partial class LogRedactor
             if (result.Contains(secret, StringComparison.Ordinal))
                 result = result.Replace(secret, Mask, StringComparison.Ordinal);
         }
+        result = Bearer().Replace(result, m => m.Groups["scheme"].Value + Mask);
         result = JsonStringPair().Replace(result, m => MaskGroup(m, "value"));
         result = EscapedJsonStringPair().Replace(result, m => MaskGroup(m, "value"));
         result = JsonBarePair().Replace(result, m => MaskGroup(m, "value"));
         result = QueryPair().Replace(result, m => MaskGroup(m, "value"));
         result = TextPair().Replace(result, m => MaskGroup(m, "value"));
-        result = Bearer().Replace(result, m => m.Groups["scheme"].Value + Mask);
         result = PanCard().Replace(result, Mask);
         result = CardNumber().Replace(result, m => PassesLuhn(m.Value) ? Mask : m.Value);
         return result;
@@ -98,11 +98,11 @@ public static partial class LogRedactor
     private static partial Regex JsonBarePair();
 
     // key=value in a URL query or a url-encoded form.
-    [GeneratedRegex("""(?<=^|[?&;\s"'(\[])(?<key>[A-Za-z0-9_.\-\[\]%]{1,64})=(?<value>[^&\s#"'<>;)\]]*)""", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("""(?<=^|[?&;#\s"'(\[])(?<key>[A-Za-z0-9_.\-\[\]%]{1,64})=(?<value>[^&\s#"'<>;)\]]*)""", RegexOptions.CultureInvariant)]
     private static partial Regex QueryPair();
 
     // key: value, key = value, key is value in plain text and headers.
-    [GeneratedRegex("""(?<![A-Za-z0-9_\-"\\])(?<key>[A-Za-z][A-Za-z0-9_\-]{1,40})(?:\s*[:=]\s*|\s+is\s+)(?!\s*")(?<value>'[^']*'|[^\s,;&"'}\]]+)""", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
+    [GeneratedRegex("""(?<![A-Za-z0-9_\-"\\])(?<key>[A-Za-z][A-Za-z0-9_\-]{1,40})(?:\s*[:=]\s*|\s+is\s+)(?<value>"[^"]*"|'[^']*'|[^\s,;&"'}\]]+)""", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
     private static partial Regex TextPair();
 
     [GeneratedRegex("""(?<scheme>\b(?:Bearer|Basic)\s+)[A-Za-z0-9\-._~+/=]{4,}""", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]

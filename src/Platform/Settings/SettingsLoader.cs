@@ -142,6 +142,9 @@ public static class SettingsLoader
                 if (FromJson(definition, property.Value, folder) is { } value)
                     result.Add((definition, value));
             }
+            if (!OperatingSystem.IsWindows() && result.Any(r => r.Item1.IsSecret)
+                && (File.GetUnixFileMode(settingsFile) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) != 0)
+                warnings.Add($"The settings file {settingsFile} holds credentials and other users can read it; make it private (chmod 600).");
             return result;
         }
     }

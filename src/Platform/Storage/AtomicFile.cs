@@ -8,10 +8,8 @@ internal static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    /// <summary>Test seam: runs after the temporary file is on disk and before the rename.</summary>
-    internal static Action<string>? BeforeRenameForTests;
-
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
+    /// <param name="beforeRename">test seam: runs after the temporary file is on disk and before the rename</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, Action<string>? beforeRename = null)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
@@ -26,7 +24,7 @@ internal static class AtomicFile
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
-            BeforeRenameForTests?.Invoke(temp);
+            beforeRename?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
         }
         catch

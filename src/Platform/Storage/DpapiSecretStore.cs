@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OmbrixRummy.Platform.Logging;
 
 namespace OmbrixRummy.Platform.Storage;
 
@@ -33,7 +34,9 @@ public sealed class DpapiSecretStore : ISecretStore
             return null;
         try
         {
-            return Encoding.UTF8.GetString(ProtectedData.Unprotect(File.ReadAllBytes(file), Entropy, DataProtectionScope.CurrentUser));
+            string value = Encoding.UTF8.GetString(ProtectedData.Unprotect(File.ReadAllBytes(file), Entropy, DataProtectionScope.CurrentUser));
+            KnownSecrets.Register(value);
+            return value;
         }
         catch (CryptographicException e)
         {
@@ -45,6 +48,7 @@ public sealed class DpapiSecretStore : ISecretStore
 
     public bool Set(string key, string value)
     {
+        KnownSecrets.Register(value);
         try
         {
             AtomicFile.WriteAllBytes(FileFor(key), ProtectedData.Protect(Encoding.UTF8.GetBytes(value), Entropy, DataProtectionScope.CurrentUser));

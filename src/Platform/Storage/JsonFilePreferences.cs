@@ -28,6 +28,9 @@ public sealed class JsonFilePreferences : IPreferences
 
     public string FilePath => _path;
 
+    /// <summary>Test seam: runs between writing the temporary file and renaming it over the old one.</summary>
+    internal Action<string>? BeforeRename { get; set; }
+
     public bool HasKey(string key)
     {
         lock (_gate)
@@ -83,7 +86,7 @@ public sealed class JsonFilePreferences : IPreferences
             bytes = JsonSerializer.SerializeToUtf8Bytes(obj, new JsonSerializerOptions { WriteIndented = true });
             try
             {
-                AtomicFile.WriteAllBytes(_path, bytes);
+                AtomicFile.WriteAllBytes(_path, bytes, BeforeRename);
                 _dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -133,6 +136,11 @@ public sealed class JsonFilePreferences : IPreferences
         catch (JsonException e)
         {
             SetAside(e);
+            return new Dictionary<string, JsonValue>(StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _logger.LogError(e, "The preferences file {Path} cannot be read; the app starts with no preferences", _path);
             return new Dictionary<string, JsonValue>(StringComparer.Ordinal);
         }
     }

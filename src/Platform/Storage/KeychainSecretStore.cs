@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
 using System.Text;
+using OmbrixRummy.Platform.Logging;
 
 namespace OmbrixRummy.Platform.Storage;
 
@@ -21,12 +22,16 @@ public sealed partial class KeychainSecretStore(string service = "ombrix-rummy")
 
     public string? Get(string key)
     {
+        string? value;
         lock (_gate)
-            return _failed ? null : Find(key, out _);
+            value = _failed ? null : Find(key);
+        KnownSecrets.Register(value);
+        return value;
     }
 
     public bool Set(string key, string value)
     {
+        KnownSecrets.Register(value);
         lock (_gate)
         {
             if (_failed || !Write(key, value))
@@ -64,8 +69,17 @@ public sealed partial class KeychainSecretStore(string service = "ombrix-rummy")
     }
 
     private HashSet<string> Keys() =>
-        new((Find(IndexAccount, out _) ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
+        new((Find(IndexAccount) ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
 
+    private string? Find(string key)
+    {
+        string? value = Find(key, out IntPtr item);
+        if (item != IntPtr.Zero)
+            CFRelease(item);
+        return value;
+    }
+
+    /// <summary>The value and the item itself, which the caller must release.</summary>
     private string? Find(string key, out IntPtr item)
     {
         byte[] s = Encoding.UTF8.GetBytes(service), a = Encoding.UTF8.GetBytes(key);

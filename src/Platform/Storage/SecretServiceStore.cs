@@ -1,6 +1,7 @@
 using System.Text;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OmbrixRummy.Platform.Logging;
 using Tmds.DBus.Protocol;
 
 namespace OmbrixRummy.Platform.Storage;
@@ -9,6 +10,7 @@ namespace OmbrixRummy.Platform.Storage;
 /// Secrets in the desktop keyring through the Secret Service D-Bus interface. It never prompts: a keyring that
 /// would need a password dialog counts as no store. After the first failure of any call the store keeps nothing
 /// for the rest of the run (<see cref="IsAvailable"/> turns false), so a hung service stalls the app once at most.
+/// Every value that passes through is also masked in the logs from then on.
 /// </summary>
 public sealed partial class SecretServiceStore : ISecretStore, IDisposable
 {
@@ -77,11 +79,17 @@ public sealed partial class SecretServiceStore : ISecretStore, IDisposable
         }
     }
 
-    public string? Get(string key) => Run(() => GetAsync(key), null, "read");
+    public string? Get(string key)
+    {
+        string? value = Run(() => GetAsync(key), null, "read");
+        KnownSecrets.Register(value);
+        return value;
+    }
 
     public bool Set(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        KnownSecrets.Register(value);
         return Run(async () => { await SetAsync(key, value); return true; }, false, "store");
     }
 

@@ -21,12 +21,21 @@ public static class WebViewHostFactory
         return new ProcessWebViewHost(options, helper!, why => new SystemBrowserWebView(browser, why, options.Logger));
     }
 
-    /// <summary>Null when WebKitGTK 4.1 can be loaded on this machine, otherwise why not.</summary>
+    /// <summary>
+    /// Null when WebKitGTK 4.1 is installed, otherwise why not. The library is looked for, not loaded: loading it
+    /// into the client would cost memory for nothing, and the helper reports a library that fails to load.
+    /// </summary>
     public static string? MissingWebEngine()
     {
         if (!OperatingSystem.IsLinux()) return "the embedded web view needs Linux with WebKitGTK 4.1";
-        if (!NativeLibrary.TryLoad(WebEngineLibrary, out var handle)) return $"{WebEngineLibrary} is not installed";
-        NativeLibrary.Free(handle);
-        return null;
+        var folders = (Environment.GetEnvironmentVariable("LD_LIBRARY_PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Concat(LibraryFolders);
+        return folders.Any(folder => File.Exists(Path.Combine(folder, WebEngineLibrary))) ? null : $"{WebEngineLibrary} is not installed";
     }
+
+    private static readonly string[] LibraryFolders =
+    [
+        $"/usr/lib/{RuntimeInformation.OSArchitecture switch { Architecture.Arm64 => "aarch64", _ => "x86_64" }}-linux-gnu",
+        "/usr/lib64", "/usr/lib", "/lib64", "/lib", "/usr/local/lib",
+    ];
 }

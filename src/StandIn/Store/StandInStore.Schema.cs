@@ -8,7 +8,7 @@ public sealed partial class StandInStore
     /// Schema steps in order; the database's user_version says how many have run. A new step is
     /// appended, never edited, so that an existing data folder migrates forward at start.
     /// </summary>
-    internal static readonly string[] Migrations =
+    public static readonly IReadOnlyList<string> Migrations =
     [
         """
         CREATE TABLE players (
@@ -235,9 +235,9 @@ public sealed partial class StandInStore
         lock (_gate)
         {
             var version = Convert.ToInt32(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
-            if (version > Migrations.Length)
-                throw new InvalidOperationException($"The database was written by a newer stand-in (schema {version}, this one knows {Migrations.Length}).");
-            for (var step = version; step < Migrations.Length; step++)
+            if (version > Migrations.Count)
+                throw new InvalidOperationException($"The database was written by a newer stand-in (schema {version}, this one knows {Migrations.Count}).");
+            for (var step = version; step < Migrations.Count; step++)
             {
                 using var transaction = _connection.BeginTransaction();
                 Execute(Migrations[step]);

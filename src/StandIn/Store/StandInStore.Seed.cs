@@ -170,10 +170,13 @@ public sealed partial class StandInStore
             var bot = created.Value!;
             Book(bot.Id, "game", $"SEED-WIN-{bot.Id}", "Credit", (5 - i) * 1_000_00L, "Game Won", "Points Rummy", "Points");
             Book(bot.Id, "game", $"SEED-TWIN-{bot.Id}", "Credit", (i + 1) * 500_00L, "Game Won", "Daily Freeroll", "Tournament");
-            var running = FindTournament("7005");
-            if (running is not null)
+            // Computer players fill the closed and the running tournament, so both can go on to their end.
+            foreach (var (clone, seqBase) in new[] { ("7004", 1000), ("7005", 2000) })
+            {
+                var tournament = FindTournament(clone)!;
                 Locked(() => Execute("INSERT INTO tournament_registrations (tournament_id, player_id, waitlisted, registered_at, seq) VALUES ($t, $p, 0, $now, $seq)",
-                    ("$t", running.Id), ("$p", bot.Id), ("$now", Text(Now)), ("$seq", 1000 + i)));
+                    ("$t", tournament.Id), ("$p", bot.Id), ("$now", Text(Now)), ("$seq", seqBase + i)));
+            }
         }
     }
 }

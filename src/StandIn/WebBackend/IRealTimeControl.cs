@@ -14,10 +14,3 @@ public interface IRealTimeControl
     /// <summary>Closes the player's socket without a word.</summary>
     bool Drop(string accessToken);
 }
-
-/// <summary>The real-time server's crypto key service: one key and IV per session token.</summary>
-public interface ISessionKeyIssuer
-{
-    /// <summary>32 bytes (AES key then IV) for a live session token, or null for an unknown one.</summary>
-    byte[]? IssueKey(string sessionToken);
-}

@@ -65,7 +65,7 @@ public static class MediaEncoders
     }
 
     /// <summary>The running CRC-32 of PNG chunks (the caller starts at all ones and inverts at the end).</summary>
-    internal static uint Crc32(uint crc, ReadOnlySpan<byte> data)
+    public static uint Crc32(uint crc, ReadOnlySpan<byte> data)
     {
         foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;

@@ -199,16 +199,6 @@ public sealed partial class WebBackendServer
             RealTime?.Kick(player.AccessToken);
             return Json(new JsonObject { ["status"] = "Success", ["error"] = "" });
         });
-
-        app.MapPost("/BlueBox/CryptoManager", async (HttpRequest request) =>
-        {
-            if (!request.HasFormContentType) return Results.BadRequest();
-            var form = await request.ReadFormAsync(request.HttpContext.RequestAborted);
-            var issuer = KeyIssuer;
-            if (issuer is null) return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
-            var key = issuer.IssueKey(form["SessToken"].ToString());
-            return key is { Length: 32 } ? Results.Text(Convert.ToBase64String(key), "text/plain") : Results.StatusCode(StatusCodes.Status403Forbidden);
-        });
     }
 
     private static IResult SignInRefusal(string message)
@@ -337,7 +327,7 @@ public sealed partial class WebBackendServer
         return PictureKind(bytes) is null ? (null, "Only PNG or JPEG pictures are accepted") : (bytes, null);
     }
 
-    internal static string? PictureKind(ReadOnlySpan<byte> bytes)
+    public static string? PictureKind(ReadOnlySpan<byte> bytes)
     {
         ReadOnlySpan<byte> png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (bytes.Length > png.Length && bytes[..png.Length].SequenceEqual(png)) return ".png";

@@ -29,9 +29,6 @@ public sealed partial class WebBackendServer : IAsyncDisposable
 
     public FaultPlan Faults { get; }
 
-    /// <summary>Set by the program once the real-time server runs; the crypto endpoint answers 503 until then.</summary>
-    public ISessionKeyIssuer? KeyIssuer { get; set; }
-
     /// <summary>Set by the program once the real-time server runs; the push, kick and drop hooks need it.</summary>
     public IRealTimeControl? RealTime { get; set; }
 
@@ -56,6 +53,13 @@ public sealed partial class WebBackendServer : IAsyncDisposable
     }
 
     public string ApiToken => _options.ApiToken;
+
+    /// <summary>The payment gateway's pay page folder, for orders started on the deposit page.</summary>
+    public string? GatewayPayPageBase
+    {
+        get => _options.GatewayPayPageBase;
+        set => _options.GatewayPayPageBase = value;
+    }
 
     public async Task StartAsync(CancellationToken cancellation = default)
     {

@@ -65,16 +65,16 @@ public static class AtlasPacker
 
     private static void CopyPadded(PixelImage source, PixelImage page, int x, int y)
     {
-        int w = source.Width, h = source.Height;
+        int w = source.Width, h = source.Height, rowBytes = w * 4;
         for (int row = -Padding; row < h + Padding; row++)
         {
             int sy = Math.Clamp(row, 0, h - 1);
-            for (int col = -Padding; col < w + Padding; col++)
+            int to = ((y + Padding + row) * page.Width + x + Padding) * 4;
+            Buffer.BlockCopy(source.Rgba, sy * rowBytes, page.Rgba, to, rowBytes);
+            for (int p = 1; p <= Padding; p++)
             {
-                int sx = Math.Clamp(col, 0, w - 1);
-                int from = (sy * w + sx) * 4;
-                int to = ((y + Padding + row) * page.Width + x + Padding + col) * 4;
-                Buffer.BlockCopy(source.Rgba, from, page.Rgba, to, 4);
+                Buffer.BlockCopy(source.Rgba, sy * rowBytes, page.Rgba, to - p * 4, 4);
+                Buffer.BlockCopy(source.Rgba, sy * rowBytes + rowBytes - 4, page.Rgba, to + rowBytes + (p - 1) * 4, 4);
             }
         }
     }

@@ -93,6 +93,18 @@ public sealed class SecretServiceStoreTests(KeyringFixture keyring)
     }
 
     [KeyringFact]
+    public void A_value_that_went_through_the_store_is_masked_in_any_later_log_line()
+    {
+        string password = TestRun.NewSecret("remembered");
+        using (var store = keyring.Open(keyring.Options()))
+        {
+            Assert.True(store.Set("remembered_password", password));
+            store.DeleteAll();
+        }
+        Assert.Equal("typed ***!", OmbrixRummy.Platform.Logging.LogRedactor.Redact($"typed {password}!"));
+    }
+
+    [KeyringFact]
     public void Delete_removes_one_key_and_DeleteAll_leaves_other_applications_alone()
     {
         using var ours = keyring.Open(keyring.Options());

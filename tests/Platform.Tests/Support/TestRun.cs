@@ -16,6 +16,11 @@ public static class TestRun
 
     private static readonly ConcurrentDictionary<string, byte> Secrets = new(StringComparer.Ordinal);
     private static int _factories;
+    private static int _secretsLogged;
+
+    /// <summary>A test logged secrets on purpose; the end-of-run scan then expects to see their masks.</summary>
+    public static void MarkSecretsLogged() => Interlocked.Exchange(ref _secretsLogged, 1);
+    public static bool SecretsWereLogged => Volatile.Read(ref _secretsLogged) == 1;
 
     /// <summary>A new random secret, remembered for the end-of-run scan.</summary>
     public static string NewSecret(string kind)

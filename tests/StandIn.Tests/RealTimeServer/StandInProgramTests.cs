@@ -28,7 +28,8 @@ public class StandInProgramTests
     public async Task The_program_prints_its_ports_when_ready_and_stops_on_sigterm()
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StandIn.exe" : "StandIn");
-        var info = new ProcessStartInfo(exe, ["--realtime-port", "0", "--websocket-port", "0", "--web-port", "0", "--gateway-port", "0"])
+        var data = Directory.CreateTempSubdirectory("standin-program-test");
+        var info = new ProcessStartInfo(exe, ["--realtime-port", "0", "--websocket-port", "0", "--web-port", "0", "--gateway-port", "0", "--data-dir", data.FullName])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -42,8 +43,8 @@ public class StandInProgramTests
             Assert.True(match.Success, line);
             using var c = await RawConnection.OpenAsync(int.Parse(match.Groups[1].Value));
             Assert.Matches("^[0-9a-f]{32}$", (await c.HandshakeAsync()).GetUtfString("tk"));
-            // The web back end's key service issues this session's key, and the session then speaks encrypted.
-            await c.FetchKeyAsync(int.Parse(match.Groups[3].Value));
+            // The key service beside the WebSocket endpoint issues this session's key; the session then speaks encrypted.
+            await c.FetchKeyAsync(int.Parse(match.Groups[2].Value));
             await c.LoginAsync(ServerFixture.Zone);
             Assert.True((c.LastPacket.Flags & OmbrixRummy.RealTime.Protocol.PacketFlags.Encrypted) != 0);
             Assert.Equal(4, match.Groups.Values.Skip(1).Select(g => g.Value).Distinct().Count());
@@ -57,6 +58,7 @@ public class StandInProgramTests
         finally
         {
             if (!process.HasExited) process.Kill();
+            data.Delete(recursive: true);
         }
     }
 }

@@ -20,9 +20,12 @@ public sealed class Painter(PixelImage target)
 
     public void Fill(Shape shape, Brush brush, float opacity = 1f)
     {
-        var mask = new CoverageMask(Target.Width, Target.Height);
+        var box = shape.Bounds.Inflate(1f);
+        int x0 = Math.Max(0, (int)MathF.Floor(box.Left)), y0 = Math.Max(0, (int)MathF.Floor(box.Top));
+        int x1 = Math.Min(Target.Width, (int)MathF.Ceiling(box.Right)), y1 = Math.Min(Target.Height, (int)MathF.Ceiling(box.Bottom));
+        if (x1 <= x0 || y1 <= y0) return;
+        var mask = new CoverageMask(x0, y0, x1 - x0, y1 - y0);
         shape.Rasterize(mask);
-        var (x0, y0, x1, y1) = mask.Clip(shape.Bounds.Inflate(1f));
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
@@ -53,19 +56,25 @@ public sealed class Painter(PixelImage target)
 
     private void Blend(int x, int y, Rgba32 source, float coverage)
     {
-        float sa = source.A / 255f * Math.Clamp(coverage, 0f, 1f);
-        if (sa <= 0f) return;
         var rgba = Target.Rgba;
         int i = (y * Target.Width + x) * 4;
+        if (coverage >= 1f && source.A == 255)
+        {
+            rgba[i] = source.R;
+            rgba[i + 1] = source.G;
+            rgba[i + 2] = source.B;
+            rgba[i + 3] = 255;
+            return;
+        }
+        float sa = source.A / 255f * Math.Clamp(coverage, 0f, 1f);
+        if (sa <= 0f) return;
         float da = rgba[i + 3] / 255f;
         float outA = sa + da * (1f - sa);
         if (outA <= 0f) return;
-        for (int c = 0; c < 3; c++)
-        {
-            float s = c == 0 ? source.R : c == 1 ? source.G : source.B;
-            float d = rgba[i + c];
-            rgba[i + c] = (byte)Math.Clamp(MathF.Round((s * sa + d * da * (1f - sa)) / outA), 0f, 255f);
-        }
+        float keep = da * (1f - sa);
+        rgba[i] = (byte)Math.Clamp(MathF.Round((source.R * sa + rgba[i] * keep) / outA), 0f, 255f);
+        rgba[i + 1] = (byte)Math.Clamp(MathF.Round((source.G * sa + rgba[i + 1] * keep) / outA), 0f, 255f);
+        rgba[i + 2] = (byte)Math.Clamp(MathF.Round((source.B * sa + rgba[i + 2] * keep) / outA), 0f, 255f);
         rgba[i + 3] = (byte)Math.Clamp(MathF.Round(outA * 255f), 0f, 255f);
     }
 }

@@ -36,9 +36,9 @@ internal sealed class IntersectionShape(Shape first, Shape second) : Shape
 
     public override void Rasterize(CoverageMask mask)
     {
-        var a = new CoverageMask(mask.Width, mask.Height);
+        var a = mask.Sibling();
         first.Rasterize(a);
-        var b = new CoverageMask(mask.Width, mask.Height);
+        var b = mask.Sibling();
         second.Rasterize(b);
         for (int i = 0; i < a.Values.Length; i++)
         {
@@ -81,9 +81,9 @@ internal sealed class DifferenceShape(Shape body, Shape hole) : Shape
 
     public override void Rasterize(CoverageMask mask)
     {
-        var own = new CoverageMask(mask.Width, mask.Height);
+        var own = mask.Sibling();
         body.Rasterize(own);
-        var cut = new CoverageMask(mask.Width, mask.Height);
+        var cut = mask.Sibling();
         hole.Rasterize(cut);
         for (int i = 0; i < own.Values.Length; i++)
         {
@@ -93,23 +93,39 @@ internal sealed class DifferenceShape(Shape body, Shape hole) : Shape
     }
 }
 
-/// <summary>Coverage per pixel for one picture.</summary>
-public sealed class CoverageMask(int width, int height)
+/// <summary>Coverage per pixel over a window of a picture (picture coordinates; outside the window nothing is kept).</summary>
+public sealed class CoverageMask
 {
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-    public float[] Values { get; } = new float[width * height];
+    public CoverageMask(int width, int height) : this(0, 0, width, height) { }
+
+    public CoverageMask(int originX, int originY, int width, int height)
+    {
+        OriginX = originX;
+        OriginY = originY;
+        Width = Math.Max(0, width);
+        Height = Math.Max(0, height);
+        Values = new float[Width * Height];
+    }
+
+    public int OriginX { get; }
+    public int OriginY { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public float[] Values { get; }
+
+    /// <summary>An empty mask over the same window.</summary>
+    public CoverageMask Sibling() => new(OriginX, OriginY, Width, Height);
 
     public void Raise(int x, int y, float coverage)
     {
-        ref float v = ref Values[y * Width + x];
+        ref float v = ref Values[(y - OriginY) * Width + (x - OriginX)];
         if (coverage > v) v = coverage;
     }
 
-    public float this[int x, int y] => Values[y * Width + x];
+    public float this[int x, int y] => Values[(y - OriginY) * Width + (x - OriginX)];
 
-    /// <summary>The integer pixel range of a box, clipped to the mask.</summary>
+    /// <summary>The integer pixel range of a box, clipped to the window.</summary>
     public (int X0, int Y0, int X1, int Y1) Clip(Box box) =>
-        (Math.Max(0, (int)MathF.Floor(box.Left)), Math.Max(0, (int)MathF.Floor(box.Top)),
-         Math.Min(Width, (int)MathF.Ceiling(box.Right)), Math.Min(Height, (int)MathF.Ceiling(box.Bottom)));
+        (Math.Max(OriginX, (int)MathF.Floor(box.Left)), Math.Max(OriginY, (int)MathF.Floor(box.Top)),
+         Math.Min(OriginX + Width, (int)MathF.Ceiling(box.Right)), Math.Min(OriginY + Height, (int)MathF.Ceiling(box.Bottom)));
 }

@@ -1,0 +1,154 @@
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
+using static OmbrixRummy.StandIn.Tests.Tables.Engine.PointsDealTests;
+
+namespace OmbrixRummy.StandIn.Tests.Tables.Engine;
+
+public class MatchTests
+{
+    /// <summary>Plays the turn of whoever holds it: the wrong-shower declares anything, others pick and throw, the dropper drops.</summary>
+    private static void PlayDeal(TableHarness h, string wrongShower, string? dropper)
+    {
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.PlayerTurn);
+        for (var moves = 0; h.Table.Phase == TablePhase.PlayerTurn; moves++)
+        {
+            Assert.True(moves < 100, "the deal did not end");
+            var p = h.Table.TurnSeat!.PlayerId;
+            if (p == dropper)
+            {
+                h.Send(new DropRequest(p, false));
+                continue;
+            }
+            h.Send(new PickCardRequest(p, true));
+            if (p == wrongShower)
+            {
+                h.Send(new FinishTurnRequest(p, h.Table.Picked!.Value.Card.Index, true));
+                h.Send(new MeldCardsRequest(p, TableHarness.OneGroup(h.SeatOf(p).Hand!)));
+            }
+            else
+                h.Send(new FinishTurnRequest(p, h.Table.Picked!.Value.Card.Index, false));
+        }
+        Assert.Equal(TablePhase.Result, h.Table.Phase);
+    }
+
+    [Fact]
+    public void A_pool_runs_to_elimination_with_a_rejoin_accepted_then_a_prize_split()
+    {
+        var h = new TableHarness(TableHarness.Config(GameVariant.Pool, seats: 3));
+        var a = h.Human("alice").PlayerId;
+        var b = h.Human("bob").PlayerId;
+        var c = h.Human("carol").PlayerId;
+        foreach (var n in new[] { "alice", "bob", "carol" })
+            h.SeatAndTake(h.Human(n));
+        h.AdvanceUntil(() => h.Table.MatchRunning);
+        Assert.Equal(300m, h.Table.PrizePool);
+
+        // deal 1: bob shows wrong (80), carol drops (20)
+        PlayDeal(h, wrongShower: b, dropper: c);
+        Assert.Equal((0, 80, 20), (h.SeatOf(a).PoolScore, h.SeatOf(b).PoolScore, h.SeatOf(c).PoolScore));
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+
+        // deal 2: bob reaches 160 and is offered a rejoin at the highest remaining score plus one
+        PlayDeal(h, wrongShower: b, dropper: c);
+        Assert.Contains(b, h.Table.PendingRejoinOffers);
+        var offer = h.Log.Last(m => m.RecipientId == b && m.Command == TableEvents.RejoinCommand);
+        Assert.Contains("\"errorCode\":\"0\"", offer.ResponsePacket);
+        Assert.DoesNotContain(h.Log, m => m.RecipientId != b && m.Command == TableEvents.RejoinCommand);
+        h.Send(new PoolRejoinAnswerRequest(b, Accept: true));
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+        Assert.Equal(41, h.SeatOf(b).PoolScore);
+        Assert.Equal(400m, h.Table.PrizePool);
+
+        // deal 3: bob is out for good (one rejoin only); two remain and are offered a split
+        PlayDeal(h, wrongShower: b, dropper: c);
+        Assert.Empty(h.Table.PendingRejoinOffers);
+        Assert.Contains(h.Log, m => m.RecipientId == a && m.Command == TableEvents.ManualSplitCommand);
+        Assert.Contains(h.Log, m => m.RecipientId == c && m.Command == TableEvents.ManualSplitCommand);
+        h.Send(new SplitAnswerRequest(a, true));
+        h.Send(new SplitAnswerRequest(c, true));
+        Assert.True(h.Table.MatchOver);
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.WaitingForPlayer && !h.Table.Seated.Any());
+
+        // entries 300 + rejoin 100, 10% fee: 360 split in two
+        Assert.Contains(h.Wallet.Moves, m => m.PlayerId == a && m.Delta == 180m);
+        Assert.Contains(h.Wallet.Moves, m => m.PlayerId == c && m.Delta == 180m);
+        Assert.Equal(-40m, h.Wallet.Moves.Sum(m => m.Delta));
+        Assert.All(new[] { a, b, c }, p => Assert.Equal(TableEvents.PlayerRemoved, h.EventsFor(p)[^1].EventType));
+    }
+
+    [Fact]
+    public void A_pool_player_who_refuses_the_rejoin_is_removed_and_the_others_play_on()
+    {
+        var h = new TableHarness(TableHarness.Config(GameVariant.Pool, seats: 3));
+        var a = h.Human("alice").PlayerId;
+        var b = h.Human("bob").PlayerId;
+        var c = h.Human("carol").PlayerId;
+        foreach (var n in new[] { "alice", "bob", "carol" })
+            h.SeatAndTake(h.Human(n));
+        PlayDeal(h, wrongShower: b, dropper: c);
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+        PlayDeal(h, wrongShower: b, dropper: c);
+        h.Send(new PoolRejoinAnswerRequest(b, Accept: false));
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+        Assert.Contains("eliminated", h.Last(b, TableEvents.PlayerRemoved).GetProperty("message").GetString());
+        Assert.Null(h.Table.FindSeat(b));
+        Assert.Equal(new[] { a, c }, h.Table.InDeal.Select(s => s.PlayerId));
+        Assert.Equal(300m, h.Table.PrizePool);
+    }
+
+    [Fact]
+    public void A_two_player_pool_ends_when_one_reaches_the_limit()
+    {
+        var h = new TableHarness(TableHarness.Config(GameVariant.Pool, seats: 2));
+        var a = h.Human("alice").PlayerId;
+        var b = h.Human("bob").PlayerId;
+        h.SeatAndTake(h.Human("alice"));
+        h.SeatAndTake(h.Human("bob"));
+        PlayDeal(h, wrongShower: b, dropper: null);
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+        PlayDeal(h, wrongShower: b, dropper: null);
+        Assert.True(h.Table.MatchOver);
+        Assert.Empty(h.Table.PendingRejoinOffers);
+        var result = h.Last(b, TableEvents.GameResult);
+        Assert.Equal(h.Ids.For(a), result.GetProperty("liveGame").GetProperty("poolGameWinner_RecordId").GetString());
+        Assert.Equal("160", TableHarness.PlayerIn(result, "bob").GetProperty("totalPointsForPoolGame").GetString());
+        h.AdvanceUntil(() => !h.Table.Seated.Any());
+        Assert.Contains(h.Wallet.Moves, m => m.PlayerId == a && m.Delta == 180m);
+        Assert.Equal(-20m, h.Wallet.Moves.Sum(m => m.Delta));
+    }
+
+    [Fact]
+    public void A_deals_match_plays_its_deals_and_the_most_chips_win()
+    {
+        var h = new TableHarness(TableHarness.Config(GameVariant.Deals, seats: 2));
+        var a = h.Human("alice").PlayerId;
+        var b = h.Human("bob").PlayerId;
+        h.SeatAndTake(h.Human("alice"));
+        h.SeatAndTake(h.Human("bob"));
+        // deal 1: alice declares and bob loses 80; deal 2: bob (first to play) declares and alice loses 74 (H8 is wild)
+        h.StackDeal(1, ValidHand, LooseHand, "C8", "D5", "H5");
+        h.StackDeal(2, "C2 C3 D4 D3 C6 S7 H8 H9 H10 C4 D6 HJ CK", ValidHand, "S8", "DK", "H5");
+        foreach (var (winner, deal) in new[] { (a, 1), (b, 2) })
+        {
+            h.AdvanceToTurnOf(winner);
+            h.Send(new PickCardRequest(winner, true));
+            h.Send(new FinishTurnRequest(winner, h.Table.Picked!.Value.Card.Index, true));
+            h.Send(new MeldCardsRequest(winner, TableHarness.AsGroups(h.SeatOf(winner).Hand!, ValidGroups)));
+            var loser = winner == a ? b : a;
+            h.Send(new MeldCardsRequest(loser, TableHarness.OneGroup(h.SeatOf(loser).Hand!)));
+            Assert.Equal(deal, h.Table.DealsPlayed);
+            if (deal == 1)
+                h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+        }
+        Assert.True(h.Table.MatchOver);
+        var result = h.Last(a, TableEvents.GameResult);
+        Assert.Equal("GameEnd", result.GetProperty("tableStatus").GetString());
+        // 160 chips each to start: alice 160 + 80 - 74, bob 160 - 80 + 74
+        var aliceChips = int.Parse(TableHarness.PlayerIn(result, "alice").GetProperty("displayChips").GetString()!);
+        var bobChips = int.Parse(TableHarness.PlayerIn(result, "bob").GetProperty("displayChips").GetString()!);
+        Assert.Equal((166, 154), (aliceChips, bobChips));
+        Assert.True(TableHarness.PlayerIn(result, "alice").GetProperty("isPrizeWinner").GetBoolean());
+        Assert.Contains(h.Wallet.Moves, m => m.PlayerId == a && m.Delta == 180m);
+        h.AdvanceUntil(() => !h.Table.Seated.Any());
+        Assert.Equal(TableEvents.PlayerRemoved, h.EventsFor(b)[^1].EventType);
+    }
+}

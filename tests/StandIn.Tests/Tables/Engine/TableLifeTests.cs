@@ -1,0 +1,241 @@
+using System.Text.Json;
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
+
+namespace OmbrixRummy.StandIn.Tests.Tables.Engine;
+
+public class TableLifeTests
+{
+    [Fact]
+    public void A_disconnected_player_rejoins_mid_turn_with_its_pick_and_the_remaining_time()
+    {
+        var h = new TableHarness(TableHarness.Config());
+        var a = h.Human("alice").PlayerId;
+        var b = h.Human("bob").PlayerId;
+        h.SeatAndTake(h.Human("alice"));
+        h.SeatAndTake(h.Human("bob"));
+        h.AdvanceToTurnOf(a);
+        h.Advance(3);
+        h.Send(new PickCardRequest(a, true));
+        var picked = h.Table.Picked!.Value.Card;
+        h.Send(new DisconnectedNotice(a));
+        Assert.Equal(TableEvents.PlayerDisconnected, h.EventsFor(b)[^1].EventType);
+        Assert.True(TableHarness.PlayerIn(h.EventsFor(b)[^1].Packet, "alice").GetProperty("disconnected").GetBoolean());
+        var sentBefore = h.EventsFor(a).Count;
+        h.Advance(4);
+        Assert.Equal(sentBefore, h.EventsFor(a).Count);
+
+        h.Send(new RejoinTableRequest(a));
+        var (type, state) = h.EventsFor(a)[^1];
+        Assert.Equal(TableEvents.ExistingPlayerRejoinTable, type);
+        Assert.Equal(a, state.GetProperty("rejoinedUser_RecordId").GetString());
+        var live = state.GetProperty("liveGame");
+        Assert.Equal(TableEvents.CardPicked, live.GetProperty("eventType").GetString());
+        Assert.Equal(7, live.GetProperty("timer").GetProperty("elapsedCounter").GetInt32());
+        var me = TableHarness.PlayerIn(state, "alice");
+        Assert.True(me.GetProperty("turn").GetBoolean());
+        Assert.True(me.GetProperty("isCurrentEventPlayer").GetBoolean());
+        Assert.False(me.GetProperty("disconnected").GetBoolean());
+        // thirteen cards: the client puts the picked card back itself
+        var hand = me.GetProperty("inHandCardList").EnumerateArray().Select(c => c.GetProperty("index").GetInt32()).ToList();
+        Assert.Equal(13, hand.Count);
+        Assert.DoesNotContain(picked.Index, hand);
+        var pick = live.GetProperty("gameCards").GetProperty("pickedCard_By_User");
+        Assert.Equal(a, pick.GetProperty("recordId").GetString());
+        Assert.Equal(picked.Index, pick.GetProperty("cardModel").GetProperty("index").GetInt32());
+
+        // the turn goes on where it was: the extra time comes after the rest of the initial time
+        h.Advance(TableHarness.ShortTimers.Turn - 7 - 0.2);
+        Assert.NotEqual(TableEvents.PlayerExtraTime, h.EventsFor(b)[^1].EventType);
+        h.Advance(0.3);
+        Assert.Equal(TableEvents.PlayerExtraTime, h.EventsFor(b)[^1].EventType);
+        h.Send(new FinishTurnRequest(a, picked.Index, false));
+        Assert.Equal(b, h.Table.TurnSeat!.PlayerId);
+    }
+
+    [Fact]
+    public void Each_player_sees_only_its_own_hand_and_real_id_until_the_result()
+    {
+        var h = new TableHarness(TableHarness.Config());
+        var alice = h.Human("alice");
+        var bob = h.Human("bob");
+        h.SeatAndTake(alice);
+        h.SeatAndTake(bob);
+        h.AdvanceToTurnOf(alice.PlayerId);
+        h.Send(new PickCardRequest(alice.PlayerId, true));
+        var picked = h.Table.Picked!.Value.Card;
+
+        var bobsView = h.Last(bob.PlayerId, TableEvents.CardPicked);
+        Assert.DoesNotContain(alice.PlayerId, bobsView.GetRawText());
+        var aliceForBob = TableHarness.PlayerIn(bobsView, "alice");
+        Assert.Equal(0, aliceForBob.GetProperty("inHandCardList").GetArrayLength());
+        Assert.Equal(h.Ids.For(alice.PlayerId), aliceForBob.GetProperty("userDetails").GetProperty("access_token").GetString());
+        Assert.False(aliceForBob.GetProperty("userDetails").TryGetProperty("wallet_account", out _));
+        var pickForBob = bobsView.GetProperty("liveGame").GetProperty("gameCards").GetProperty("pickedCard_By_User");
+        Assert.Equal(h.Ids.For(alice.PlayerId), pickForBob.GetProperty("recordId").GetString());
+        Assert.NotEqual(picked.Index, pickForBob.GetProperty("cardModel").GetProperty("index").GetInt32());
+        Assert.Equal("SPADE", pickForBob.GetProperty("cardModel").GetProperty("suit").GetString());
+
+        var alicesView = h.Last(alice.PlayerId, TableEvents.CardPicked);
+        var self = TableHarness.PlayerIn(alicesView, "alice");
+        Assert.Equal(14, self.GetProperty("inHandCardList").GetArrayLength());
+        Assert.Equal(alice.PlayerId, self.GetProperty("userDetails").GetProperty("access_token").GetString());
+        Assert.True(self.GetProperty("userDetails").TryGetProperty("wallet_account", out _));
+        Assert.Equal(picked.Index, alicesView.GetProperty("liveGame").GetProperty("gameCards").GetProperty("pickedCard_By_User").GetProperty("cardModel").GetProperty("index").GetInt32());
+
+        // the closed pile never shows its real top
+        var closedTop = h.Table.ClosedPile[^1];
+        Assert.NotEqual(closedTop.Index, alicesView.GetProperty("liveGame").GetProperty("gameCards").GetProperty("nextCard_In_ClosedDeck").GetProperty("index").GetInt32());
+
+        h.Send(new FinishTurnRequest(alice.PlayerId, picked.Index, false));
+        h.Send(new DropRequest(bob.PlayerId, false));
+        var result = h.Last(bob.PlayerId, TableEvents.GameResult);
+        Assert.Equal(13, TableHarness.PlayerIn(result, "alice").GetProperty("inHandCardList").GetArrayLength());
+        Assert.DoesNotContain(alice.PlayerId, result.GetRawText());
+    }
+
+    [Fact]
+    public void A_lone_player_gets_computer_opponents_who_play_the_deal_to_a_result()
+    {
+        var config = TableHarness.Config(seats: 4, computers: true);
+        var h = new TableHarness(config, new RealTimeServer.Tables.Rules.SeededRandomSource(5));
+        var a = h.Human("alice").PlayerId;
+        h.SeatAndTake(h.Human("alice"));
+        Assert.Equal(TablePhase.WaitingForPlayer, h.Table.Phase);
+        h.Advance(TableHarness.ShortTimers.ComputerJoinAfter + 0.2);
+        Assert.True(h.Table.Seated.Count(s => s.IsComputer) >= 1);
+        Assert.Equal(TablePhase.WaitingForGame, h.Table.Phase);
+        // alice drops at once each turn; the computers play on until one declares
+        h.AdvanceUntil(() =>
+        {
+            if (h.Table.Phase == TablePhase.PlayerTurn && h.Table.TurnSeat?.PlayerId == a)
+                h.Send(new DropRequest(a, false));
+            return h.Table.Phase == TablePhase.Result;
+        }, 3000);
+        var result = h.Last(a, TableEvents.GameResult);
+        var statuses = result.GetProperty("liveGame").GetProperty("playerList").GetProperty("playerList").EnumerateArray()
+            .Select(p => p.GetProperty("playerStatus").GetString()).ToList();
+        Assert.Single(statuses, "WINNER");
+        Assert.Equal("DROP", TableHarness.PlayerIn(result, "alice").GetProperty("playerStatus").GetString());
+    }
+
+    [Fact]
+    public void A_private_table_starts_only_when_its_creator_says_so()
+    {
+        var alice = new RealTimeServer.Tables.Hosting.PlayerProfile("tok-alice-secret", "alice");
+        var h = new TableHarness(TableHarness.Config(), kind: TableKind.PrivateInstant, privateCode: "K3X9QZ", creator: alice.PlayerId);
+        var bob = h.Human("bob");
+        h.SeatAndTake(alice);
+        h.SeatAndTake(bob);
+        h.Advance(TableHarness.ShortTimers.GameWaiting + 1);
+        Assert.Equal(TablePhase.WaitingForPlayer, h.Table.Phase);
+        var seen = h.Last(bob.PlayerId, TableEvents.TakeSeat);
+        Assert.Equal(3, seen.GetProperty("table_type").GetInt32());
+        Assert.Equal("K3X9QZ", seen.GetProperty("private_table_code").GetString());
+        Assert.Equal(h.Ids.For(alice.PlayerId), seen.GetProperty("table_created_by_access_token").GetString());
+        Assert.False(seen.GetProperty("table_started").GetBoolean());
+
+        h.Send(new StartPrivateTableRequest(bob.PlayerId));
+        Assert.False(h.Table.PrivateStarted);
+        h.Send(new StartPrivateTableRequest(alice.PlayerId));
+        Assert.True(h.Table.PrivateStarted);
+        Assert.Equal(TablePhase.CutForSeat, h.Table.Phase);
+        Assert.True(h.Last(bob.PlayerId, TableEvents.CutForSeat).GetProperty("table_started").GetBoolean());
+    }
+
+    [Fact]
+    public void A_tournament_table_reports_progress_and_qualifies_the_best()
+    {
+        var seating = new TournamentSeating("tr1", TotalRounds: 2, CurrentRound: 1, Prize: "5000", Qualifiers: 1);
+        var config = TableHarness.Config(GameVariant.Deals) with { NumberOfDeals = 1, GameType = "Tournament", EntryFee = 0 };
+        var h = new TableHarness(config, kind: TableKind.Tournament, tournament: seating);
+        var a = h.Human("alice").PlayerId;
+        var b = h.Human("bob").PlayerId;
+        h.SeatAndTake(h.Human("alice"));
+        h.SeatAndTake(h.Human("bob"));
+        h.StackDeal(1, PointsDealTests.ValidHand, PointsDealTests.LooseHand, "C8", "D5", "H5");
+        h.AdvanceToTurnOf(a);
+        var progress = h.Log.First(m => m.RecipientId == b && m.Command == TableEvents.TournamentProgressCommand);
+        var info = JsonDocument.Parse(progress.ResponsePacket).RootElement.GetProperty("responsePacket");
+        Assert.Equal("2", info.GetProperty("total_rounds").GetString());
+        Assert.Equal("1", info.GetProperty("current_round").GetString());
+        Assert.Equal("T1", info.GetProperty("tournament_table_id").GetString());
+
+        h.Send(new PickCardRequest(a, true));
+        h.Send(new FinishTurnRequest(a, h.Table.Picked!.Value.Card.Index, true));
+        h.Send(new MeldCardsRequest(a, TableHarness.AsGroups(h.SeatOf(a).Hand!, PointsDealTests.ValidGroups)));
+        h.Send(new MeldCardsRequest(b, TableHarness.OneGroup(h.SeatOf(b).Hand!)));
+        h.AdvanceUntil(() => !h.Table.Seated.Any());
+        Assert.Equal(TableEvents.TournamentPlayerQualified, h.EventsFor(a)[^1].EventType);
+        Assert.Equal(TableEvents.TournamentPlayerEliminate, h.EventsFor(b)[^1].EventType);
+        Assert.Empty(h.Wallet.Moves);
+    }
+
+    [Fact]
+    public void Chat_and_gifts_reach_seated_players_with_ids_mapped_for_each_recipient()
+    {
+        var gifts = new Dictionary<string, GiftItem> { ["7"] = new("7", 5m, "rose.png", "rose.gif", "rose.mp3") };
+        var h = new TableHarness(TableHarness.Config(seats: 3), gifts: gifts);
+        var alice = h.Human("alice");
+        var bob = h.Human("bob");
+        var carol = h.Human("carol");
+        foreach (var p in new[] { alice, bob, carol })
+            h.SeatAndTake(p);
+
+        h.Send(new ChatRequest(alice.PlayerId, "hello", "3", "", SendToAll: true));
+        var chats = h.Log.Where(m => m.Command == TableEvents.ChatCommand).ToList();
+        Assert.Equal(3, chats.Count);
+        foreach (var m in chats)
+        {
+            var packet = JsonDocument.Parse(m.ResponsePacket).RootElement.GetProperty("responsePacket");
+            var expected = m.RecipientId == alice.PlayerId ? alice.PlayerId : h.Ids.For(alice.PlayerId);
+            Assert.Equal(expected, packet.GetProperty("senderId").GetString());
+            Assert.Equal("hello", packet.GetProperty("msg").GetString());
+        }
+
+        // bob gifts carol by the id he was shown; alice hears nothing of it; the price is the server's
+        h.Log.Clear();
+        h.Send(new GiftRequest(bob.PlayerId, "7", h.Ids.For(carol.PlayerId), SendToAll: false));
+        Assert.Equal(new[] { bob.PlayerId, carol.PlayerId }, h.Log.Select(m => m.RecipientId).Order());
+        var forCarol = JsonDocument.Parse(h.Log.Single(m => m.RecipientId == carol.PlayerId).ResponsePacket).RootElement.GetProperty("responsePacket");
+        Assert.Equal(carol.PlayerId, forCarol.GetProperty("receiverId").GetString());
+        Assert.Equal(h.Ids.For(bob.PlayerId), forCarol.GetProperty("senderId").GetString());
+        Assert.Equal("rose.gif", forCarol.GetProperty("gif_img").GetString());
+        Assert.Contains(h.Wallet.Moves, m => m.PlayerId == bob.PlayerId && m.Delta == -5m);
+
+        h.Log.Clear();
+        h.Send(new GiftRequest(bob.PlayerId, "unknown", h.Ids.For(carol.PlayerId), false));
+        h.Send(new ChatRequest(bob.PlayerId, "hi", "", "tok-nobody", false));
+        h.Send(new ChatRequest("tok-stranger", "hi", "", "", true));
+        Assert.Empty(h.Log);
+    }
+
+    [Fact]
+    public void Leaving_mid_deal_hands_the_seat_to_auto_play_and_frees_it_after_the_deal()
+    {
+        var h = new TableHarness(TableHarness.Config(seats: 3));
+        var a = h.Human("alice").PlayerId;
+        var b = h.Human("bob").PlayerId;
+        var c = h.Human("carol").PlayerId;
+        foreach (var n in new[] { "alice", "bob", "carol" })
+            h.SeatAndTake(h.Human(n));
+        h.AdvanceToTurnOf(a);
+        h.Send(new LeaveTableRequest(b));
+        var left = h.Last(b, TableEvents.LeaveTable);
+        Assert.Equal(b, left.GetProperty("lastLeavedUser_RecordId").GetString());
+        Assert.Equal(h.Ids.For(b), h.Last(c, TableEvents.LeaveTable).GetProperty("lastLeavedUser_RecordId").GetString());
+        Assert.True(h.SeatOf(b).AutoPlay);
+        var sent = h.EventsFor(b).Count;
+        h.Send(new PickCardRequest(a, true));
+        h.Send(new FinishTurnRequest(a, h.Table.Picked!.Value.Card.Index, false));
+        // bob's turn is played by the server, quickly, and bob is sent nothing more
+        h.AdvanceToTurnOf(c);
+        Assert.Equal(sent, h.EventsFor(b).Count);
+        h.Send(new DropRequest(c, false));
+        h.AdvanceToTurnOf(a);
+        h.Send(new DropRequest(a, false));
+        Assert.Equal(TablePhase.Result, h.Table.Phase);
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+        Assert.Null(h.Table.FindSeat(b));
+        Assert.Equal(2, h.Table.InDeal.Count());
+    }
+}
