@@ -97,6 +97,27 @@ public class RealTimeClientTests
     }
 
     [Fact]
+    public async Task Lag_measurements_arrive_from_the_stand_in_every_interval()
+    {
+        await using var stand = await StandInServer.StartAsync();
+        var (client, events) = await ConnectAsync(stand);
+        client.Send(new LoginRequest("", "", Zone));
+        events.WaitFor(RealTimeEventType.Login);
+
+        client.EnableLagMonitor(true, intervalSeconds: 1, queueSize: 30);
+        var first = events.WaitFor(RealTimeEventType.PingPong);
+        var second = events.WaitFor(RealTimeEventType.PingPong);
+
+        // Round trips on loopback: well under the interval, never negative.
+        Assert.InRange(first.LagValue, 0, 1000);
+        Assert.InRange(second.LagValue, 0, 1000);
+        client.Send(new LogoutRequest());
+        events.WaitFor(RealTimeEventType.Logout);
+        Assert.DoesNotContain(events.PumpFor(TimeSpan.FromMilliseconds(1500)), e => e.Type == RealTimeEventType.PingPong);
+        client.Disconnect();
+    }
+
+    [Fact]
     public async Task Password_hash_matches_the_known_value()
     {
         Assert.Equal("5211df07cd46b5585096e3714f622238", LoginRequest.HashPassword("0123456789abcdef0123456789abcdef", "secret"));

@@ -253,6 +253,9 @@ public class RealTimeServerTests
         int tcp = server.TcpPort, web = server.WebSocketPort;
         using var c = await RawConnection.OpenAsync(tcp);
         await c.HandshakeAsync();
+        // A peer that has just left, while its session is still winding down.
+        using (var gone = await RawConnection.OpenAsync(tcp))
+            await gone.HandshakeAsync();
 
         await server.StopAsync().WaitAsync(TimeSpan.FromSeconds(10));
 
