@@ -19,19 +19,29 @@ public sealed partial class RealTimeServer
 
     private WebApplication? _web;
 
+    /// <summary>The bound HTTPS port of the same endpoints, once started; 0 without a certificate.</summary>
+    public int HttpsPort { get; private set; }
+
     private async Task StartWebAsync(CancellationToken cancellation)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton(Options.LoggerFactory);
-        builder.WebHost.UseKestrel(k => k.Listen(Options.BindAddress, Options.WebSocketPort));
+        builder.WebHost.UseKestrel(k =>
+        {
+            k.Listen(Options.BindAddress, Options.WebSocketPort);
+            if (Options.HttpsCertificate is { } certificate)
+                k.Listen(Options.BindAddress, Options.HttpsPort, listen => listen.UseHttps(certificate));
+        });
         var app = builder.Build();
         app.UseWebSockets();
         app.Map(WebSocketPath, ServeWebSocketAsync);
         app.MapPost(CryptoPath, ServeKeyAsync);
         await app.StartAsync(cancellation).ConfigureAwait(false);
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        WebSocketPort = new Uri(address).Port;
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
+            .Select(a => new Uri(a)).ToList();
+        WebSocketPort = addresses.First(a => a.Scheme == Uri.UriSchemeHttp).Port;
+        HttpsPort = addresses.FirstOrDefault(a => a.Scheme == Uri.UriSchemeHttps)?.Port ?? 0;
         _web = app;
     }
 
