@@ -52,7 +52,10 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     /// <summary>Raised after a login is accepted and bound (on the session's request thread).</summary>
     public event Action<IRealTimeSession>? LoggedIn;
 
-    /// <summary>Raised when a logged-in player logs out or its session closes: the session and the player id it had.</summary>
+    /// <summary>
+    /// Raised when a logged-in player logs out or its session closes: the session and the player id it had. When a
+    /// newer login kicked this session, the player is already bound to the newer one (see <see cref="FindSessions"/>).
+    /// </summary>
     public event Action<IRealTimeSession, string>? PlayerLeft;
 
     /// <summary>Registers the handler of an extension command; a second registration of a name replaces the first.</summary>
