@@ -84,10 +84,10 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
         if (_stopping.IsCancellationRequested) return;
         _stopping.Cancel();
         StopTcp();
-        foreach (var s in _sessions.Values) s.Abort();
+        var sessions = _sessions.Values.ToArray();
+        foreach (var s in sessions) s.Abort();
         await StopWebAsync().ConfigureAwait(false);
-        var writers = _sessions.Values.Select(s => s.Writer).ToArray();
-        await Task.WhenAll(writers).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
+        await Task.WhenAll(sessions.Select(s => s.Writer)).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
         if (_tcpAcceptLoop is { } loop) await loop.ConfigureAwait(false);
     }
 
