@@ -238,6 +238,34 @@ public class RealTimeClientTests
     }
 
     [Fact]
+    public async Task A_replaced_connection_delivers_nothing_more()
+    {
+        var replied = new TaskCompletionSource();
+        await using var stand = await StandInServer.StartAsync(s => s.AddExtensionHandler("NOW", (call, _) =>
+        {
+            call.Reply(new SFSObject().PutUtfString("old", "yes"));
+            replied.TrySetResult();
+            return ValueTask.CompletedTask;
+        }));
+        var (client, events) = await ConnectAsync(stand, crypto: false);
+        client.Send(new LoginRequest("", "", Zone));
+        events.WaitFor(RealTimeEventType.Login);
+
+        // The reply reaches the queue but is not drained before the connection is replaced.
+        client.Send(new ExtensionRequest("NOW"));
+        await replied.Task.WaitAsync(EventRecorder.Patience);
+        await Task.Delay(300);
+        int before = events.Events.Count;
+        client.Connect("127.0.0.1", stand.Server.TcpPort);
+
+        Assert.True(events.WaitFor(RealTimeEventType.Connection).Success);
+        events.PumpFor(TimeSpan.FromMilliseconds(800));
+        Assert.DoesNotContain(events.Events.Skip(before), e => e.Type is RealTimeEventType.ExtensionResponse or RealTimeEventType.ConnectionLost);
+        Assert.Null(client.MySelf);
+        client.Disconnect();
+    }
+
+    [Fact]
     public async Task Key_service_failures_are_reported()
     {
         await using var stand = await StandInServer.StartAsync();
