@@ -154,6 +154,7 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
         // The outbox stands in for the SMS gateway: the code is shown, the number only in part.
         _store.CodeSent += message => Console.WriteLine($"code for {StandInStore.MaskMobile(message.Mobile)}: {message.Code}");
         var faults = new FaultPlan();
+        RealTime.IsSilent = () => faults.RealTimeSilent;
         _web = new WebBackendServer(_store, new WebBackendOptions
         {
             Port = settings.WebPort,

@@ -182,7 +182,7 @@ public sealed partial class RealTimeServer
 
     private void OnPing(RealTimeSession s)
     {
-        if (!s.IsLoggedIn || !AnswerPings) return;
+        if (!s.IsLoggedIn || !AnswerPings || IsSilent()) return;
         long now = Stopwatch.GetTimestamp();
         if (s.LastPingTimestamp != 0 && Stopwatch.GetElapsedTime(s.LastPingTimestamp, now) < Options.MinPingInterval)
             return;

@@ -43,6 +43,9 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     /// <summary>When false, pings are not answered (a silent server, for watchdog tests).</summary>
     public bool AnswerPings { get; set; } = true;
 
+    /// <summary>Asked on every ping: while it returns true, pings go unanswered, as with <see cref="AnswerPings"/> off.</summary>
+    public Func<bool> IsSilent { get; set; } = static () => false;
+
     /// <summary>The bound TCP port, once started.</summary>
     public int TcpPort { get; private set; }
 

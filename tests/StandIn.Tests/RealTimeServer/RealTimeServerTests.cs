@@ -158,6 +158,13 @@ public class RealTimeServerTests
         await c.SendAsync(0, SystemAction.PingPong, ping);
         Assert.True(await c.IsSilentForAsync(TimeSpan.FromMilliseconds(300)));
         server.AnswerPings = true;
+        bool silent = true;
+        server.IsSilent = () => silent;
+        await Task.Delay(1000);
+        await c.SendAsync(0, SystemAction.PingPong, ping);
+        Assert.True(await c.IsSilentForAsync(TimeSpan.FromMilliseconds(300)));
+        silent = false;
+        await Task.Delay(1000);
         await c.SendAsync(0, SystemAction.PingPong, ping);
         Assert.Equal(SystemAction.PingPong, (await c.ReceiveAsync())!.Action);
     }
