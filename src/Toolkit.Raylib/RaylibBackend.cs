@@ -12,7 +12,7 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// Draws a frame's commands in batches (pictures come from a few atlas pages), text in the system font,
 /// and reads the mouse, keys, typed text and clipboard. Only one can be open per process.
 /// </summary>
-public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
+public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable
 {
     private static int openCount;
     private readonly TextureAtlas atlas = new();

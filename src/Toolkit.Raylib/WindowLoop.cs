@@ -14,6 +14,7 @@ public static class WindowLoop
         while (!stop.IsCancellationRequested)
         {
             engine.Step();
+            if (engine.QuitRequested) return;
             if (!window.CloseRequested) continue;
             if (closeRequested?.Invoke() ?? true) return;
             window.CancelCloseRequest();
