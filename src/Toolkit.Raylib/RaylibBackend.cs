@@ -12,7 +12,7 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// Draws a frame's commands in batches (pictures come from a few atlas pages), text in the system font,
 /// and reads the mouse, keys, typed text and clipboard. Only one can be open per process.
 /// </summary>
-public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable
+public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting
 {
     private static int openCount;
     private readonly TextureAtlas atlas = new();
@@ -50,6 +50,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
     /// <summary>The app decided not to close after all (for example it asked the player first).</summary>
     public void CancelCloseRequest() => CloseRequested = false;
     public ITextMeasurer TextMeasurer => fonts;
+    public bool HasFocus => Raylib_cs.Raylib.IsWindowFocused();
 
     /// <summary>The font file in use; null when Raylib's built-in font stands in.</summary>
     public string? FontPath => fonts.FontPath;
@@ -91,10 +92,8 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
         if (!syntheticPointer)
             for (var b = 0; b < 3; b++) input.SetMouseButton(b, Raylib_cs.Raylib.IsMouseButtonDown((MouseButton)b));
         foreach (var (key, rl) in KeyMap.All)
-        {
-            if (Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl)) input.TapKey(key);
-            input.SetKey(key, Raylib_cs.Raylib.IsKeyDown(rl));
-        }
+            input.ReportKey(key, Raylib_cs.Raylib.IsKeyDown(rl),
+                Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl), Raylib_cs.Raylib.IsKeyReleased(rl));
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             typed.Append(char.ConvertFromUtf32(c));

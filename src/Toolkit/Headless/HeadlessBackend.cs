@@ -8,7 +8,7 @@ namespace OmbrixRummy.Toolkit.Headless;
 /// No window: keeps a copy of the last frame's drawing so tests can look for a text or a picture, measures text
 /// with fixed metrics and takes input from a queue that tests fill.
 /// </summary>
-public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput, IOrientable
+public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting
 {
     private readonly List<Action<InputState>> queuedInput = [];
     private readonly List<DrawCommand> lastFrame = [];
@@ -17,6 +17,7 @@ public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput, IOr
 
     public Vector2Int ScreenSize { get; set; }
     public bool CloseRequested { get; set; }
+    public bool HasFocus { get; set; } = true;
     public ITextMeasurer TextMeasurer { get; } = new FixedTextMeasurer();
 
     /// <summary>Commands of the last rendered frame.</summary>
