@@ -13,9 +13,10 @@ using OmbrixRummy.Toolkit.UI.Widgets;
 // The table-like frame of the toolkit's frame bench, drawn with the real card pictures through the toolkit
 // (update, layout, drawing, presenting): the felt, 6 seats with avatars and a turn ring, two rows of 13 cards,
 // the piles, the cut joker and about 40 texts. Run under a display (xvfb-run -a on a machine without one):
-//   dotnet run -c Release --project bench/Media.Bench [-- frames]
+//   dotnet run -c Release --project bench/Media.Bench [-- frames] [--plain-felt]
 
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+bool plainFelt = args.Contains("--plain-felt");
 const double frameTargetMs = 1000.0 / 60.0;
 
 var painting = Stopwatch.StartNew();
@@ -26,7 +27,7 @@ MediaSetup.Install(engine);
 var art = ArtResources.RegisterAll(engine.Resources);
 Console.WriteLine($"art painted and registered in {painting.Elapsed.TotalMilliseconds:F0} ms ({art.PaintTime.TotalMilliseconds:F0} ms painting)");
 
-var (ring, timer) = BuildTable(engine);
+var (ring, timer) = BuildTable(engine, plainFelt);
 var times = new List<double>();
 var watch = new Stopwatch();
 for (int i = 0; i < frames + 60; i++)
@@ -46,7 +47,7 @@ Console.WriteLine($"toolkit frame with real card pictures: median {median:0.00} 
 Console.WriteLine(p95 < frameTargetMs ? "target met: p95 < 16.7 ms" : "target NOT met: p95 < 16.7 ms");
 return 0;
 
-static (Image Ring, Text Timer) BuildTable(Engine engine)
+static (Image Ring, Text Timer) BuildTable(Engine engine, bool plainFelt)
 {
     Sprite Picture(string path) => engine.Resources.Load<Sprite>(path) ?? throw new InvalidOperationException($"no picture at {path}");
     var root = new GameObject("Table", typeof(RectTransform));
@@ -54,7 +55,9 @@ static (Image Ring, Text Timer) BuildTable(Engine engine)
     root.AddComponent<CanvasScaler>().referenceResolution = CanvasScaler.LandscapeReference;
     var felt = Child(root.transform, "Felt");
     felt.Stretch();
-    felt.gameObject.AddComponent<Image>().sprite = Picture("images/Theme/green_table");
+    var feltImage = felt.gameObject.AddComponent<Image>();
+    if (plainFelt) feltImage.color = new Color(0.1f, 0.42f, 0.26f);
+    else feltImage.sprite = Picture("images/Theme/green_table");
 
     var seats = new[] { new Vector2(-700, 250), new Vector2(0, 400), new Vector2(700, 250), new Vector2(700, -100), new Vector2(0, -20), new Vector2(-700, -100) };
     Image ring = null!;
