@@ -15,7 +15,10 @@ public class ListViewTests
     {
         public string Reports = "Row";
         public int Fills;
+        public readonly List<string> Looks = [];
         public override string ReuseIdentifier => Reports;
+        public override void SetHighlighted(bool highlighted) => Looks.Add(highlighted ? "highlighted" : "plain");
+        public override void SetSelected(bool selected) => Looks.Add(selected ? "selected" : "unselected");
     }
 
     private sealed class Rows(int count, float size, string askFor) : IListViewDataSource, IListViewDelegate
@@ -155,9 +158,11 @@ public class ListViewTests
         list.ScrollToRow(5);
         host.Step();
 
-        host.Click(list.CellForVisibleRow(7)!.gameObject);
+        var cell = (RowCell)list.CellForVisibleRow(7)!;
+        host.Click(cell.gameObject);
 
         Assert.Equal(["highlight 7", "select 7"], rows.Touches);
+        Assert.Equal(["highlighted", "plain", "selected"], cell.Looks);
     }
 
     [Fact]

@@ -115,12 +115,17 @@ public sealed class ListView : Behaviour
 
     internal void CellHighlighted(ListViewCell cell)
     {
-        if (cell.Row >= 0) @delegate?.DidHighlightRow(this, cell.Row);
+        if (cell.Row < 0) return;
+        cell.SetHighlighted(true);
+        @delegate?.DidHighlightRow(this, cell.Row);
     }
 
     internal void CellSelected(ListViewCell cell)
     {
-        if (cell.Row >= 0) @delegate?.DidSelectRow(this, cell.Row);
+        if (cell.Row < 0) return;
+        cell.SetHighlighted(false);
+        cell.SetSelected(true);
+        @delegate?.DidSelectRow(this, cell.Row);
     }
 
     /// <summary>Parks cells that left the view and asks for cells of rows that came into it.</summary>
