@@ -9,7 +9,7 @@ public static partial class ZemCommon_Functions
     private const NumberStyles AmountStyle =
         NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign |
         NumberStyles.AllowTrailingSign | NumberStyles.AllowParentheses | NumberStyles.AllowDecimalPoint |
-        NumberStyles.AllowThousands;
+        NumberStyles.AllowThousands | NumberStyles.AllowExponent;
 
     /// <summary>
     /// An amount from the wire as plain decimal text without trailing zeros or an exponent ("10.50" gives "10.5",
@@ -19,7 +19,7 @@ public static partial class ZemCommon_Functions
 
     /// <summary>
     /// An amount from the wire, read with the invariant culture into a decimal: currency signs, group separators,
-    /// a sign and parentheses are allowed. Null gives 0; a text that is no amount gives 0 with a log line.
+    /// a sign, parentheses and an exponent (as a Java server may print a large double) are allowed. Null gives 0; a text that is no amount gives 0 with a log line.
     /// </summary>
     public static decimal ConvertToFloat(string? value)
     {

@@ -39,7 +39,10 @@ public sealed class ZemCommonFunctionsTests : IDisposable
     [InlineData("0.05", "0.05")]
     [InlineData("abc", "0")]
     [InlineData("", "0")]
-    [InlineData("1e5", "0")]
+    [InlineData("1.0E7", "10000000")]
+    [InlineData("2.5e-3", "0.0025")]
+    [InlineData("1,2,3", "123")]
+    [InlineData("12..5", "0")]
     public void Amounts_read_the_wire_in_every_culture(string? wire, string shown)
     {
         foreach (var culture in new[] { "en-US", "de-DE", "fr-FR", "hi-IN" })
