@@ -42,10 +42,19 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
 
     public void Load(string url)
     {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out _))
+        {
+            // The engine drops such an address without a word; the caller hears of it instead.
+            _queue.Post(() => PageErrorReceived?.Invoke(new PageError(url, InvalidAddressCode, 0, "not a valid page address")));
+            return;
+        }
         _lastUrl = url;
         if (_fallback is not null) { _fallback.Load(url); return; }
         Send(WebViewProtocol.Commands.Load, w => w.WriteString("url", url));
     }
+
+    /// <summary>Error code of a page error for an address that is not an absolute URL.</summary>
+    public const int InvalidAddressCode = -1;
 
     public void Reload()
     {
