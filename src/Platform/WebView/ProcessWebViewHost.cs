@@ -179,6 +179,8 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
     {
         if (_connection is not null) return _connection;
         var arguments = new List<string> { WebViewProtocol.TitleSwitch, _options.WindowTitle };
+        foreach (var file in _options.TrustedCertificateFiles)
+            arguments.AddRange([WebViewProtocol.TrustSwitch, Path.GetFullPath(file)]);
         var environment = new Dictionary<string, string>(_options.Environment);
         if (_options.ParentWindow != 0)
         {
