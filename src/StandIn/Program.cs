@@ -160,6 +160,7 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
         // The outbox stands in for the SMS gateway: the code is shown, the number only in part.
         _store.CodeSent += message => Console.WriteLine($"code for {StandInStore.MaskMobile(message.Mobile)}: {message.Code}");
         var faults = new FaultPlan();
+        RealTime.IsSilent = () => faults.RealTimeSilent;
         // Secrets come from the environment when set, else they are generated for this run only.
         var apiToken = Environment.GetEnvironmentVariable("STANDIN_API_TOKEN");
         var gatewayKey = Environment.GetEnvironmentVariable("STANDIN_GATEWAY_API_KEY");
