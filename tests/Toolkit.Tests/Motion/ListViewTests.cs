@@ -23,12 +23,13 @@ public class ListViewTests
 
     private sealed class Rows(int count, float size, string askFor) : IListViewDataSource, IListViewDelegate
     {
+        public Func<int, float>? SizeFor;
         public int Count = count;
         public readonly List<string> Touches = [];
         public readonly Dictionary<int, RowCell> Given = [];
 
         public int NumberOfRows(ListView listView) => Count;
-        public float SizeOfRow(ListView listView, int row) => size;
+        public float SizeOfRow(ListView listView, int row) => SizeFor?.Invoke(row) ?? size;
 
         public ListViewCell? CellForRow(ListView listView, int row)
         {
@@ -96,6 +97,30 @@ public class ListViewTests
             var rt = (RectTransform)cell.transform;
             var expected = direction == ListViewDirection.Vertical ? new Vector2(0, -40f * cell.Row) : new Vector2(40f * cell.Row, 0);
             Assert.Equal(expected, rt.anchoredPosition);
+        }
+    }
+
+    [Fact]
+    public void RowsOfDifferentSizesAreFoundAndPlacedWhereTheyStart()
+    {
+        using var host = new TestHost(1000, 1000);
+        var (list, _) = MakeList(ListViewDirection.Vertical, new Vector2(400, 400));
+        var rows = new Rows(200, 0f, "Row") { SizeFor = row => row % 3 == 0 ? 90f : 25f };
+        list.dataSource = rows;
+        host.Step();
+        list.ReloadData();
+        var starts = new float[201];
+        for (int r = 0; r < 200; r++) starts[r + 1] = starts[r] + rows.SizeFor(r);
+        var random = new Random(3);
+        for (int i = 0; i < 60; i++)
+        {
+            float offset = (float)(random.NextDouble() * (starts[200] - 400));
+            list.Offset = offset;
+            host.Step();
+            var expected = Enumerable.Range(0, 200).Where(r => starts[r + 1] > offset && starts[r] < offset + 400).ToList();
+            Assert.Equal(expected, list.VisibleRows);
+            foreach (var cell in list.VisibleCells)
+                Assert.Equal(new Vector2(0, -starts[cell.Row]), ((RectTransform)cell.transform).anchoredPosition);
         }
     }
 
