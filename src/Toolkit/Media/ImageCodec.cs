@@ -17,7 +17,16 @@ public static class ImageCodec
         return image;
     }
 
-    public static bool TryDecode(ReadOnlySpan<byte> bytes, out PixelImage image, out string error)
+    /// <summary>
+    /// How long one decode may take. Some damaged files send the decoder into an endless loop; past this time the
+    /// picture counts as unreadable and the stuck worker is left behind, so the caller never freezes.
+    /// </summary>
+    public static readonly TimeSpan DefaultDecodeTimeout = TimeSpan.FromSeconds(10);
+
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, out PixelImage image, out string error) =>
+        TryDecode(bytes, out image, out error, DefaultDecodeTimeout);
+
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, out PixelImage image, out string error, TimeSpan timeout)
     {
         image = null!;
         if (bytes.IsEmpty)
@@ -25,46 +34,88 @@ public static class ImageCodec
             error = "no picture data";
             return false;
         }
-        if (TryReadSize(bytes, out int declaredWidth, out int declaredHeight) && (long)declaredWidth * declaredHeight > MaxPixels)
+        var data = bytes.ToArray();
+        ImageResult? result = null;
+        Exception? failure = null;
+        string? refused = null;
+        // Header reading and decoding both run on the worker: either can loop forever on a damaged file.
+        var worker = new Thread(() =>
         {
-            error = $"the picture is {declaredWidth}×{declaredHeight}, larger than allowed";
+            try
+            {
+                if (ReadSize(data, out int declaredWidth, out int declaredHeight) && (long)declaredWidth * declaredHeight > MaxPixels)
+                    refused = $"the picture is {declaredWidth}×{declaredHeight}, larger than allowed";
+                else
+                    result = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            }
+            catch (Exception ex)
+            {
+                failure = ex; // judged on the caller's thread below, so a surprise still surfaces there
+            }
+        }, maxStackSize: 4 << 20) { IsBackground = true, Name = "picture decode" };
+        worker.Start();
+        if (!worker.Join(timeout))
+        {
+            error = "the picture could not be decoded in time";
             return false;
         }
-        try
+        if (refused is not null)
         {
-            var result = ImageResult.FromMemory(bytes.ToArray(), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            if (result is null || result.Width <= 0 || result.Height <= 0 || result.Data is null)
-            {
-                error = "the picture decoded to nothing";
-                return false;
-            }
-            image = new PixelImage(result.Width, result.Height, result.Data);
-            error = "";
-            return true;
+            error = refused;
+            return false;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or OverflowException)
+        if (failure is InvalidOperationException or ArgumentException or IndexOutOfRangeException or OverflowException or NullReferenceException)
         {
             // The decoder reports broken files through these; the caller gets a reason, never a crash.
-            error = "unreadable picture: " + ex.Message;
+            error = "unreadable picture: " + failure.Message;
             return false;
         }
+        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+        if (result is null || result.Width <= 0 || result.Height <= 0 || result.Data is null)
+        {
+            error = "the picture decoded to nothing";
+            return false;
+        }
+        image = new PixelImage(result.Width, result.Height, result.Data);
+        error = "";
+        return true;
     }
 
     /// <summary>Reads only the size from a picture header.</summary>
     public static bool TryReadSize(ReadOnlySpan<byte> bytes, out int width, out int height)
     {
+        var data = bytes.ToArray();
+        int w = 0, h = 0;
+        bool found = false;
+        // The header reader can loop forever on some damaged files: it runs on a worker that may be left behind.
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try { found = ReadSize(data, out w, out h); }
+            catch (Exception ex) { failure = ex; } // surfaces on the caller's thread below
+        }) { IsBackground = true, Name = "picture size" };
+        worker.Start();
+        bool finished = worker.Join(DefaultDecodeTimeout);
+        if (finished && failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+        width = finished && found ? w : 0;
+        height = finished && found ? h : 0;
+        return finished && found;
+    }
+
+    private static bool ReadSize(byte[] bytes, out int width, out int height)
+    {
         width = height = 0;
-        if (bytes.IsEmpty) return false;
+        if (bytes.Length == 0) return false;
         try
         {
-            using var stream = new MemoryStream(bytes.ToArray(), writable: false);
+            using var stream = new MemoryStream(bytes, writable: false);
             var info = ImageInfo.FromStream(stream);
             if (info is null) return false;
             width = info.Value.Width;
             height = info.Value.Height;
             return width > 0 && height > 0;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or OverflowException or NullReferenceException)
         {
             return false;
         }

@@ -75,11 +75,14 @@ public class DamagedInputTests
         var random = new Random(seed);
         var picture = new PixelImage(20, 10);
         random.NextBytes(picture.Rgba);
-        var png = ImageCodec.EncodePng(picture);
-        for (int attempt = 0; attempt < 100; attempt++)
+        // Damaged JPEGs can loop the decoder forever (each such case leaves a worker spinning), so they are
+        // covered by one known case in the codec tests instead of by mutation here.
+        var encoded = ImageCodec.EncodePng(picture);
+        for (int attempt = 0; attempt < 200; attempt++)
         {
-            var bytes = (byte[])png.Clone();
+            var bytes = (byte[])encoded.Clone();
             for (int c = 0; c < random.Next(1, 6); c++) bytes[random.Next(8, bytes.Length)] = (byte)random.Next(256);
+            if (attempt % 5 == 0) bytes = bytes[..random.Next(8, bytes.Length)];
             if (ImageCodec.TryDecode(bytes, out var decoded, out _))
                 Assert.Equal(decoded.Width * decoded.Height * 4, decoded.Rgba.Length);
         }
