@@ -28,6 +28,8 @@ public static partial class LogRedactor
         result = JsonBarePair().Replace(result, m => MaskGroup(m, "value"));
         result = QueryPair().Replace(result, m => MaskGroup(m, "value"));
         result = TextPair().Replace(result, m => MaskGroup(m, "value"));
+        result = WordThenNumber().Replace(result, m =>
+            string.Concat(m.Value.AsSpan(0, m.Groups["value"].Index - m.Index), Mask));
         result = PanCard().Replace(result, Mask);
         result = CardNumber().Replace(result, m => PassesLuhn(m.Value) ? Mask : m.Value);
         return result;
@@ -107,6 +109,10 @@ public static partial class LogRedactor
 
     [GeneratedRegex("""(?<scheme>\b(?:Bearer|Basic)\s+)[A-Za-z0-9\-._~+/=]{4,}""", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
     private static partial Regex Bearer();
+
+    // "OTP 482913", "A/c no. 1234 5678 9012": a secret word and the number after it, with no separator needed.
+    [GeneratedRegex("""\b(?:otp|pin|a/c(?:\s*no\.?)?|acc(?:oun)?t(?:\s*(?:no\.?|number|num))?)\s*[:#-]?\s*(?<value>[0-9](?:[0-9 -]{2,22}[0-9])?)(?![0-9])""", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase)]
+    private static partial Regex WordThenNumber();
 
     // Indian permanent account number: five letters, four digits, one letter.
     [GeneratedRegex("""\b[A-Z]{5}[0-9]{4}[A-Z]\b""", RegexOptions.CultureInvariant)]
