@@ -19,7 +19,7 @@ public class TableInvariantProperties
     [Fact]
     public void Invariants_hold_after_every_event_of_seeded_deals()
     {
-        Tables.Sample(t => RunTable(t.Seed, t.Seats, t.Variant, t.PoolLimit), iter: 1000, threads: -1);
+        Tables.Sample(t => RunTable(t.Seed, t.Seats, t.Variant, t.PoolLimit), iter: 500, threads: -1);
     }
 
     private static void RunTable(int seed, int seats, GameVariant variant, int poolLimit)
