@@ -1,10 +1,214 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
+using OmbrixRummy.StandIn.PaymentGateway;
+using OmbrixRummy.StandIn.RealTimeServer;
+using OmbrixRummy.StandIn.RealTimeServer.Lobby;
+using OmbrixRummy.StandIn.Store;
+using OmbrixRummy.StandIn.WebBackend;
+
 namespace OmbrixRummy.StandIn;
 
+/// <summary>Runs the stand-in services on loopback and prints one "ready" line with their ports once all listen.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
-        Console.Error.WriteLine("stand-in services are not built yet");
-        return 1;
+        StandInSettings settings;
+        try
+        {
+            settings = StandInSettings.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(StandInSettings.Usage);
+            return 2;
+        }
+        if (settings.ShowHelp)
+        {
+            Console.WriteLine(StandInSettings.Usage);
+            return 0;
+        }
+
+        using var loggerFactory = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true)
+            .SetMinimumLevel(settings.Verbose ? LogLevel.Debug : LogLevel.Warning));
+        var host = new StandInHost(settings, loggerFactory);
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.TrySetResult(); });
+        try
+        {
+            await host.StartAsync(CancellationToken.None);
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"stand-in could not start: {e.Message}");
+            await host.DisposeAsync();
+            return 1;
+        }
+        Console.WriteLine(host.ReadyLine());
+        await stop.Task;
+        await host.DisposeAsync();
+        return 0;
+    }
+}
+
+/// <summary>Command-line settings: the ports of each service (0 = a free port).</summary>
+public sealed record StandInSettings
+{
+    public const string Usage =
+        "usage: StandIn [--realtime-port N] [--websocket-port N] [--web-port N] [--gateway-port N] [--data-dir PATH] [--admin-token TOKEN] [--verbose]  (0 = a free port)";
+
+    public int RealtimePort { get; init; } = 9933;
+    public int WebSocketPort { get; init; } = 8080;
+    public int WebPort { get; init; }
+    public int GatewayPort { get; init; }
+    public bool Verbose { get; init; }
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Folder of the database and uploaded documents; the user's local data folder by default.</summary>
+    public string DataFolder { get; init; } =
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "OmbrixRummy", "standin");
+
+    /// <summary>Turns on the test hooks under /__admin/ of the web port; off when unset.</summary>
+    public string? AdminToken { get; init; }
+
+    public static StandInSettings Parse(IReadOnlyList<string> args)
+    {
+        var s = new StandInSettings();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h": s = s with { ShowHelp = true }; continue;
+                case "--verbose": s = s with { Verbose = true }; continue;
+            }
+            if (i + 1 >= args.Count)
+                throw new ArgumentException($"Unknown option or missing value: {arg}");
+            if (arg is "--data-dir" or "--admin-token")
+            {
+                var text = args[++i];
+                if (text.Length == 0) throw new ArgumentException($"{arg} needs a value");
+                s = arg == "--data-dir" ? s with { DataFolder = text } : s with { AdminToken = text };
+                continue;
+            }
+            int port = ParsePort(arg, args[++i]);
+            s = arg switch
+            {
+                "--realtime-port" => s with { RealtimePort = port },
+                "--websocket-port" => s with { WebSocketPort = port },
+                "--web-port" => s with { WebPort = port },
+                "--gateway-port" => s with { GatewayPort = port },
+                _ => throw new ArgumentException($"Unknown option: {arg}"),
+            };
+        }
+        return s;
+    }
+
+    private static int ParsePort(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port <= 65535
+            ? port
+            : throw new ArgumentException($"{option} needs a port number from 0 to 65535, not \"{value}\"");
+}
+
+/// <summary>A stand-in service that the host starts, whose ports join the ready line.</summary>
+public interface IStandInService : IAsyncDisposable
+{
+    Task StartAsync(CancellationToken cancellation);
+
+    /// <summary>Names and bound ports, in ready-line order; valid after start.</summary>
+    IReadOnlyList<(string Name, int Port)> Ports { get; }
+}
+
+/// <summary>Starts the services in order and stops them in reverse.</summary>
+public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerFactory) : IAsyncDisposable
+{
+    private readonly List<IStandInService> _started = [];
+
+    public RealTimeServer.RealTimeServer RealTime { get; } = new(new RealTimeServerOptions
+    {
+        TcpPort = settings.RealtimePort,
+        WebSocketPort = settings.WebSocketPort,
+        LoggerFactory = loggerFactory,
+    });
+
+    private StandInStore? _store;
+    private WebBackendServer? _web;
+    private PaymentGatewayServer? _gateway;
+    private LobbyCommands? _lobby;
+
+    /// <summary>The services, in ready-line order.</summary>
+    private IEnumerable<IStandInService> Services()
+    {
+        yield return new RealTimeService(RealTime);
+        yield return new WebService(_web!, "web");
+        yield return new GatewayService(_gateway!);
+    }
+
+    public async Task StartAsync(CancellationToken cancellation)
+    {
+        Directory.CreateDirectory(settings.DataFolder);
+        _store = StandInStore.OpenFile(Path.Combine(settings.DataFolder, "standin.db"));
+        // The outbox stands in for the SMS gateway: the code is shown, the number only in part.
+        _store.CodeSent += message => Console.WriteLine($"code for {StandInStore.MaskMobile(message.Mobile)}: {message.Code}");
+        var faults = new FaultPlan();
+        _web = new WebBackendServer(_store, new WebBackendOptions
+        {
+            Port = settings.WebPort,
+            AdminToken = settings.AdminToken,
+            DocumentsFolder = Path.Combine(settings.DataFolder, "documents"),
+        }, faults, loggerFactory);
+        _gateway = new PaymentGatewayServer(_store, new PaymentGatewayOptions { Port = settings.GatewayPort }, loggerFactory);
+        _lobby = new LobbyCommands(RealTime, _store, faults, () => _web.UploadsAddress, TimeSpan.FromSeconds(10),
+            loggerFactory.CreateLogger("StandIn.Lobby"));
+        _web.RealTime = new RealTimeControl(RealTime);
+        foreach (var service in Services())
+        {
+            await service.StartAsync(cancellation);
+            _started.Add(service);
+        }
+        _web.GatewayPayPageBase = _gateway.PayPageBase;
+    }
+
+    public string ReadyLine() =>
+        "ready " + string.Join(' ', _started.SelectMany(s => s.Ports).Select(p => $"{p.Name}={p.Port}"))
+        + (_web?.AdminAddress is { } admin ? " admin=" + admin : "");
+
+    public async ValueTask DisposeAsync()
+    {
+        for (int i = _started.Count - 1; i >= 0; i--)
+            await _started[i].DisposeAsync();
+        _started.Clear();
+        _lobby?.Dispose();
+        _store?.Dispose();
+    }
+
+    private sealed class WebService(WebBackendServer web, string name) : IStandInService
+    {
+        public Task StartAsync(CancellationToken cancellation) => web.StartAsync(cancellation);
+
+        public IReadOnlyList<(string Name, int Port)> Ports => [(name, web.Port)];
+
+        public ValueTask DisposeAsync() => web.DisposeAsync();
+    }
+
+    private sealed class GatewayService(PaymentGatewayServer gateway) : IStandInService
+    {
+        public Task StartAsync(CancellationToken cancellation) => gateway.StartAsync(cancellation);
+
+        public IReadOnlyList<(string Name, int Port)> Ports => [("gateway", gateway.Port)];
+
+        public ValueTask DisposeAsync() => gateway.DisposeAsync();
+    }
+
+    private sealed class RealTimeService(RealTimeServer.RealTimeServer server) : IStandInService
+    {
+        public Task StartAsync(CancellationToken cancellation) => server.StartAsync(cancellation);
+
+        public IReadOnlyList<(string Name, int Port)> Ports => [("realtime", server.TcpPort), ("websocket", server.WebSocketPort)];
+
+        public ValueTask DisposeAsync() => server.DisposeAsync();
     }
 }

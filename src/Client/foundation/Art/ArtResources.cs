@@ -1,0 +1,62 @@
+using OmbrixRummy.Toolkit.Content;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Graphics;
+using OmbrixRummy.Toolkit.Media;
+
+namespace OmbrixRummy.Client.foundation.Art;
+
+/// <summary>
+/// The painted pictures, made once at start: one texture per distinct picture for loading by path,
+/// and the same pictures packed into one atlas texture with a sprite per path, for drawing many at little cost.
+/// </summary>
+public sealed class ArtResources
+{
+    private readonly Dictionary<string, Texture2D> _textures;
+    private readonly Dictionary<string, Sprite> _atlasSprites;
+
+    private ArtResources(Dictionary<string, Texture2D> textures, IReadOnlyList<Texture2D> atlasPages, Dictionary<string, Sprite> atlasSprites, TimeSpan paintTime)
+    {
+        _textures = textures;
+        AtlasPages = atlasPages;
+        _atlasSprites = atlasSprites;
+        PaintTime = paintTime;
+    }
+
+    public IReadOnlyList<Texture2D> AtlasPages { get; }
+    public TimeSpan PaintTime { get; }
+    public IEnumerable<string> Paths => ArtCatalogue.Entries.Select(e => e.Path);
+
+    /// <summary>Paints everything and registers each picture under its path.</summary>
+    public static ArtResources RegisterAll(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        var art = Build();
+        foreach (var entry in ArtCatalogue.Entries)
+        {
+            var texture = art._textures[entry.PictureKey];
+            registry.RegisterPicture(entry.Path, () => texture);
+        }
+        return art;
+    }
+
+    public static ArtResources Build()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var painted = ArtCatalogue.PaintAll();
+        var textures = painted.ToDictionary(p => p.Key, p => p.Value.ToTexture(p.Key[(p.Key.IndexOf('/') + 1)..]));
+        var atlas = AtlasPacker.Pack(painted);
+        var pages = atlas.Pages.Select((p, i) => p.ToTexture($"art-atlas-{i}")).ToList();
+        var sprites = new Dictionary<string, Sprite>(StringComparer.OrdinalIgnoreCase);
+        foreach (var entry in ArtCatalogue.Entries)
+        {
+            var slot = atlas.Slots[entry.PictureKey];
+            var sprite = Sprite.Create(pages[slot.Page], new Rect(slot.X, slot.Y, slot.Width, slot.Height), new Vector2(0.5f, 0.5f));
+            sprite.name = entry.Path[(entry.Path.LastIndexOf('/') + 1)..];
+            sprites[entry.Path] = sprite;
+        }
+        return new ArtResources(textures, pages, sprites, clock.Elapsed);
+    }
+
+    /// <summary>The picture at a path as a region of the atlas; null when no painted picture has that path.</summary>
+    public Sprite? AtlasSprite(string path) => _atlasSprites.GetValueOrDefault(path);
+}

@@ -1,0 +1,6 @@
+namespace OmbrixRummy.Client.Server;
+
+/// <summary>A reply that carries only the envelope.</summary>
+public class ManualSpitResponse : ServerReply
+{
+}

@@ -1,0 +1,12 @@
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.RealTime.Data;
+
+namespace OmbrixRummy.Client.Server.Requests;
+
+/// <summary>A request naming only the player.</summary>
+public partial class LevelInfoRequest : BaseDataModel
+{
+    public string USER_ID = "";
+
+    public SFSObject ToISFSObj() => new SFSObject().PutUtfString(ZemConstants.Key.USER_ID, USER_ID);
+}

@@ -1,0 +1,28 @@
+using OmbrixRummy.Toolkit.Media;
+
+namespace OmbrixRummy.Client.table.Art;
+
+/// <summary>The table's pictures by resource path.</summary>
+public static class TablePictures
+{
+    public const string ThemeFolder = "images/Theme/";
+    public const string GamePlayFolder = "images/game-play/";
+
+    public static IEnumerable<(string Path, string PictureKey, Func<PixelImage> Paint)> All()
+    {
+        foreach (var theme in TablePainter.Themes)
+        {
+            var t = theme;
+            yield return (ThemeFolder + t.Name + "_table", t.Name + "_table", () => TablePainter.PaintTable(t));
+            yield return (ThemeFolder + t.Name + "_opencard_icon", t.Name + "_opencard_icon", () => TablePainter.PaintOpenCardIcon(t));
+            yield return (ThemeFolder + t.Name + "_finish_slot", t.Name + "_finish_slot", () => TablePainter.PaintFinishSlot(t));
+        }
+        // The piles load the green slot from the card folder too.
+        yield return ("images/cards/green_finish_slot", "green_finish_slot", () => TablePainter.PaintFinishSlot(TablePainter.ThemeNamed("green")));
+        yield return (GamePlayFolder + "icon_money", "icon_money", () => SeatPainter.PaintMoney());
+        yield return (GamePlayFolder + "default avatar", "default avatar", () => SeatPainter.PaintAvatar());
+        yield return (GamePlayFolder + "bg_finish_btn", "bg_finish_btn", () => SeatPainter.PaintFinishButton());
+        yield return ("images/tournament-slicing/icon_chips", "icon_chips", () => SeatPainter.PaintChips());
+        yield return ("images/Backgrounds/gift_icon", "gift_icon", () => SeatPainter.PaintGift());
+    }
+}

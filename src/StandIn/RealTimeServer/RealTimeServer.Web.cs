@@ -1,0 +1,135 @@
+using System.Net.WebSockets;
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using OmbrixRummy.RealTime.Protocol;
+
+namespace OmbrixRummy.StandIn.RealTimeServer;
+
+public sealed partial class RealTimeServer
+{
+    public const string WebSocketPath = "/BlueBox/websocket";
+    public const string CryptoPath = "/BlueBox/CryptoManager";
+
+    private WebApplication? _web;
+
+    private async Task StartWebAsync(CancellationToken cancellation)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.Services.AddSingleton(Options.LoggerFactory);
+        builder.WebHost.UseKestrel(k => k.Listen(Options.BindAddress, Options.WebSocketPort));
+        var app = builder.Build();
+        app.UseWebSockets();
+        app.Map(WebSocketPath, ServeWebSocketAsync);
+        app.MapPost(CryptoPath, ServeKeyAsync);
+        await app.StartAsync(cancellation).ConfigureAwait(false);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        WebSocketPort = new Uri(address).Port;
+        _web = app;
+    }
+
+    private async Task StopWebAsync()
+    {
+        if (_web is null) return;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        await _web.StopAsync(timeout.Token).ConfigureAwait(false);
+        await _web.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>Issues the session's packet key: 16 bytes of key and 16 of IV, Base64, one pair per session token.</summary>
+    private async Task ServeKeyAsync(HttpContext context)
+    {
+        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+            size.MaxRequestBodySize = 4096;
+        string? token = null;
+        if (context.Request.HasFormContentType)
+        {
+            var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
+            token = form["SessToken"].FirstOrDefault();
+        }
+        if (token is null || !_byToken.TryGetValue(token, out var s) || !s.IsOpen || s.IsWebSocket)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            await context.Response.WriteAsync("Unknown session token", context.RequestAborted).ConfigureAwait(false);
+            return;
+        }
+        var material = _keys.GetOrAdd(token, _ => RandomNumberGenerator.GetBytes(2 * PacketCipher.KeySize));
+        s.SetCipher(PacketCipher.FromKeyMaterial(material));
+        context.Response.ContentType = "text/plain";
+        await context.Response.WriteAsync(Convert.ToBase64String(material), context.RequestAborted).ConfigureAwait(false);
+    }
+
+    private async Task ServeWebSocketAsync(HttpContext context)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        var transport = new WebSocketSessionTransport(socket, context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort);
+        var s = NewSession(transport);
+        _log.LogDebug("Session {Id} from {Remote} (websocket)", s.Id, transport.RemoteEndPoint);
+        using var handshakeDeadline = CancellationTokenSource.CreateLinkedTokenSource(s.Closed);
+        handshakeDeadline.CancelAfter(Options.HandshakeTimeout);
+        // Room for the largest accepted packet and its 5-byte frame head; anything longer is refused.
+        var buffer = new byte[Options.MaxRequestSize + 6];
+        try
+        {
+            while (s.IsOpen)
+            {
+                int length = 0;
+                ValueWebSocketReceiveResult result;
+                do
+                {
+                    var token = s.HandshakeDone ? s.Closed : handshakeDeadline.Token;
+                    result = await socket.ReceiveAsync(buffer.AsMemory(length), token).ConfigureAwait(false);
+                    length += result.Count;
+                    if (!result.EndOfMessage && length == buffer.Length)
+                    {
+                        _log.LogWarning("Session {Id}: message over the request size limit", s.Id);
+                        await socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "", CancellationToken.None).ConfigureAwait(false);
+                        s.Abort();
+                        return;
+                    }
+                } while (!result.EndOfMessage && result.MessageType != WebSocketMessageType.Close);
+
+                if (result.MessageType == WebSocketMessageType.Close) break;
+                if (result.MessageType != WebSocketMessageType.Binary)
+                {
+                    _log.LogWarning("Session {Id}: text message ignored", s.Id);
+                    continue;
+                }
+                var packet = PacketCodec.ParseWhole(buffer.AsSpan(0, length), Options.MaxRequestSize);
+                if (!await HandlePacketAsync(s, packet).ConfigureAwait(false))
+                {
+                    s.Abort();
+                    return;
+                }
+            }
+        }
+        catch (SFSCodecException e)
+        {
+            _log.LogWarning("Session {Id}: bad frame, closing: {Message}", s.Id, e.Message);
+            s.Abort();
+            return;
+        }
+        catch (OperationCanceledException)
+        {
+            s.Abort();
+            return;
+        }
+        catch (WebSocketException e)
+        {
+            _log.LogDebug("Session {Id} websocket ended: {Message}", s.Id, e.Message);
+        }
+        await FinishSessionAsync(s).ConfigureAwait(false);
+    }
+}

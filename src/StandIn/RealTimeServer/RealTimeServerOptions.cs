@@ -1,0 +1,44 @@
+using System.Net;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace OmbrixRummy.StandIn.RealTimeServer;
+
+/// <summary>Settings of the stand-in real-time server.</summary>
+public sealed class RealTimeServerOptions
+{
+    public const string DefaultZone = "OmbrixRummyZone";
+
+    public IPAddress BindAddress { get; init; } = IPAddress.Loopback;
+
+    /// <summary>TCP port; 0 picks a free one.</summary>
+    public int TcpPort { get; init; } = 9933;
+
+    /// <summary>HTTP port of the WebSocket endpoint and the key service; 0 picks a free one.</summary>
+    public int WebSocketPort { get; init; } = 8080;
+
+    public string ZoneName { get; init; } = DefaultZone;
+
+    /// <summary>Payloads longer than this are compressed; sent to clients in the handshake.</summary>
+    public int CompressionThreshold { get; init; } = 1024;
+
+    /// <summary>Largest request accepted; a session declaring more is disconnected. Sent in the handshake.</summary>
+    public int MaxRequestSize { get; init; } = 100_000;
+
+    /// <summary>Request rate per session: a bucket of this many requests...</summary>
+    public int RequestBurst { get; init; } = 100;
+
+    /// <summary>...refilled at this many per second. Requests beyond it are dropped.</summary>
+    public double RequestsPerSecond { get; init; } = 50;
+
+    /// <summary>A session that has this many requests dropped in a row is disconnected.</summary>
+    public int MaxDroppedRequests { get; init; } = 200;
+
+    /// <summary>Pings closer together than this are not answered.</summary>
+    public TimeSpan MinPingInterval { get; init; } = TimeSpan.FromMilliseconds(900);
+
+    /// <summary>How long a new connection may take to send its handshake.</summary>
+    public TimeSpan HandshakeTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    public ILoggerFactory LoggerFactory { get; init; } = NullLoggerFactory.Instance;
+}

@@ -1,0 +1,134 @@
+using System.Collections.Concurrent;
+using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
+using OmbrixRummy.RealTime.Data;
+using OmbrixRummy.RealTime.Protocol;
+
+namespace OmbrixRummy.StandIn.RealTimeServer;
+
+/// <summary>
+/// A connection's state and its outgoing queue. Packets are encoded when queued, so a key issued later only
+/// affects later packets, and one writer task sends them in order.
+/// </summary>
+internal sealed class RealTimeSession : IRealTimeSession
+{
+    private readonly RealTimeServer _server;
+    private readonly ISessionTransport _transport;
+    private readonly ILogger _log;
+    private readonly Channel<byte[]?> _outgoing = Channel.CreateUnbounded<byte[]?>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly CancellationTokenSource _closed = new();
+    private readonly Lock _encodeLock = new();
+    private int _ended;
+
+    public RealTimeSession(RealTimeServer server, ISessionTransport transport, long id, ILogger log)
+    {
+        _server = server;
+        _transport = transport;
+        _log = log;
+        Id = id;
+        Writer = Task.Run(RunWriterAsync);
+    }
+
+    public long Id { get; }
+    public string? PlayerId { get; private set; }
+    public string? UserName { get; private set; }
+    public int UserId { get; private set; }
+    public bool IsLoggedIn => PlayerId is not null;
+    public bool IsWebSocket => _transport.IsWebSocket;
+    public bool IsOpen => Volatile.Read(ref _ended) == 0;
+    public IDictionary<string, object> Properties { get; } = new ConcurrentDictionary<string, object>();
+
+    public string RemoteEndPoint => _transport.RemoteEndPoint;
+    public Task Writer { get; }
+    public CancellationToken Closed => _closed.Token;
+
+    public bool HandshakeDone { get; set; }
+    public string? Token { get; set; }
+    public PacketCipher? Cipher { get; private set; }
+    public long LastPingTimestamp { get; set; }
+    public RequestRateLimiter? RateLimiter { get; set; }
+
+    public void SendExtensionResponse(string command, SFSObject parameters, int? sourceRoom = null) =>
+        _server.SendExtensionResponse(this, command, parameters, sourceRoom);
+
+    public void BindPlayer(string playerId, string userName, int userId)
+    {
+        PlayerId = playerId;
+        UserName = userName;
+        UserId = userId;
+    }
+
+    public void UnbindPlayer()
+    {
+        PlayerId = null;
+        UserName = null;
+        UserId = 0;
+    }
+
+    /// <summary>Starts encrypting what is queued from now on.</summary>
+    public void SetCipher(PacketCipher cipher)
+    {
+        lock (_encodeLock)
+            Cipher ??= cipher;
+    }
+
+    public void Enqueue(Message message)
+    {
+        if (!IsOpen) return;
+        byte[] packet;
+        lock (_encodeLock)
+            packet = PacketCodec.Encode(message, _server.Options.CompressionThreshold, IsWebSocket ? null : Cipher);
+        _outgoing.Writer.TryWrite(packet);
+    }
+
+    /// <summary>Sends what is queued, then closes.</summary>
+    public void CloseAfterFlush()
+    {
+        _outgoing.Writer.TryWrite(null);
+        _outgoing.Writer.TryComplete();
+    }
+
+    /// <summary>Closes at once, dropping what is queued.</summary>
+    public void Abort()
+    {
+        _outgoing.Writer.TryComplete();
+        _transport.Abort();
+        End();
+    }
+
+    private async Task RunWriterAsync()
+    {
+        try
+        {
+            await foreach (var packet in _outgoing.Reader.ReadAllAsync(_closed.Token).ConfigureAwait(false))
+            {
+                if (packet is null)
+                {
+                    await _transport.CloseAsync().ConfigureAwait(false);
+                    break;
+                }
+                await _transport.WriteAsync(packet, _closed.Token).ConfigureAwait(false);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Session ended while writing.
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or ObjectDisposedException
+                                      or System.Net.WebSockets.WebSocketException)
+        {
+            _log.LogDebug("Write to session {Id} failed: {Message}", Id, e.Message);
+            _transport.Abort();
+        }
+        End();
+    }
+
+    /// <summary>Marks the session ended once; the server forgets it.</summary>
+    public void End()
+    {
+        if (Interlocked.Exchange(ref _ended, 1) != 0) return;
+        _outgoing.Writer.TryComplete();
+        _closed.Cancel();
+        _server.OnSessionEnded(this);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using OmbrixRummy.StandIn.Store;
+
+namespace OmbrixRummy.StandIn.WebBackend;
+
+/// <summary>
+/// Test hooks under /__admin/: only mapped when an admin token is configured, only answered to
+/// loopback callers that send the token in "X-Admin-Token". Bodies and replies are JSON.
+/// </summary>
+public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealTimeControl?> realTime, string adminToken, Func<string> uploadsAddress)
+{
+    public const string TokenHeader = "X-Admin-Token";
+
+    public void Map(IEndpointRouteBuilder app)
+    {
+        var group = app.MapGroup("/__admin").AddEndpointFilter(async (context, next) =>
+        {
+            var http = context.HttpContext;
+            var remote = http.Connection.RemoteIpAddress;
+            if (remote is null || !System.Net.IPAddress.IsLoopback(remote)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            if (!SecretHasher.SameText(http.Request.Headers[TokenHeader].ToString(), adminToken)) return Results.StatusCode(StatusCodes.Status401Unauthorized);
+            return await next(context);
+        });
+
+        group.MapPost("/players", async (HttpRequest request) =>
+        {
+            var body = await Body(request);
+            if (body is null) return Problem("a JSON object is expected");
+            var created = store.CreatePlayer(new NewPlayer
+            {
+                Mobile = Text(body, "mobile") ?? "",
+                Username = Text(body, "username"),
+                Email = Text(body, "email"),
+                Password = Text(body, "password"),
+                FirstName = Text(body, "firstname"),
+                LastName = Text(body, "lastname"),
+                DateOfBirth = Text(body, "date_of_birth"),
+                KycStatus = Text(body, "kyc_status") ?? StandInStore.NotSubmitted,
+                DepositPaise = Paise(body, "deposit"),
+                WithdrawablePaise = Paise(body, "withdrawable"),
+                RpsPoints = (long)(Number(body, "rps_points") ?? 0),
+            });
+            if (!created.Ok) return Problem(created.Message);
+            var player = created.Value!;
+            return Results.Text(PlayerWire.Record(player, store.Wallet(player.Id), uploadsAddress(), store.OpenSession(player.Id)).ToJsonString(), "application/json");
+        });
+
+        group.MapGet("/outbox", (HttpRequest request) =>
+        {
+            var mobile = request.Query["mobile"].ToString();
+            var messages = new JsonArray();
+            foreach (var message in store.Outbox(mobile.Length == 0 ? null : mobile))
+                messages.Add(new JsonObject { ["mobile"] = message.Mobile, ["purpose"] = message.Purpose, ["code"] = message.Code, ["created_at"] = message.CreatedAt });
+            return Results.Text(messages.ToJsonString(), "application/json");
+        });
+
+        group.MapPost("/documents", async (HttpRequest request) =>
+        {
+            var body = await Body(request);
+            var player = body is null ? null : store.FindPlayerByAccessToken(Text(body, "access_token"));
+            if (player is null) return Problem("unknown player");
+            var decision = Text(body!, "decision");
+            if (decision is not ("approve" or "reject")) return Problem("decision must be approve or reject");
+            var only = Text(body!, "document");
+            if (only is not (null or "pan_card" or "address_proof")) return Problem("document must be pan_card or address_proof");
+            var identity = store.DecideDocuments(player.Id, decision == "approve", only, Text(body!, "reason") ?? "");
+            return Ok(new JsonObject
+            {
+                ["pan_card_status"] = identity.PanCardStatus,
+                ["address_proof_status"] = identity.AddressProofStatus,
+                ["kyc_status"] = store.FindPlayerById(player.Id)!.KycStatus,
+            });
+        });
+
+        group.MapPost("/orders/{referenceId}", async (HttpRequest request, string referenceId) =>
+        {
+            var body = await Body(request);
+            var state = body is null ? null : Text(body, "state");
+            if (state is not ("paid" or "failed")) return Problem("state must be paid or failed");
+            var settled = store.SettleOrder(referenceId, state == "paid");
+            return settled.Ok ? Ok(new JsonObject { ["referenceId"] = referenceId, ["state"] = settled.Value!.State }) : Problem(settled.Message);
+        });
+
+        group.MapPost("/push", async (HttpRequest request) =>
+        {
+            var body = await Body(request);
+            var control = realTime();
+            if (body is null) return Problem("a JSON object is expected");
+            if (control is null) return Problem("the real-time server is not running");
+            var command = Text(body, "cmd");
+            if (string.IsNullOrEmpty(command)) return Problem("cmd is required");
+            var parameters = new JsonObject();
+            if (body["params"] is JsonObject given)
+                foreach (var (key, value) in given) parameters[key] = value?.DeepClone();
+            if (body["responsePacket"] is { } packet)
+                parameters["RESPONSE_PACKET"] = packet is JsonValue text && text.TryGetValue<string>(out var raw) ? raw : packet.ToJsonString();
+            return control.Push(Text(body, "access_token") ?? "", command, parameters) ? Ok(new JsonObject { ["pushed"] = true }) : Problem("player is not connected");
+        });
+
+        group.MapPost("/kick", async (HttpRequest request) => await OnConnection(request, (control, token) => control.Kick(token)));
+        group.MapPost("/drop", async (HttpRequest request) => await OnConnection(request, (control, token) => control.Drop(token)));
+
+        group.MapPost("/faults", async (HttpRequest request) =>
+        {
+            var body = await Body(request);
+            if (body is null) return Problem("a JSON object is expected");
+            var fault = new Fault(TimeSpan.FromMilliseconds(Number(body, "delay_ms") ?? 0), Bool(body, "refuse"), Bool(body, "silent"),
+                Text(body, "message") ?? "Service unavailable, please try again");
+            if (Text(body, "endpoint") is { Length: > 0 } endpoint) faults.SetEndpoint(endpoint, fault);
+            else if (Text(body, "command") is { Length: > 0 } command) faults.SetCommand(command, fault);
+            else if (body["realtime_silent"] is not null) faults.RealTimeSilent = Bool(body, "realtime_silent");
+            else return Problem("name an endpoint, a command, or realtime_silent");
+            return Ok(new JsonObject { ["ok"] = true });
+        });
+
+        group.MapDelete("/faults", () =>
+        {
+            faults.Clear();
+            return Ok(new JsonObject { ["ok"] = true });
+        });
+
+        group.MapPost("/tournaments/{id}/state", async (HttpRequest request, string id) =>
+        {
+            var body = await Body(request);
+            var moved = store.MoveTournament(id, body is null ? null : Text(body, "state"));
+            return moved.Ok
+                ? Ok(new JsonObject { ["token"] = moved.Value!.Token, ["cloned_tournaments_id"] = moved.Value.ClonedTournamentsId, ["tournament_status"] = moved.Value.Status })
+                : Problem(moved.Message);
+        });
+    }
+
+    private async Task<IResult> OnConnection(HttpRequest request, Func<IRealTimeControl, string, bool> action)
+    {
+        var body = await Body(request);
+        var control = realTime();
+        if (body is null) return Problem("a JSON object is expected");
+        if (control is null) return Problem("the real-time server is not running");
+        return action(control, Text(body, "access_token") ?? "") ? Ok(new JsonObject { ["ok"] = true }) : Problem("player is not connected");
+    }
+
+    private static async Task<JsonObject?> Body(HttpRequest request)
+    {
+        try
+        {
+            return await JsonNode.ParseAsync(request.Body, cancellationToken: request.HttpContext.RequestAborted) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static string? Text(JsonObject body, string name) => body[name] switch
+    {
+        JsonValue value when value.TryGetValue<string>(out var text) => text,
+        JsonValue value => value.ToJsonString(),
+        _ => null,
+    };
+
+    private static double? Number(JsonObject body, string name)
+        => body[name] is JsonValue value && value.TryGetValue<double>(out var number) ? number
+            : double.TryParse(Text(body, name), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : null;
+
+    private static bool Bool(JsonObject body, string name) => body[name] is JsonValue value && value.TryGetValue<bool>(out var flag) && flag;
+
+    private static long Paise(JsonObject body, string name) => Number(body, name) is { } rupees ? Money.ToPaise((decimal)rupees) : 0;
+
+    private static IResult Ok(JsonObject body) => Results.Text(body.ToJsonString(), "application/json");
+
+    private static IResult Problem(string message)
+        => Results.Text(new JsonObject { ["error"] = message }.ToJsonString(), "application/json", statusCode: StatusCodes.Status400BadRequest);
+}

@@ -1,0 +1,3 @@
+namespace OmbrixRummy.Toolkit.Graphics;
+
+public enum FilterMode { Point, Bilinear }

@@ -1,0 +1,47 @@
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Rendering;
+using OmbrixRummy.Toolkit.Runtime;
+
+namespace OmbrixRummy.Toolkit.Headless;
+
+/// <summary>
+/// No window: keeps a copy of the last frame's drawing so tests can look for a text or a picture, measures text
+/// with fixed metrics and takes input from a queue that tests fill.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly List<Action<InputState>> queuedInput = [];
+    private readonly List<DrawCommand> lastFrame = [];
+
+    public HeadlessBackend(int width = 1080, int height = 1920) => ScreenSize = new Vector2Int(width, height);
+
+    public Vector2Int ScreenSize { get; set; }
+    public bool CloseRequested { get; set; }
+    public ITextMeasurer TextMeasurer { get; } = new FixedTextMeasurer();
+
+    /// <summary>Commands of the last rendered frame.</summary>
+    public IReadOnlyList<DrawCommand> LastFrame => lastFrame;
+
+    public int FramesRendered { get; private set; }
+
+    /// <summary>Texts drawn in the last frame, in drawing order.</summary>
+    public IEnumerable<string> DrawnTexts => lastFrame.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!);
+
+    /// <summary>Applied to the input of the next frame.</summary>
+    public void Enqueue(Action<InputState> change) => queuedInput.Add(change);
+
+    public void PollInput(InputState input)
+    {
+        foreach (var change in queuedInput) change(input);
+        queuedInput.Clear();
+    }
+
+    public void Render(DrawList list)
+    {
+        lastFrame.Clear();
+        lastFrame.AddRange(list.Commands);
+        FramesRendered++;
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,3 @@
+namespace OmbrixRummy.Toolkit.Runtime;
+
+public enum LogKind { Info, Warning, Error, Exception }

@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace OmbrixRummy.Platform.Tests.WebView.Support;
+
+/// <summary>
+/// A plain Raylib window standing in for the client's, drawn on its own thread at 30 frames a second in one
+/// flat colour so a screenshot shows where the web view lies over it.
+/// </summary>
+public sealed partial class ClientWindow : IDisposable
+{
+    public static readonly (byte R, byte G, byte B) Colour = (20, 90, 40);
+
+    private readonly Thread _thread;
+    private readonly ManualResetEventSlim _ready = new();
+    private volatile bool _stop;
+    private Exception? _failure;
+
+    public ClientWindow(VirtualDisplay display, int x, int y, int width, int height)
+    {
+        // GLFW reads the display from the process environment, which managed code cannot set for native readers.
+        if (Environment.GetEnvironmentVariable("DISPLAY") != display.Name) SetEnv("DISPLAY", display.Name, 1);
+        Origin = (x, y);
+        _thread = new Thread(() => Run(x, y, width, height)) { IsBackground = true, Name = "client window" };
+        _thread.Start();
+        if (!_ready.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("the client window did not open");
+        if (_failure is not null) throw new InvalidOperationException("the client window failed", _failure);
+    }
+
+    public (int X, int Y) Origin { get; }
+
+    public int FramesDrawn { get; private set; }
+
+    private void Run(int x, int y, int width, int height)
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.UndecoratedWindow);
+            Raylib.InitWindow(width, height, "client window");
+            Raylib.SetWindowPosition(x, y);
+            Raylib.SetTargetFPS(30);
+        }
+        catch (Exception error)
+        {
+            _failure = error;
+            _ready.Set();
+            return;
+        }
+        _ready.Set();
+        var colour = new Color(Colour.R, Colour.G, Colour.B, (byte)255);
+        while (!_stop)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(colour);
+            Raylib.DrawText("client window", 20, 20, 40, Color.White);
+            Raylib.EndDrawing();
+            FramesDrawn++;
+        }
+        Raylib.CloseWindow();
+    }
+
+    public void Dispose()
+    {
+        _stop = true;
+        _thread.Join(TimeSpan.FromSeconds(10));
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+}

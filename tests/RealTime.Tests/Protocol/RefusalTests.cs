@@ -1,0 +1,107 @@
+using OmbrixRummy.RealTime.Data;
+using OmbrixRummy.RealTime.Protocol;
+using OmbrixRummy.RealTime.Tests.Support;
+
+namespace OmbrixRummy.RealTime.Tests.Protocol;
+
+public class RefusalTests
+{
+    public static TheoryData<string, string> BadPayloads() => new()
+    {
+        { "empty input", "" },
+        { "truncated int", "12 0001 0001 61 04 0000" },
+        { "truncated key", "12 0001 0005 6162" },
+        { "count beyond the bytes left", "12 7fff 0001 61 00" },
+        { "negative object count", "12 ffff" },
+        { "negative array count", "12 0001 0001 61 11 8000" },
+        { "negative string length", "12 0001 0001 61 08 ffff" },
+        { "string longer than the packet", "12 0001 0001 61 08 0010 6161" },
+        { "negative text length", "12 0001 0001 61 14 ffffffff" },
+        { "overlong text length", "12 0001 0001 61 14 7fffffff 61" },
+        { "negative byte array length", "12 0001 0001 61 0a 80000000" },
+        { "negative int array count", "12 0001 0001 61 0c ffff" },
+        { "int array count beyond the bytes left", "12 0001 0001 61 0c 0002 00000001" },
+        { "unknown type id", "12 0001 0001 61 15" },
+        { "class type id", "12 0001 0001 61 13" },
+        { "bool of 2", "12 0001 0001 61 01 02" },
+        { "bool of 0xff in a bool array", "12 0001 0001 61 09 0002 01 ff" },
+        { "key over 255 bytes", "12 0001 0100" + string.Concat(Enumerable.Repeat("61", 256)) + "00" },
+        { "invalid UTF-8", "12 0001 0001 61 08 0002 c328" },
+        { "bytes after the object", "12 0000 00" },
+        { "top level is an array", "11 0000" },
+        { "top level is a string", "08 0000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPayloads))]
+    public void Malformed_payloads_are_refused(string name, string hex)
+    {
+        var e = Record.Exception(() => SFSDataSerializer.DeserializeObject(Hex.Bytes(hex)));
+        Assert.True(e is SFSCodecException, $"{name}: {e?.GetType().Name ?? "accepted"}");
+    }
+
+    [Theory]
+    [InlineData(32, true)]
+    [InlineData(33, false)]
+    public void Nesting_is_bounded(int depth, bool accepted)
+    {
+        var root = new SFSObject();
+        var current = root;
+        for (int i = 1; i < depth; i++)
+        {
+            var next = new SFSObject();
+            current.PutSFSObject("n", next);
+            current = next;
+        }
+        var bytes = SFSDataSerializer.Serialize(root);
+
+        var e = Record.Exception(() => SFSDataSerializer.DeserializeObject(bytes, maxDepth: 32));
+        Assert.Equal(accepted, e is null);
+        if (!accepted) Assert.IsType<SFSCodecException>(e);
+    }
+
+    [Fact]
+    public void Deep_arrays_count_towards_the_same_bound()
+    {
+        // 40 arrays inside each other, a few bytes each: refused, never a stack overflow.
+        var bytes = Hex.Bytes("12 0001 0001 61" + string.Concat(Enumerable.Repeat("11 0001", 40)) + "00");
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.DeserializeObject(bytes));
+    }
+
+    public static TheoryData<string, RawPacket, bool> BadPackets()
+    {
+        var plain = SFSDataSerializer.Serialize(new SFSObject().PutInt("x", 1));
+        var bomb = ZlibCompression.Compress(SFSDataSerializer.Serialize(new SFSObject().PutText("t", new string('0', 3_000_000))));
+        return new()
+        {
+            { "encrypted without a key", new RawPacket(PacketFlags.Binary | PacketFlags.Encrypted, new byte[16]), false },
+            { "ciphertext not whole blocks", new RawPacket(PacketFlags.Binary | PacketFlags.Encrypted, new byte[17]), true },
+            { "ciphertext with bad padding", new RawPacket(PacketFlags.Binary | PacketFlags.Encrypted, new byte[32]), true },
+            { "not a zlib stream", new RawPacket(PacketFlags.Binary | PacketFlags.Compressed, plain), false },
+            { "zlib stream cut short", new RawPacket(PacketFlags.Binary | PacketFlags.Compressed, ZlibCompression.Compress(plain)[..^5]), false },
+            { "inflates past the cap", new RawPacket(PacketFlags.Binary | PacketFlags.Compressed, bomb), false },
+            { "empty payload", new RawPacket(PacketFlags.Binary, []), false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadPackets))]
+    public void Malformed_packets_are_refused(string name, RawPacket packet, bool withKey)
+    {
+        using var cipher = withKey ? PacketCipher.FromKeyMaterial(new byte[32]) : null;
+        var limits = new DecodeLimits(1 << 20, 1 << 20, 32);
+        var e = Record.Exception(() => PacketCodec.Decode(packet, cipher, limits));
+        Assert.True(e is SFSCodecException, $"{name}: {e?.GetType().Name ?? "accepted"}");
+    }
+
+    [Theory]
+    [InlineData("12 0002 0001 61 03 001d 0001 70 12 0000", "no controller id")]
+    [InlineData("12 0002 0001 63 02 00 0001 70 12 0000", "no action id")]
+    [InlineData("12 0003 0001 63 04 00000100 0001 61 03 0000 0001 70 12 0000", "out of range")]
+    [InlineData("12 0003 0001 63 02 00 0001 61 03 0000 0001 70 08 0000", "not an object")]
+    public void Envelopes_without_their_fields_are_refused(string hex, string reason)
+    {
+        var e = Assert.Throws<SFSCodecException>(() => Message.FromObject(SFSDataSerializer.DeserializeObject(Hex.Bytes(hex))));
+        Assert.Contains(reason, e.Message);
+    }
+}
