@@ -137,6 +137,12 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
     private StandInStore? _store;
     private WebBackendServer? _web;
     private PaymentGatewayServer? _gateway;
+
+    /// <summary>The web back end once started (its API token and addresses, for an embedding program).</summary>
+    public WebBackendServer? Web => _web;
+
+    /// <summary>The payment gateway once started (its credentials and addresses, for an embedding program).</summary>
+    public PaymentGatewayServer? Gateway => _gateway;
     private LobbyCommands? _lobby;
 
     /// <summary>The services, in ready-line order.</summary>
@@ -154,15 +160,28 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
         // The outbox stands in for the SMS gateway: the code is shown, the number only in part.
         _store.CodeSent += message => Console.WriteLine($"code for {StandInStore.MaskMobile(message.Mobile)}: {message.Code}");
         var faults = new FaultPlan();
-        _web = new WebBackendServer(_store, new WebBackendOptions
+        RealTime.IsSilent = () => faults.RealTimeSilent;
+        // Secrets come from the environment when set, else they are generated for this run only.
+        var apiToken = Environment.GetEnvironmentVariable("STANDIN_API_TOKEN");
+        var gatewayKey = Environment.GetEnvironmentVariable("STANDIN_GATEWAY_API_KEY");
+        var merchantId = Environment.GetEnvironmentVariable("STANDIN_GATEWAY_MERCHANT_ID");
+        var webOptions = new WebBackendOptions
         {
             Port = settings.WebPort,
             AdminToken = settings.AdminToken,
             DocumentsFolder = Path.Combine(settings.DataFolder, "documents"),
-        }, faults, loggerFactory);
-        _gateway = new PaymentGatewayServer(_store, new PaymentGatewayOptions { Port = settings.GatewayPort }, loggerFactory);
+        };
+        if (!string.IsNullOrEmpty(apiToken)) webOptions = new WebBackendOptions
+        {
+            Port = webOptions.Port, AdminToken = webOptions.AdminToken, DocumentsFolder = webOptions.DocumentsFolder, ApiToken = apiToken,
+        };
+        _web = new WebBackendServer(_store, webOptions, faults, loggerFactory);
+        var gatewayOptions = new PaymentGatewayOptions { Port = settings.GatewayPort };
+        if (!string.IsNullOrEmpty(gatewayKey) && !string.IsNullOrEmpty(merchantId))
+            gatewayOptions = new PaymentGatewayOptions { Port = settings.GatewayPort, ApiKey = gatewayKey, MerchantId = merchantId };
+        _gateway = new PaymentGatewayServer(_store, gatewayOptions, loggerFactory);
         _lobby = new LobbyCommands(RealTime, _store, faults, () => _web.UploadsAddress, TimeSpan.FromSeconds(10),
-            loggerFactory.CreateLogger("StandIn.Lobby"));
+            loggerFactory.CreateLogger("StandIn.Lobby"), tournamentClockInterval: TimeSpan.FromSeconds(5));
         _web.RealTime = new RealTimeControl(RealTime);
         foreach (var service in Services())
         {

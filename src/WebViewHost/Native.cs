@@ -8,6 +8,7 @@ internal static unsafe partial class Native
     private const string Glib = "libglib-2.0.so.0";
     private const string Gobject = "libgobject-2.0.so.0";
     private const string Gtk = "libgtk-3.so.0";
+    private const string Gdk = "libgdk-3.so.0";
     private const string WebKit = "libwebkit2gtk-4.1.so.0";
     private const string Jsc = "libjavascriptcoregtk-4.1.so.0";
     private const string Libc = "libc";
@@ -176,6 +177,27 @@ internal static unsafe partial class Native
 
     [LibraryImport(Gtk, EntryPoint = "gtk_file_filter_add_pattern", StringMarshalling = StringMarshalling.Utf8)]
     public static partial void FileFilterAddPattern(IntPtr filter, string pattern);
+
+    [LibraryImport(Gtk, EntryPoint = "gtk_widget_realize")]
+    public static partial void WidgetRealize(IntPtr widget);
+
+    [LibraryImport(Gtk, EntryPoint = "gtk_widget_get_window")]
+    public static partial IntPtr WidgetGetWindow(IntPtr widget);
+
+    // GDK: the client's window as the parent of the helper's, on X11.
+    public const uint KeyEscape = 0xff1b;
+
+    /// <summary>Offset of keyval in GdkEventKey: type, window pointer, send_event, time, state, then keyval.</summary>
+    public const int EventKeyKeyvalOffset = 28;
+
+    [LibraryImport(Gdk, EntryPoint = "gdk_display_get_default")]
+    public static partial IntPtr DisplayGetDefault();
+
+    [LibraryImport(Gdk, EntryPoint = "gdk_x11_window_foreign_new_for_display")]
+    public static partial IntPtr X11WindowForeignNewForDisplay(IntPtr display, nuint xid);
+
+    [LibraryImport(Gdk, EntryPoint = "gdk_window_set_transient_for")]
+    public static partial void GdkWindowSetTransientFor(IntPtr window, IntPtr parent);
 
     // WebKitGTK
     [LibraryImport(WebKit, EntryPoint = "webkit_website_data_manager_get_type")]

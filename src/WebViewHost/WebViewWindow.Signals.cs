@@ -21,6 +21,7 @@ internal sealed unsafe partial class WebViewWindow
         Native.SignalConnectData(_view, "permission-request", (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)&OnPermissionRequest, 0, 0, 0);
         Native.SignalConnectData(_view, "context-menu", (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, IntPtr, IntPtr, int>)&OnContextMenu, 0, 0, 0);
         Native.SignalConnectData(_view, "close", (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)&OnViewClose, 0, 0, 0);
+        Native.SignalConnectData(_window, "key-press-event", (delegate* unmanaged[Cdecl]<IntPtr, byte*, IntPtr, int>)&OnKeyPress, 0, 0, 0);
         Native.SignalConnectData(_window, "delete-event", (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)&OnDeleteEvent, 0, 0, 0);
     }
 
@@ -187,6 +188,15 @@ internal sealed unsafe partial class WebViewWindow
     private static int OnDeleteEvent(IntPtr widget, IntPtr gdkEvent, IntPtr data)
     {
         // The client decides; the window only goes when the client hides or quits it.
+        _current!._events.Send(WebViewProtocol.Events.ShouldClose);
+        return 1;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnKeyPress(IntPtr widget, byte* keyEvent, IntPtr data)
+    {
+        // Escape is the desktop's back key: inside the page it asks the client to close the page.
+        if (*(uint*)(keyEvent + Native.EventKeyKeyvalOffset) != Native.KeyEscape) return 0;
         _current!._events.Send(WebViewProtocol.Events.ShouldClose);
         return 1;
     }

@@ -44,13 +44,13 @@ internal sealed unsafe partial class WebViewWindow
         Native.WindowSetDecorated(window, 0);
         Native.WindowSetSkipTaskbarHint(window, 1);
         Native.WindowSetSkipPagerHint(window, 1);
-        Native.WindowSetKeepAbove(window, 1);
         Native.WindowSetDefaultSize(window, 800, 600);
         Native.ContainerAdd(window, view);
 
         var created = new WebViewWindow(events, window, view);
         _current = created;
         created.ConnectSignals();
+        created.StayAboveClient(options.ParentWindow);
         // The view is shown inside a window that stays unmapped until the client asks for it.
         Native.WidgetShowAll(view);
         return created;
@@ -88,6 +88,26 @@ internal sealed unsafe partial class WebViewWindow
             Marshal.FreeCoTaskMem(names[0]);
             Marshal.FreeCoTaskMem(names[1]);
         }
+    }
+
+    /// <summary>
+    /// With the client's X11 window as its parent, the window manager keeps the view above that window only and
+    /// minimises them together; without one, the view is kept above every window.
+    /// </summary>
+    private void StayAboveClient(nuint parentWindow)
+    {
+        if (parentWindow != 0)
+        {
+            var parent = Native.X11WindowForeignNewForDisplay(Native.DisplayGetDefault(), parentWindow);
+            if (parent != IntPtr.Zero)
+            {
+                Native.WidgetRealize(_window);
+                Native.GdkWindowSetTransientFor(Native.WidgetGetWindow(_window), parent);
+                return;
+            }
+            Console.Error.WriteLine($"web view helper: parent window 0x{parentWindow:x} not found; keeping the view above all windows");
+        }
+        Native.WindowSetKeepAbove(_window, 1);
     }
 
     public void Load(string url)
