@@ -97,7 +97,7 @@ public sealed partial class TableCommands : IAsyncDisposable
     }
 
     /// <summary>Sends each message to the recipient's open sessions; computers and absent players get nothing.</summary>
-    private void Deliver(IReadOnlyList<Outbound> messages)
+    internal void Deliver(IReadOnlyList<Outbound> messages)
     {
         foreach (var m in messages)
         {

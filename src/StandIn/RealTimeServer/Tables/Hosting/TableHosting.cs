@@ -18,6 +18,7 @@ public static class TableHosting
                 Money.TryParseRupees(g.Chips, out var chips) ? chips : 0m, g.Img, g.GifImg, g.GiftSound));
         var wallet = new StoreWalletLedger(store, loggers.CreateLogger("StandIn.Tables.Wallet"));
         var clock = new SystemTableClock();
+        var relay = new TournamentRelay();
         var manager = new TableManager(new StoreGameCatalog(store, timers), new StorePlayerDirectory(store), () => new TableContext
         {
             Clock = clock,
@@ -25,7 +26,14 @@ public static class TableHosting
             Wallet = wallet,
             Ids = new OpaqueIds(),
             Gifts = gifts,
+            Tournaments = relay,
         }, timeScale);
-        return new TableCommands(server, manager, loggers.CreateLogger("StandIn.Tables"));
+        var commands = new TableCommands(server, manager, loggers.CreateLogger("StandIn.Tables"));
+        var runner = new TournamentRunner(manager, commands.Deliver, loggers.CreateLogger("StandIn.Tournaments"));
+        relay.Target = runner;
+        var directory = new StorePlayerDirectory(store);
+        store.TournamentStateChanged += t => runner.OnTournamentChanged(t, store.RegisteredPlayers(t.Id)
+            .Select(store.FindPlayerById).Where(p => p is not null).Select(p => directory.Find(p!.AccessToken)!).ToList());
+        return commands;
     }
 }

@@ -125,19 +125,31 @@ public sealed class TableManager
     }
 
     /// <summary>Opens a tournament table with its players already seated; each then takes its seat itself.</summary>
-    public Table OpenTournamentTable(TableConfig config, TournamentSeating seating, IEnumerable<string> playerIds)
+    public Table OpenTournamentTable(TableConfig config, TournamentSeating seating, IEnumerable<PlayerProfile> seated, int addComputers = 0)
     {
         lock (gate)
         {
             config = config with { Timers = config.Timers with { TimeScale = timeScale }, FillWithComputers = false };
             var table = Open(config, TableKind.Tournament, "", "", seating);
-            foreach (var id in playerIds)
-                if (players.Find(id) is { } p)
-                {
-                    table.SeatPlayer(p);
-                    gameTokens[(id, table.TableId)] = seating.TournamentId;
-                }
+            foreach (var p in seated)
+            {
+                table.SeatPlayer(p, isComputer: p.PlayerId.StartsWith("cpu-", StringComparison.Ordinal));
+                gameTokens[(p.PlayerId, table.TableId)] = seating.TournamentId;
+            }
+            for (var i = 0; i < addComputers; i++)
+                table.SeatPlayer(table.Context.ComputerNames.Next(), isComputer: true);
             return table;
+        }
+    }
+
+    /// <summary>Starts the countdown of a table whose players were seated for them.</summary>
+    public IReadOnlyList<Outbound> StartTable(string tableId)
+    {
+        lock (gate)
+        {
+            if (!tables.TryGetValue(tableId, out var table) || !table.Seated.Any())
+                return [];
+            return table.Handle(new TakeSeatRequest(table.Seated.First().PlayerId));
         }
     }
 
