@@ -52,12 +52,22 @@ public class Text : Graphic
     }
 
     /// <summary>The lines as they would be drawn now.</summary>
-    public List<TextLine> Lines() => Lines(EffectiveSize(), rectTransform.rect.width, hWrap == HorizontalWrapMode.Wrap);
+    public IReadOnlyList<TextLine> Lines() => Lines(EffectiveSize(), rectTransform.rect.width, hWrap == HorizontalWrapMode.Wrap);
 
     public float LineHeight(float fontSizeValue) => Measure.LineHeight(fontSizeValue) * spacing;
 
-    private List<TextLine> Lines(float fontSizeValue, float width, bool wrap) =>
-        TextLayout.Build(TextMarkup.Parse(value, rich, drawColor), Measure, fontSizeValue, width, wrap);
+    private (string Text, bool Rich, Color Color, float Size, float Width, bool Wrap, ITextMeasurer Measure) cacheKey;
+    [Core.NonCopied] private List<TextLine>? cacheLines;
+
+    /// <summary>Lines for a size and width; the last result is kept, as most texts do not change between frames.</summary>
+    private List<TextLine> Lines(float fontSizeValue, float width, bool wrap)
+    {
+        var key = (value, rich, drawColor, fontSizeValue, width, wrap, Measure);
+        if (cacheLines != null && key == cacheKey) return cacheLines;
+        cacheLines = TextLayout.Build(TextMarkup.Parse(value, rich, drawColor), Measure, fontSizeValue, width, wrap);
+        cacheKey = key;
+        return cacheLines;
+    }
 
     private int EffectiveSize()
     {
@@ -81,7 +91,7 @@ public class Text : Graphic
         var fs = EffectiveSize();
         ShownFontSize = fs;
         var r = rectTransform.rect;
-        var lines = Lines(fs, r.width, hWrap == HorizontalWrapMode.Wrap);
+        IReadOnlyList<TextLine> lines = Lines(fs, r.width, hWrap == HorizontalWrapMode.Wrap);
         var lh = LineHeight(fs);
         if (verticalOverflow == VerticalWrapMode.Truncate)
         {
