@@ -6,6 +6,7 @@ using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Graphics;
 using OmbrixRummy.Toolkit.Media.Gif;
 using OmbrixRummy.Toolkit.Timing;
+using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Foundation;
 
@@ -24,6 +25,9 @@ public sealed class MovraImage : Behaviour
     public int width;
     public int height;
 
+    /// <summary>Where the frames are drawn, when set; loading for a caller draws nothing.</summary>
+    public Image? targetImage;
+
     public State nowState { get; private set; } = State.None;
     public int currentFrame { get; private set; }
 
@@ -35,6 +39,7 @@ public sealed class MovraImage : Behaviour
 
     private float frameTime;
     private int loopsDone;
+    private readonly Dictionary<Texture2D, Sprite> frameSprites = new(ReferenceEqualityComparer.Instance);
 
     private static ILogger Log => ZemLog.For(nameof(MovraImage));
 
@@ -132,6 +137,7 @@ public sealed class MovraImage : Behaviour
     private void Take(List<GifTexture> frames, int loops, int w, int h, bool autoPlay)
     {
         m_gifTextureList = frames;
+        frameSprites.Clear();
         currentFrame = 0;
         frameTime = 0;
         loopsDone = 0;
@@ -151,7 +157,19 @@ public sealed class MovraImage : Behaviour
     {
         if (forDownloading || m_gifTextureList.Count == 0) return;
         nowState = State.Playing;
-        if (CurrentTexture is { } t) FrameChanged?.Invoke(t);
+        ShowFrame();
+    }
+
+    private void ShowFrame()
+    {
+        if (CurrentTexture is not { } texture) return;
+        if (targetImage.IsAlive())
+        {
+            if (!frameSprites.TryGetValue(texture, out var sprite))
+                frameSprites[texture] = sprite = Sprite.FromTexture(texture);
+            targetImage.sprite = sprite;
+        }
+        FrameChanged?.Invoke(texture);
     }
 
     public void Stop()
@@ -177,6 +195,6 @@ public sealed class MovraImage : Behaviour
             }
             moved = true;
         }
-        if (moved && CurrentTexture is { } t) FrameChanged?.Invoke(t);
+        if (moved) ShowFrame();
     }
 }
