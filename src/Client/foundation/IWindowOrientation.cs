@@ -41,3 +41,32 @@ public sealed class RememberedOrientation : IWindowOrientation
     public bool autorotateToLandscapeLeft { get; set; } = true;
     public bool autorotateToLandscapeRight { get; set; } = true;
 }
+
+/// <summary>Turns the engine's window: portrait forms give a tall window, landscape forms a wide one; automatic keeps its shape.</summary>
+public sealed class ToolkitWindowOrientation : IWindowOrientation
+{
+    private ZemScreenOrientation current = ZemScreenOrientation.Portrait;
+
+    public ZemScreenOrientation orientation
+    {
+        get => current;
+        set
+        {
+            current = value;
+            switch (value)
+            {
+                case ZemScreenOrientation.Portrait or ZemScreenOrientation.PortraitUpsideDown:
+                    OmbrixRummy.Toolkit.Runtime.Screen.orientation = OmbrixRummy.Toolkit.Runtime.ScreenOrientation.Portrait;
+                    break;
+                case ZemScreenOrientation.LandscapeLeft or ZemScreenOrientation.LandscapeRight:
+                    OmbrixRummy.Toolkit.Runtime.Screen.orientation = OmbrixRummy.Toolkit.Runtime.ScreenOrientation.LandscapeLeft;
+                    break;
+            }
+        }
+    }
+
+    public bool autorotateToPortrait { get; set; } = true;
+    public bool autorotateToPortraitUpsideDown { get; set; } = true;
+    public bool autorotateToLandscapeLeft { get; set; } = true;
+    public bool autorotateToLandscapeRight { get; set; } = true;
+}

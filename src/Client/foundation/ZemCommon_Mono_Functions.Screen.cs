@@ -6,7 +6,7 @@ namespace OmbrixRummy.Client.Foundation;
 
 public sealed partial class ZemCommon_Mono_Functions
 {
-    private static IWindowOrientation window = new RememberedOrientation();
+    private static IWindowOrientation window = new ToolkitWindowOrientation();
     private static ILocationGate? locationGate;
     private static Action quitApplication = () => { };
 

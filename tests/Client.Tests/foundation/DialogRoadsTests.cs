@@ -106,6 +106,47 @@ public sealed class DialogRoadsTests : IDisposable
         Assert.Equal(2, location.Fetches);
     }
 
+    private sealed class GameResult : Behaviour;
+    private sealed class GamePlayNavigation : Behaviour;
+    private sealed class SettingContainer : Behaviour;
+    private sealed class PointGameScoreBoard : Behaviour;
+    private sealed class DiscardedCards : Behaviour;
+
+    public static TheoryData<Type, Action> NamedDestroyers => new()
+    {
+        { typeof(GameResult), ZemCommon_Mono_Functions.DestroyResult },
+        { typeof(GamePlayNavigation), ZemCommon_Mono_Functions.DestroyNavigation },
+        { typeof(SettingContainer), ZemCommon_Mono_Functions.DestroySettings },
+        { typeof(PointGameScoreBoard), ZemCommon_Mono_Functions.DestroyPointGameScoreBoard },
+        { typeof(DiscardedCards), ZemCommon_Mono_Functions.DestroyDiscardedCards },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamedDestroyers))]
+    public void Each_table_panel_destroyer_removes_every_active_panel_of_its_kind_only(Type kind, Action destroy)
+    {
+        GameObject Panel(Type type, bool active)
+        {
+            var go = new GameObject(type.Name, typeof(Toolkit.UI.RectTransform));
+            go.transform.SetParent(scene.Screen, false);
+            go.AddComponent(type);
+            go.SetActive(active);
+            return go;
+        }
+        var first = Panel(kind, true);
+        var second = Panel(kind, true);
+        var hidden = Panel(kind, false);
+        var other = Panel(kind == typeof(GameResult) ? typeof(DiscardedCards) : typeof(GameResult), true);
+
+        destroy();
+        scene.Host.Step();
+
+        Assert.False(first.IsAlive());
+        Assert.False(second.IsAlive());
+        Assert.True(hidden.IsAlive());
+        Assert.True(other.IsAlive() && other.activeSelf);
+    }
+
     private sealed class Table : Behaviour, ITableTheme
     {
         public int theme;

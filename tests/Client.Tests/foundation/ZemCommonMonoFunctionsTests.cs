@@ -228,6 +228,17 @@ public sealed class ZemCommonMonoFunctionsTests : IDisposable
         Assert.Equal((false, false, true, true), (window.autorotateToLandscapeLeft, window.autorotateToLandscapeRight, window.autorotateToPortrait, window.autorotateToPortraitUpsideDown));
     }
 
+    [Fact]
+    public void The_window_turns_wide_for_a_table_and_tall_again_afterwards()
+    {
+        ZemCommon_Mono_Functions.Configure(windowOrientation: new ToolkitWindowOrientation());
+        ZemCommon_Mono_Functions.setScreen_To_LandScape();
+        Assert.Equal((1920, 1080), (OmbrixRummy.Toolkit.Runtime.Screen.width, OmbrixRummy.Toolkit.Runtime.Screen.height));
+        ZemCommon_Mono_Functions.setScreen_To_Portrait();
+        Assert.Equal((1080, 1920), (OmbrixRummy.Toolkit.Runtime.Screen.width, OmbrixRummy.Toolkit.Runtime.Screen.height));
+        Assert.Equal(ZemScreenOrientation.AutoRotation, ZemCommon_Mono_Functions.WindowOrientation.orientation);
+    }
+
     [Theory]
     [InlineData("#FF0000", 255, 0, 0, 255)]
     [InlineData("00FF80", 0, 255, 128, 255)]
