@@ -66,6 +66,7 @@ public static class WidgetGallery
         Prefer(row, 70);
         var h = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         h.spacing = 20;
+        h.childForceExpandHeight = false; // the row keeps its own height in the column
         var group = row.gameObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < 2; i++) MakeToggle(row, i == 0 ? "Points" : "Pool", group, i == 0);
 
