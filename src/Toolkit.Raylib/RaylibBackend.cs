@@ -41,7 +41,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        fonts = new FontSet(SystemFont.FindSans());
+        fonts = new FontSet(SystemFont.FindSans(), SystemFont.FindSansBold());
     }
 
     public Vector2Int ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -141,7 +141,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
                 }
                 case DrawKind.Text:
                 {
-                    var face = fonts.For(c.FontSize);
+                    var face = fonts.For(c.FontSize, c.Bold);
                     var (gpu, a, b, cc, d) = atlas.Get(face.Sheet);
                     if (gpu.Id != currentTexture) { batches++; currentTexture = gpu.Id; }
                     DrawText(gpu.Id, face, c, a, b, cc, d);
