@@ -44,7 +44,7 @@ public sealed class DialogWindowTests
     {
         Directory.CreateDirectory(Folder);
         using var scene = new DialogTestScene(TestHost.OpenWindow(540, 960, "foundation dialogs"));
-        foreach (var entry in OmbrixRummy.Client.foundation.Art.ArtCatalogue.Entries.Where(e => e.Path.EndsWith("loader_spinner", StringComparison.Ordinal)))
+        foreach (var entry in OmbrixRummy.Client.foundation.Art.ArtCatalogue.Entries.Where(e => e.Path.StartsWith("images/game-play/", StringComparison.Ordinal) && (e.Path.EndsWith("loader_spinner", StringComparison.Ordinal) || e.Path.Contains("/signal_") || e.Path.Contains("/server_"))))
         {
             var paint = entry.Paint;
             scene.Host.Engine.Resources.RegisterPicture(entry.Path, () => paint().ToTexture());
@@ -91,5 +91,13 @@ public sealed class DialogWindowTests
         var toast = Shot(scene, "09-toast");
         var y = toast.Height - 1 - (int)(toast.Height * (170f + 60f) / 1920f);
         Assert.NotEqual(plain.GetPixel(toast.Width / 2, y), toast.GetPixel(toast.Width / 2, y));
+
+        var signal = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(ZemFoundationTemplates.SignalIndicator)!, scene.Screen).GetComponent<NetworkSignalContainer>()!;
+        signal.setNetworkSinalStrength(160, true);
+        var checker = InternetCheckScript.Create();
+        scene.Host.Step();
+        checker.ShowHide(true);
+        var indicators = Shot(scene, "10-signal-and-no-internet");
+        Assert.NotEqual(Centre(plain), Centre(indicators));
     }
 }
