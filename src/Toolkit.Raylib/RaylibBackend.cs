@@ -12,7 +12,7 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// Draws a frame's commands in batches (pictures come from a few atlas pages), text in the system font,
 /// and reads the mouse, keys, typed text and clipboard. Only one can be open per process.
 /// </summary>
-public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting
+public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting, Graphics.ITextureStore
 {
     private static int openCount;
     private readonly TextureAtlas atlas = new();
@@ -59,6 +59,18 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
     public int LastBatchCount { get; private set; }
 
     public int AtlasPages => atlas.PageCount;
+
+    /// <summary>Pictures too large for a page, each in a texture of its own.</summary>
+    public int SoloTextures => atlas.SoloCount;
+
+    /// <summary>Pictures held on atlas pages.</summary>
+    public int PackedPictures => atlas.PackedCount;
+
+    /// <summary>Frees the GPU copy of a picture (the engine calls it after the frame is drawn).</summary>
+    public void Release(Graphics.Texture2D texture)
+    {
+        if (!disposed) atlas.Release(texture);
+    }
 
     /// <summary>Frames drawn per second at most; 0 for as fast as possible.</summary>
     public void SetTargetFps(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);

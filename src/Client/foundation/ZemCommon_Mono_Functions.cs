@@ -97,15 +97,20 @@ public sealed partial class ZemCommon_Mono_Functions : Behaviour
     }
 
     /// <summary>
-    /// Deactivates the object (a card view loses its selection first); with <paramref name="isDestroy"/> it is also
-    /// destroyed, which lets the window drop the pictures only it drew.
+    /// Deactivates the object (a card view loses its selection first). With <paramref name="isDestroy"/> it is also
+    /// destroyed and the window frees, after this frame, the textures the object and its children own
+    /// (<see cref="TextureOwnership"/>): shared pictures (Resources, the picture caches, the card atlas) and owned
+    /// ones another live object still shows are kept. No garbage collection is forced: memory is reclaimed as usual.
     /// </summary>
     public static void Hide(GameObject? Obj, bool isDestroy)
     {
         if (!Obj.IsAlive()) return;
         if (Obj.GetComponent<IDeselectOnHide>() is not null) Obj.tag = ZemConstants.TAG.CARD_NOT_SELECTED;
         Obj.SetActive(false);
-        if (isDestroy) Destroy(Obj);
+        if (!isDestroy || !Obj.IsAlive()) return;
+        var freed = TextureOwnership.ReleaseOwned(Obj);
+        if (freed.Count > 0) Log.LogDebug("Hiding '{Name}' frees {Count} of its pictures.", Obj.name, freed.Count);
+        Destroy(Obj);
     }
 
     /// <summary>The object template "prefabs/" + name, or null when there is none.</summary>
