@@ -109,7 +109,7 @@ public sealed class Texture2D
 
     /// <summary>
     /// Asks the window to free its copy of this texture at the end of the frame (pixels in memory stay, so a later
-    /// draw uploads it again). Without a running engine there is no window copy and nothing happens.
+    /// draw uploads it again). Main thread only. Without a running engine there is no window copy and nothing happens.
     /// </summary>
     public void Release() => Runtime.Engine.Current?.QueueTextureRelease(this);
 
