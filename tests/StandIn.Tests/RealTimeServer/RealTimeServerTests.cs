@@ -269,6 +269,57 @@ public class RealTimeServerTests
         Assert.Empty(server.LoggedInSessions());
     }
 
+    public static TheoryData<string> WaysOut => new() { "peer closed", "logged out and closed", "disconnected by the server", "dropped by the server" };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public async Task Stopping_while_sessions_are_closing_ends_cleanly(string way)
+    {
+        var server = await ServerFixture.StartAsync(s => s.LoginHandler = new ServerFixture.PlayerLogin());
+        var peers = new List<RawConnection>();
+        try
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                var c = await RawConnection.OpenAsync(server.TcpPort);
+                peers.Add(c);
+                await c.HandshakeAsync();
+                await c.LoginAsync(Zone, "", Player("p" + i));
+            }
+            var sessions = server.LoggedInSessions();
+            Assert.Equal(peers.Count, sessions.Count);
+
+            // The stop finds each session at another point of its close: some just begun, some nearly done.
+            for (int i = 0; i < peers.Count; i++)
+            {
+                switch (way)
+                {
+                    case "peer closed":
+                        peers[i].Dispose();
+                        break;
+                    case "logged out and closed":
+                        await peers[i].SendAsync(0, SystemAction.Logout, new SFSObject());
+                        peers[i].Dispose();
+                        break;
+                    case "disconnected by the server":
+                        server.Disconnect(sessions[i], DisconnectionReason.Kick);
+                        break;
+                    default:
+                        server.Drop(sessions[i]);
+                        break;
+                }
+                if (i % 4 == 3) await Task.Delay(1);
+            }
+
+            await server.StopAsync().WaitAsync(RawConnection.Patience);
+            Assert.Empty(server.LoggedInSessions());
+        }
+        finally
+        {
+            foreach (var c in peers) c.Dispose();
+        }
+    }
+
     [Fact]
     public async Task Stop_closes_sessions_and_frees_the_ports()
     {
