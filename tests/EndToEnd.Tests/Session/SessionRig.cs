@@ -113,6 +113,13 @@ public sealed class SessionRig : IAsyncDisposable
         });
     }
 
+    /// <summary>Adds an object with a component to this rig's engine, whichever flow of control calls.</summary>
+    public T AddObject<T>(string name) where T : Component, new()
+    {
+        OmbrixRummy.Toolkit.Runtime.Engine.Current = Host.Engine;
+        return new GameObject(name).AddComponent<T>();
+    }
+
     public int CountReceived(string command) => Received.Count(r => r.Command == command);
 
     /// <summary>Runs zero-length frames until the condition holds or the patience runs out.</summary>
@@ -173,6 +180,10 @@ public sealed class SessionRig : IAsyncDisposable
         ZemServerManager.ForgetInstance();
         ZemAppVersionUpdateManager.ForgetInstance();
         Host.Dispose();
+        // Let the server see the client go before it stops: stopping aborts sessions that are still closing.
+        var watch = Stopwatch.StartNew();
+        while (Server.LoggedInSessions().Count > 0 && watch.Elapsed < TimeSpan.FromSeconds(5)) await Task.Delay(10);
+        await Task.Delay(50);
         Lobby.Dispose();
         await Server.DisposeAsync();
         Store.Dispose();
