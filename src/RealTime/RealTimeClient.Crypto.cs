@@ -13,6 +13,7 @@ public sealed partial class RealTimeClient
     /// <summary>
     /// Fetches this session's packet key from the key service (a form POST of the session token) and encrypts
     /// every later packet with it. The result arrives as a <see cref="RealTimeEventType.CryptoInit"/> event.
+    /// Send nothing until then: the server expects every packet after the key's issue to be encrypted.
     /// </summary>
     public void InitCrypto()
     {

@@ -127,6 +127,9 @@ public sealed partial class RealTimeClient
                 packet.Payload.Length, c.Host, c.Port, e.Message);
             return;
         }
+        if (_options.Debug)
+            _log.LogInformation("Received {Controller}/{Action} {Command} ({Size} bytes)", message.Controller, message.Action,
+                message.Params.GetUtfString("c"), packet.Payload.Length);
         if (message.Controller == Message.ExtensionController)
         {
             OnExtensionResponse(c, message.Params);
@@ -179,6 +182,9 @@ public sealed partial class RealTimeClient
         {
             lock (c.SendLock)
                 stream.Write(packet);
+            if (_options.Debug)
+                _log.LogInformation("Sent {Controller}/{Action} {Command} ({Size} bytes)", message.Controller, message.Action,
+                    message.Params.GetUtfString("c"), packet.Length);
             return true;
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)

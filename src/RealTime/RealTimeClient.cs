@@ -13,14 +13,14 @@ namespace OmbrixRummy.RealTime;
 /// Once <see cref="Disconnect"/> is called, or <see cref="Connect(string, int)"/> replaces a connection, nothing
 /// of the old connection reaches the listeners: its queued events are dropped and it raises no lost event.
 /// </remarks>
-public sealed partial class RealTimeClient : IDisposable
+public sealed partial class RealTimeClient : IRealTimeClient
 {
     private readonly RealTimeClientOptions _options;
     private readonly ILogger _log;
     private readonly Dictionary<RealTimeEventType, List<Action<RealTimeEvent>>> _listeners = [];
     private readonly ConcurrentQueue<(ClientConnection Source, RealTimeEvent Event)> _queue = new();
     private readonly Lock _stateLock = new();
-    private ClientConnection? _current;
+    private volatile ClientConnection? _current;
     private int _generation;
 
     public RealTimeClient(RealTimeClientOptions? options = null)
@@ -149,6 +149,8 @@ public sealed partial class RealTimeClient : IDisposable
     }
 
     public void Dispose() => Disconnect();
+
+    internal static bool IsLoopbackHostForTests(string host) => IsLoopbackHost(host);
 
     private static bool IsLoopbackHost(string host) =>
         host.Equals("localhost", StringComparison.OrdinalIgnoreCase)

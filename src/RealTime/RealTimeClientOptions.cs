@@ -30,5 +30,8 @@ public sealed class RealTimeClientOptions
 
     public DecodeLimits DecodeLimits { get; init; } = DecodeLimits.Client;
 
+    /// <summary>Logs each packet's controller, action, command and size (never its content, which may hold tokens).</summary>
+    public bool Debug { get; init; }
+
     public ILogger Logger { get; init; } = NullLogger.Instance;
 }

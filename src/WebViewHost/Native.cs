@@ -7,7 +7,9 @@ internal static unsafe partial class Native
 {
     private const string Glib = "libglib-2.0.so.0";
     private const string Gobject = "libgobject-2.0.so.0";
+    private const string Gio = "libgio-2.0.so.0";
     private const string Gtk = "libgtk-3.so.0";
+    private const string Gdk = "libgdk-3.so.0";
     private const string WebKit = "libwebkit2gtk-4.1.so.0";
     private const string Jsc = "libjavascriptcoregtk-4.1.so.0";
     private const string Libc = "libc";
@@ -86,6 +88,26 @@ internal static unsafe partial class Native
 
     [LibraryImport(Gobject, EntryPoint = "g_value_unset")]
     public static partial void ValueUnset(GValue* value);
+
+    // GIO: certificates of private roots the client trusts.
+    public const int TlsCertificateUnknownCa = 1 << 0;
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct GList
+    {
+        public IntPtr Data;
+        public GList* Next;
+        public GList* Prev;
+    }
+
+    [LibraryImport(Gio, EntryPoint = "g_tls_certificate_list_new_from_file", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial GList* TlsCertificateListNewFromFile(string file, GError** error);
+
+    [LibraryImport(Gio, EntryPoint = "g_tls_certificate_verify")]
+    public static partial int TlsCertificateVerify(IntPtr certificate, IntPtr identity, IntPtr trustedCa);
+
+    [LibraryImport(Glib, EntryPoint = "g_list_free")]
+    public static partial void ListFree(GList* list);
 
     // GTK
     [LibraryImport(Gtk, EntryPoint = "gtk_init_check")]
@@ -177,6 +199,27 @@ internal static unsafe partial class Native
     [LibraryImport(Gtk, EntryPoint = "gtk_file_filter_add_pattern", StringMarshalling = StringMarshalling.Utf8)]
     public static partial void FileFilterAddPattern(IntPtr filter, string pattern);
 
+    [LibraryImport(Gtk, EntryPoint = "gtk_widget_realize")]
+    public static partial void WidgetRealize(IntPtr widget);
+
+    [LibraryImport(Gtk, EntryPoint = "gtk_widget_get_window")]
+    public static partial IntPtr WidgetGetWindow(IntPtr widget);
+
+    // GDK: the client's window as the parent of the helper's, on X11.
+    public const uint KeyEscape = 0xff1b;
+
+    /// <summary>Offset of keyval in GdkEventKey: type, window pointer, send_event, time, state, then keyval.</summary>
+    public const int EventKeyKeyvalOffset = 28;
+
+    [LibraryImport(Gdk, EntryPoint = "gdk_display_get_default")]
+    public static partial IntPtr DisplayGetDefault();
+
+    [LibraryImport(Gdk, EntryPoint = "gdk_x11_window_foreign_new_for_display")]
+    public static partial IntPtr X11WindowForeignNewForDisplay(IntPtr display, nuint xid);
+
+    [LibraryImport(Gdk, EntryPoint = "gdk_window_set_transient_for")]
+    public static partial void GdkWindowSetTransientFor(IntPtr window, IntPtr parent);
+
     // WebKitGTK
     [LibraryImport(WebKit, EntryPoint = "webkit_website_data_manager_get_type")]
     public static partial nuint WebsiteDataManagerGetType();
@@ -186,6 +229,9 @@ internal static unsafe partial class Native
 
     [LibraryImport(WebKit, EntryPoint = "webkit_web_context_new_with_website_data_manager")]
     public static partial IntPtr WebContextNewWithWebsiteDataManager(IntPtr manager);
+
+    [LibraryImport(WebKit, EntryPoint = "webkit_web_context_allow_tls_certificate_for_host", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial void WebContextAllowTlsCertificateForHost(IntPtr context, IntPtr certificate, string host);
 
     [LibraryImport(WebKit, EntryPoint = "webkit_web_view_new_with_context")]
     public static partial IntPtr WebViewNewWithContext(IntPtr context);

@@ -14,14 +14,18 @@ internal sealed unsafe partial class WebViewWindow
     private readonly EventWriter _events;
     private readonly IntPtr _window;
     private readonly IntPtr _view;
+    private readonly IntPtr _context;
+    private readonly List<IntPtr> _trustedRoots;
     private string _requestedUrl = "";
     private bool _currentLoadFailed;
 
-    private WebViewWindow(EventWriter events, IntPtr window, IntPtr view)
+    private WebViewWindow(EventWriter events, IntPtr window, IntPtr view, IntPtr context, List<IntPtr> trustedRoots)
     {
         _events = events;
         _window = window;
         _view = view;
+        _context = context;
+        _trustedRoots = trustedRoots;
     }
 
     public IntPtr GtkWindow => _window;
@@ -44,13 +48,13 @@ internal sealed unsafe partial class WebViewWindow
         Native.WindowSetDecorated(window, 0);
         Native.WindowSetSkipTaskbarHint(window, 1);
         Native.WindowSetSkipPagerHint(window, 1);
-        Native.WindowSetKeepAbove(window, 1);
         Native.WindowSetDefaultSize(window, 800, 600);
         Native.ContainerAdd(window, view);
 
-        var created = new WebViewWindow(events, window, view);
+        var created = new WebViewWindow(events, window, view, context, LoadRoots(options.TrustedCertificateFiles));
         _current = created;
         created.ConnectSignals();
+        created.StayAboveClient(options.ParentWindow);
         // The view is shown inside a window that stays unmapped until the client asks for it.
         Native.WidgetShowAll(view);
         return created;
@@ -88,6 +92,45 @@ internal sealed unsafe partial class WebViewWindow
             Marshal.FreeCoTaskMem(names[0]);
             Marshal.FreeCoTaskMem(names[1]);
         }
+    }
+
+    /// <summary>
+    /// With the client's X11 window as its parent, the window manager keeps the view above that window only and
+    /// minimises them together; without one, the view is kept above every window.
+    /// </summary>
+    private void StayAboveClient(nuint parentWindow)
+    {
+        if (parentWindow != 0)
+        {
+            var parent = Native.X11WindowForeignNewForDisplay(Native.DisplayGetDefault(), parentWindow);
+            if (parent != IntPtr.Zero)
+            {
+                Native.WidgetRealize(_window);
+                Native.GdkWindowSetTransientFor(Native.WidgetGetWindow(_window), parent);
+                return;
+            }
+            Console.Error.WriteLine($"web view helper: parent window 0x{parentWindow:x} not found; keeping the view above all windows");
+        }
+        Native.WindowSetKeepAbove(_window, 1);
+    }
+
+    /// <summary>The certificates in the given PEM files; a file that does not load is left out and logged.</summary>
+    private static List<IntPtr> LoadRoots(IReadOnlyList<string> files)
+    {
+        var roots = new List<IntPtr>();
+        foreach (var file in files)
+        {
+            Native.GError* error = null;
+            var list = Native.TlsCertificateListNewFromFile(file, &error);
+            if (error is not null)
+            {
+                Console.Error.WriteLine($"web view helper: trusted certificates in {file} not loaded: {Native.TakeError(error).Message}");
+                continue;
+            }
+            for (var item = list; item is not null; item = item->Next) roots.Add(item->Data);
+            Native.ListFree(list);
+        }
+        return roots;
     }
 
     public void Load(string url)

@@ -14,16 +14,22 @@ public sealed partial class TestHost : IDisposable
 
     public TestHost(int width = 1080, int height = 1920) : this(new HeadlessBackend(width, height)) { }
 
-    private TestHost(HeadlessBackend backend)
+    /// <summary>A host over any backend that takes synthetic input (the window backend in window tests).</summary>
+    public TestHost(IBackend backend)
     {
-        Backend = backend;
+        if (backend is not ISyntheticInput) throw new ArgumentException("The test host needs a backend that takes synthetic input.", nameof(backend));
+        AnyBackend = backend;
         Clock = new ManualClock();
         Log = new CapturingLog();
         Engine = new Engine(backend, Clock, Log);
     }
 
     public Engine Engine { get; }
-    public HeadlessBackend Backend { get; }
+
+    /// <summary>The headless backend; fails for a window host (use <see cref="AnyBackend"/>).</summary>
+    public HeadlessBackend Backend => AnyBackend as HeadlessBackend ?? throw new InvalidOperationException("This host draws in a window, not headless.");
+
+    public IBackend AnyBackend { get; }
     public ManualClock Clock { get; }
     public CapturingLog Log { get; }
 
@@ -74,5 +80,9 @@ public sealed partial class TestHost : IDisposable
     /// <summary>Errors and exceptions logged so far, as text, for assertions.</summary>
     public IReadOnlyList<string> LoggedErrors => Log.Errors.Select(e => e.Error is null ? e.Message : $"{e.Message}: {e.Error.Message}").ToList();
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        ReleaseWindow();
+    }
 }

@@ -115,9 +115,9 @@ public sealed class HelperFilePicker(WebViewHostOptions helperOptions, long maxB
             return;
         }
         if (name != WebViewProtocol.Events.Result) return;
-        var id = element.GetProperty("id").GetInt64();
-        var code = element.GetProperty("code").GetString();
-        var path = element.GetProperty("data").GetString() ?? "";
+        if (!element.TryGetProperty("id", out var idElement) || !idElement.TryGetInt64(out var id)) return;
+        var code = element.TryGetProperty("code", out var codeElement) ? codeElement.GetString() : null;
+        var path = element.TryGetProperty("data", out var dataElement) ? dataElement.GetString() ?? "" : "";
         if (code != WebViewProtocol.SuccessCode)
         {
             Answer(id, PickedPicture.Refused(null, path));

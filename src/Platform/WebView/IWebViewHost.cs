@@ -19,7 +19,10 @@ public interface IWebViewHost : IDisposable
     /// <summary>Hides the view, fading out over the duration where the desktop can; completed when hidden.</summary>
     void Hide(double durationSeconds = 0, Action? completed = null);
 
-    /// <summary>Places the view over the client's window, in that window's pixels.</summary>
+    /// <summary>
+    /// Places the view over the client's window, in that window's pixels. Cheap to call every frame: only a
+    /// changed frame (or a moved client window) reaches the view.
+    /// </summary>
     void SetFrame(int x, int y, int width, int height);
 
     /// <summary>Runs a page script; the result has code "0" and the value as data, or an error code and the error.</summary>

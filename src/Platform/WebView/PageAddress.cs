@@ -27,8 +27,4 @@ public static class PageAddress
         var name = Uri.UnescapeDataString(equalsAt >= 0 ? pair.Substring(0, equalsAt) : pair);
         return name.Equals(AccessTokenName, StringComparison.OrdinalIgnoreCase);
     }
-
-    /// <summary>Only web addresses go to the system browser; anything else could start another program.</summary>
-    public static bool IsWebAddress(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }

@@ -20,6 +20,9 @@ public sealed partial class ProcessWebViewHost
         var name = Text(element, WebViewProtocol.EventField);
         switch (name)
         {
+            case WebViewProtocol.Events.Ready:
+                _waitingForReadySince = null;
+                break;
             case WebViewProtocol.Events.Started:
                 PageStarted?.Invoke(Text(element, "url") ?? "");
                 break;
@@ -49,7 +52,9 @@ public sealed partial class ProcessWebViewHost
                 _options.Logger.LogWarning("web view unavailable: {Reason}", _unavailableReason);
                 break;
             case WebViewProtocol.Events.PopupRefused:
-                _options.Logger.LogInformation("a page's popup was refused: {Url}", Text(element, "url"));
+                // Only the host: page addresses can carry the access token.
+                var popup = Uri.TryCreate(Text(element, "url"), UriKind.Absolute, out var address) ? address.Host : "";
+                _options.Logger.LogInformation("a page's popup to {Host} was refused", popup);
                 break;
         }
     }
@@ -69,6 +74,7 @@ public sealed partial class ProcessWebViewHost
     {
         if (generation != _generation || _disposed) return;
         _connection = null;
+        _waitingForReadySince = null;
         FailPending($"the web view helper ended (exit code {exitCode})");
         if (_unavailableReason is not null)
         {

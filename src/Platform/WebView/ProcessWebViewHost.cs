@@ -17,9 +17,11 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
     private readonly Dictionary<long, Action<ScriptResult>> _pending = new();
 
     private HelperConnection? _connection;
+    private DateTime? _waitingForReadySince;
     private int _generation;
     private long _nextId;
     private (int X, int Y, int Width, int Height)? _frame;
+    private (int X, int Y, int Width, int Height)? _sentFrame;
     private string? _unavailableReason;
     private string? _lastUrl;
     private IWebViewHost? _fallback;
@@ -40,10 +42,19 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
 
     public void Load(string url)
     {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out _))
+        {
+            // The engine drops such an address without a word; the caller hears of it instead.
+            _queue.Post(() => PageErrorReceived?.Invoke(new PageError(url, InvalidAddressCode, 0, "not a valid page address")));
+            return;
+        }
         _lastUrl = url;
         if (_fallback is not null) { _fallback.Load(url); return; }
         Send(WebViewProtocol.Commands.Load, w => w.WriteString("url", url));
     }
+
+    /// <summary>Error code of a page error for an address that is not an absolute URL.</summary>
+    public const int InvalidAddressCode = -1;
 
     public void Reload()
     {
@@ -119,6 +130,13 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
     {
         _queue.Drain();
         _fallback?.DrainEvents();
+        if (_waitingForReadySince is { } since && DateTime.UtcNow - since > _options.ReadyTimeout && _connection is { } stuck)
+        {
+            // Its exit is then reported like any other end of the helper.
+            _waitingForReadySince = null;
+            _options.Logger.LogError("web view helper did not open its window in {Timeout}; ending it", _options.ReadyTimeout);
+            stuck.Stop(TimeSpan.Zero);
+        }
     }
 
     public void Dispose()
@@ -161,11 +179,20 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
     {
         if (_connection is not null) return _connection;
         var arguments = new List<string> { WebViewProtocol.TitleSwitch, _options.WindowTitle };
+        foreach (var file in _options.TrustedCertificateFiles)
+            arguments.AddRange([WebViewProtocol.TrustSwitch, Path.GetFullPath(file)]);
+        var environment = new Dictionary<string, string>(_options.Environment);
+        if (_options.ParentWindow != 0)
+        {
+            arguments.AddRange([WebViewProtocol.ParentWindowSwitch, _options.ParentWindow.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            // The parent is an X11 window, so the helper must be an X11 client too (XWayland on a Wayland desktop).
+            environment.TryAdd("GDK_BACKEND", "x11");
+        }
         if (_options.DataDirectory is null) arguments.Add(WebViewProtocol.EphemeralSwitch);
         else arguments.AddRange([WebViewProtocol.DataDirectorySwitch, Path.GetFullPath(_options.DataDirectory)]);
 
         var generation = ++_generation;
-        var start = HelperLaunch.StartInfo(_helperPath, arguments, _options.Environment);
+        var start = HelperLaunch.StartInfo(_helperPath, arguments, environment);
         try
         {
             _connection = HelperConnection.Start(start, _options.Logger,
@@ -180,18 +207,24 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
             return null;
         }
         _options.Logger.LogInformation("web view helper started (pid {Pid})", _connection.ProcessId);
+        _waitingForReadySince = DateTime.UtcNow;
+        _sentFrame = null;
         if (_frame is not null) SendFrame();
         return _connection;
     }
 
+    /// <summary>Sends the frame in screen pixels, unless the helper already has exactly that one.</summary>
     private void SendFrame()
     {
         var (x, y, width, height) = _frame!.Value;
         var origin = _options.WindowOrigin();
+        var onScreen = (origin.X + x, origin.Y + y, width, height);
+        if (_sentFrame == onScreen) return;
+        _sentFrame = onScreen;
         _connection!.Send(WebViewProtocol.Commands.Frame, w =>
         {
-            w.WriteNumber("x", origin.X + x);
-            w.WriteNumber("y", origin.Y + y);
+            w.WriteNumber("x", onScreen.Item1);
+            w.WriteNumber("y", onScreen.Item2);
             w.WriteNumber("w", width);
             w.WriteNumber("h", height);
         });

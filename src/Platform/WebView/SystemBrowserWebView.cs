@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OmbrixRummy.Platform.Device;
 
 namespace OmbrixRummy.Platform.WebView;
 
@@ -8,7 +9,7 @@ namespace OmbrixRummy.Platform.WebView;
 /// keeps history and is outside the client's care). The page cannot talk back, which is reported each time.
 /// A reload does not open the page again, so an error-reload loop cannot flood the desktop with browser tabs.
 /// </summary>
-public sealed class SystemBrowserWebView(ISystemBrowser browser, string reason, ILogger? logger = null) : IWebViewHost
+public sealed class SystemBrowserWebView(IUrlOpener browser, string reason, ILogger? logger = null) : IWebViewHost
 {
     public const string UnavailableText = "This page opened in your browser. It cannot send anything back to the game.";
 
@@ -30,11 +31,11 @@ public sealed class SystemBrowserWebView(ISystemBrowser browser, string reason, 
     public void Load(string url)
     {
         var address = PageAddress.WithoutAccessToken(url);
-        if (!browser.TryOpen(address, out var failure))
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !browser.Open(uri))
         {
-            _logger.LogError("the page could not be opened in the browser: {Cause}", failure);
+            _logger.LogError("a page could not be opened in the browser");
             // The page is lost like a crashed one, so the container closes instead of waiting for it.
-            _queue.Post(() => ContentProcessEnded?.Invoke($"the page could not be opened: {failure}"));
+            _queue.Post(() => ContentProcessEnded?.Invoke("the page could not be opened in the browser"));
             return;
         }
         _logger.LogInformation("page opened in the system browser because {Reason}", reason);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
+using OmbrixRummy.Platform.Device;
 
 namespace OmbrixRummy.Platform.WebView;
 
@@ -8,9 +9,8 @@ public static class WebViewHostFactory
 {
     public const string WebEngineLibrary = "libwebkit2gtk-4.1.so.0";
 
-    public static IWebViewHost Create(WebViewHostOptions options, ISystemBrowser? browser = null)
+    public static IWebViewHost Create(WebViewHostOptions options, IUrlOpener browser)
     {
-        browser ??= new DesktopBrowser();
         var helper = HelperLaunch.Locate(options.HelperPath, out var missingHelper);
         var reason = helper is null ? missingHelper : MissingWebEngine();
         if (reason is not null)

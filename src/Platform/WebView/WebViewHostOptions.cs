@@ -20,8 +20,20 @@ public sealed class WebViewHostOptions
     /// <summary>Variables set for the helper only, such as the display it should open.</summary>
     public IReadOnlyDictionary<string, string> Environment { get; init; } = new Dictionary<string, string>();
 
+    /// <summary>
+    /// The client's X11 window number (what the window backend reports as its native handle); with it the view
+    /// stays above the client's window only. Zero keeps the view above all windows.
+    /// </summary>
+    public ulong ParentWindow { get; init; }
+
     /// <summary>Screen position of the client window's top-left corner, added to every frame.</summary>
     public Func<(int X, int Y)> WindowOrigin { get; init; } = () => (0, 0);
+
+    /// <summary>PEM files of private roots the view trusts besides the system's, as the HTTP client does.</summary>
+    public IReadOnlyList<string> TrustedCertificateFiles { get; init; } = [];
+
+    /// <summary>How long a starting helper may take to open its window; one that takes longer is ended and reported.</summary>
+    public TimeSpan ReadyTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
     /// <summary>How long a quitting helper may take before it is killed.</summary>
     public TimeSpan QuitGrace { get; init; } = TimeSpan.FromSeconds(3);

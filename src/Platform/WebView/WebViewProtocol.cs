@@ -57,6 +57,8 @@ public static class WebViewProtocol
     public const string EphemeralSwitch = "--ephemeral";
     public const string PickerOnlySwitch = "--picker-only";
     public const string TitleSwitch = "--title";
+    public const string ParentWindowSwitch = "--parent-window";
+    public const string TrustSwitch = "--trust";
 
     /// <summary>Exit code of a helper that found no display or no web engine.</summary>
     public const int UnavailableExitCode = 3;

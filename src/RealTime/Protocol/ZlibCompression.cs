@@ -30,8 +30,9 @@ public static class ZlibCompression
                 output.Write(buffer, 0, read);
             }
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
+            // The inflater reports bad data as either, depending on where in the stream it fails.
             throw new SFSCodecException("Compressed payload is not a valid zlib stream.", e);
         }
         var inflated = output.ToArray();

@@ -97,7 +97,7 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
            && SecretHasher.SameText(request.Headers["MerchantId"].ToString(), _options.MerchantId);
 
     private static IResult Json(JsonObject body, int status = StatusCodes.Status200OK)
-        => Results.Text(body.ToJsonString(), "application/json; charset=utf-8", statusCode: status);
+        => Results.Text(WireJson.Text(body), "application/json; charset=utf-8", statusCode: status);
 
     private static IResult Refusal(int status, string message)
         => Json(new JsonObject { ["statusCode"] = status.ToString(CultureInfo.InvariantCulture), ["message"] = message, ["result"] = null }, status);

@@ -11,6 +11,7 @@ public sealed partial class RealTimeServer
     /// <summary>Handles one received packet; returns false when the session must be closed.</summary>
     private async ValueTask<bool> HandlePacketAsync(RealTimeSession s, RawPacket packet)
     {
+        if (s.IsClosing) return true;
         if (s.RateLimiter is { } limiter && !limiter.TryTake())
         {
             if (limiter.DroppedInARow >= Options.MaxDroppedRequests)
@@ -181,7 +182,7 @@ public sealed partial class RealTimeServer
 
     private void OnPing(RealTimeSession s)
     {
-        if (!s.IsLoggedIn || !AnswerPings) return;
+        if (!s.IsLoggedIn || !AnswerPings || IsSilent()) return;
         long now = Stopwatch.GetTimestamp();
         if (s.LastPingTimestamp != 0 && Stopwatch.GetElapsedTime(s.LastPingTimestamp, now) < Options.MinPingInterval)
             return;

@@ -92,6 +92,7 @@ public sealed partial class RealTimeServer
     /// <summary>The peer stopped sending: let queued packets go out, then close.</summary>
     private static async Task FinishSessionAsync(RealTimeSession s)
     {
+        s.PeerClosed();
         s.CloseAfterFlush();
         try
         {

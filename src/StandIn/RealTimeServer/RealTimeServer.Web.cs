@@ -19,19 +19,29 @@ public sealed partial class RealTimeServer
 
     private WebApplication? _web;
 
+    /// <summary>The bound HTTPS port of the same endpoints, once started; 0 without a certificate.</summary>
+    public int HttpsPort { get; private set; }
+
     private async Task StartWebAsync(CancellationToken cancellation)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton(Options.LoggerFactory);
-        builder.WebHost.UseKestrel(k => k.Listen(Options.BindAddress, Options.WebSocketPort));
+        builder.WebHost.UseKestrel(k =>
+        {
+            k.Listen(Options.BindAddress, Options.WebSocketPort);
+            if (Options.HttpsCertificate is { } certificate)
+                k.Listen(Options.BindAddress, Options.HttpsPort, listen => listen.UseHttps(certificate));
+        });
         var app = builder.Build();
         app.UseWebSockets();
         app.Map(WebSocketPath, ServeWebSocketAsync);
         app.MapPost(CryptoPath, ServeKeyAsync);
         await app.StartAsync(cancellation).ConfigureAwait(false);
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        WebSocketPort = new Uri(address).Port;
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
+            .Select(a => new Uri(a)).ToList();
+        WebSocketPort = addresses.First(a => a.Scheme == Uri.UriSchemeHttp).Port;
+        HttpsPort = addresses.FirstOrDefault(a => a.Scheme == Uri.UriSchemeHttps)?.Port ?? 0;
         _web = app;
     }
 
@@ -54,16 +64,27 @@ public sealed partial class RealTimeServer
             var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
             token = form["SessToken"].FirstOrDefault();
         }
-        if (token is null || !_byToken.TryGetValue(token, out var s) || !s.IsOpen || s.IsWebSocket)
+        var material = token is null ? null : IssueSessionKey(token);
+        if (material is null)
         {
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             await context.Response.WriteAsync("Unknown session token", context.RequestAborted).ConfigureAwait(false);
             return;
         }
-        var material = _keys.GetOrAdd(token, _ => RandomNumberGenerator.GetBytes(2 * PacketCipher.KeySize));
-        s.SetCipher(PacketCipher.FromKeyMaterial(material));
         context.Response.ContentType = "text/plain";
         await context.Response.WriteAsync(Convert.ToBase64String(material), context.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The packet key of a live TCP session (32 bytes: key, then IV), made once per session token; the session
+    /// encrypts its output from now on. Null for an unknown token or a WebSocket session, which is never encrypted.
+    /// </summary>
+    public byte[]? IssueSessionKey(string sessionToken)
+    {
+        if (!_byToken.TryGetValue(sessionToken, out var s) || !s.IsOpen || s.IsWebSocket) return null;
+        var material = _keys.GetOrAdd(sessionToken, _ => RandomNumberGenerator.GetBytes(2 * PacketCipher.KeySize));
+        s.SetCipher(PacketCipher.FromKeyMaterial(material));
+        return material;
     }
 
     private async Task ServeWebSocketAsync(HttpContext context)

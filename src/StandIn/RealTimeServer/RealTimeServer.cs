@@ -43,6 +43,9 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     /// <summary>When false, pings are not answered (a silent server, for watchdog tests).</summary>
     public bool AnswerPings { get; set; } = true;
 
+    /// <summary>Asked on every ping: while it returns true, pings go unanswered, as with <see cref="AnswerPings"/> off.</summary>
+    public Func<bool> IsSilent { get; set; } = static () => false;
+
     /// <summary>The bound TCP port, once started.</summary>
     public int TcpPort { get; private set; }
 
@@ -52,7 +55,10 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     /// <summary>Raised after a login is accepted and bound (on the session's request thread).</summary>
     public event Action<IRealTimeSession>? LoggedIn;
 
-    /// <summary>Raised when a logged-in player logs out or its session closes: the session and the player id it had.</summary>
+    /// <summary>
+    /// Raised when a logged-in player logs out or its session closes: the session and the player id it had. When a
+    /// newer login kicked this session, the player is already bound to the newer one (see <see cref="FindSessions"/>).
+    /// </summary>
     public event Action<IRealTimeSession, string>? PlayerLeft;
 
     /// <summary>Registers the handler of an extension command; a second registration of a name replaces the first.</summary>
@@ -81,10 +87,10 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
         if (_stopping.IsCancellationRequested) return;
         _stopping.Cancel();
         StopTcp();
-        foreach (var s in _sessions.Values) s.Abort();
+        var sessions = _sessions.Values.ToArray();
+        foreach (var s in sessions) s.Abort();
         await StopWebAsync().ConfigureAwait(false);
-        var writers = _sessions.Values.Select(s => s.Writer).ToArray();
-        await Task.WhenAll(writers).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
+        await Task.WhenAll(sessions.Select(s => s.Writer)).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
         if (_tcpAcceptLoop is { } loop) await loop.ConfigureAwait(false);
     }
 
@@ -112,7 +118,7 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
         s.Enqueue(new Message(Message.SystemController, SystemAction.ClientDisconnection,
             new SFSObject().PutByte("dr", (byte)reason)));
         LeaveZone(s);
-        s.CloseAfterFlush();
+        s.CloseAfterFlush(Options.DisconnectGrace);
     }
 
     public void Drop(IRealTimeSession session) => Own(session).Abort();

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Security.Cryptography.X509Certificates;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -16,6 +17,12 @@ public sealed class RealTimeServerOptions
 
     /// <summary>HTTP port of the WebSocket endpoint and the key service; 0 picks a free one.</summary>
     public int WebSocketPort { get; init; } = 8080;
+
+    /// <summary>When set, the WebSocket endpoint and the key service are also served over HTTPS with this certificate.</summary>
+    public X509Certificate2? HttpsCertificate { get; init; }
+
+    /// <summary>HTTPS port, used only with <see cref="HttpsCertificate"/>; 0 picks a free one.</summary>
+    public int HttpsPort { get; init; } = 8443;
 
     public string ZoneName { get; init; } = DefaultZone;
 
@@ -39,6 +46,9 @@ public sealed class RealTimeServerOptions
 
     /// <summary>How long a new connection may take to send its handshake.</summary>
     public TimeSpan HandshakeTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>After a disconnection notice, how long the client may take to close by itself.</summary>
+    public TimeSpan DisconnectGrace { get; init; } = TimeSpan.FromMilliseconds(500);
 
     public ILoggerFactory LoggerFactory { get; init; } = NullLoggerFactory.Instance;
 }

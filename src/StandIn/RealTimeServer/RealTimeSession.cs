@@ -17,8 +17,11 @@ internal sealed class RealTimeSession : IRealTimeSession
     private readonly ILogger _log;
     private readonly Channel<byte[]?> _outgoing = Channel.CreateUnbounded<byte[]?>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource _closed = new();
+    private readonly CancellationTokenSource _peerGone = new();
     private readonly Lock _encodeLock = new();
     private int _ended;
+    private int _closing;
+    private TimeSpan _closeGrace;
 
     public RealTimeSession(RealTimeServer server, ISessionTransport transport, long id, ILogger log)
     {
@@ -81,9 +84,17 @@ internal sealed class RealTimeSession : IRealTimeSession
         _outgoing.Writer.TryWrite(packet);
     }
 
-    /// <summary>Sends what is queued, then closes.</summary>
-    public void CloseAfterFlush()
+    /// <summary>True once the session is on its way out: its requests are no longer handled.</summary>
+    public bool IsClosing => Volatile.Read(ref _closing) != 0 || !IsOpen;
+
+    /// <summary>
+    /// Sends what is queued, then gives the peer <paramref name="grace"/> to close by itself (clients close on a
+    /// disconnection notice and read the reason from it) before closing from this side.
+    /// </summary>
+    public void CloseAfterFlush(TimeSpan grace = default)
     {
+        Interlocked.Exchange(ref _closing, 1);
+        _closeGrace = grace;
         _outgoing.Writer.TryWrite(null);
         _outgoing.Writer.TryComplete();
     }
@@ -104,7 +115,11 @@ internal sealed class RealTimeSession : IRealTimeSession
             {
                 if (packet is null)
                 {
+                    if (_closeGrace > TimeSpan.Zero)
+                        await WaitForPeerAsync(_closeGrace).ConfigureAwait(false);
                     await _transport.CloseAsync().ConfigureAwait(false);
+                    // Let the peer answer the close before the connection is torn down.
+                    await WaitForPeerAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false);
                     break;
                 }
                 await _transport.WriteAsync(packet, _closed.Token).ConfigureAwait(false);
@@ -121,6 +136,22 @@ internal sealed class RealTimeSession : IRealTimeSession
             _transport.Abort();
         }
         End();
+    }
+
+    /// <summary>The peer has closed its side: nothing is left to wait for.</summary>
+    public void PeerClosed() => _peerGone.Cancel();
+
+    private async Task WaitForPeerAsync(TimeSpan limit)
+    {
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(_peerGone.Token, _closed.Token);
+        try
+        {
+            await Task.Delay(limit, either.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // The peer closed first, or the session was aborted.
+        }
     }
 
     /// <summary>Marks the session ended once; the server forgets it.</summary>

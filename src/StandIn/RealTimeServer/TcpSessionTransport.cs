@@ -4,6 +4,8 @@ namespace OmbrixRummy.StandIn.RealTimeServer;
 
 internal sealed class TcpSessionTransport(TcpClient client) : ISessionTransport
 {
+    // Held apart from the client, which forgets its socket once disposed.
+    private readonly Socket _socket = client.Client;
     private readonly NetworkStream _stream = client.GetStream();
 
     public bool IsWebSocket => false;
@@ -18,7 +20,7 @@ internal sealed class TcpSessionTransport(TcpClient client) : ISessionTransport
     {
         try
         {
-            client.Client.Shutdown(SocketShutdown.Both);
+            _socket.Shutdown(SocketShutdown.Both);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
@@ -33,7 +35,7 @@ internal sealed class TcpSessionTransport(TcpClient client) : ISessionTransport
         try
         {
             // Reset rather than linger: an aborted session has nothing left to say.
-            client.Client.LingerState = new LingerOption(true, 0);
+            _socket.LingerState = new LingerOption(true, 0);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {

@@ -143,4 +143,29 @@ public sealed partial class StandInStore
         if (result.Ok) RaiseTournamentChanged(result.Value!);
         return result;
     }
+
+    /// <summary>
+    /// Moves every tournament whose time has come: registration opens at its start, closes at its
+    /// close, and the tournament runs at its start time. Ending is left to the tables or the operator.
+    /// Returns the tournaments moved (each also raised as a state change).
+    /// </summary>
+    public IReadOnlyList<TournamentRecord> AdvanceTournamentClock()
+    {
+        var now = Now.UtcDateTime;
+        var moved = new List<TournamentRecord>();
+        foreach (var tournament in Tournaments())
+        {
+            var due = tournament.Status switch
+            {
+                TournamentStatus.Created when now >= tournament.RegistrationStart => TournamentStatus.RegistrationStart,
+                TournamentStatus.RegistrationStart when now >= tournament.RegistrationClose => TournamentStatus.RegistrationClosed,
+                TournamentStatus.RegistrationClosed when now >= tournament.TournamentStart => TournamentStatus.Running,
+                _ => null,
+            };
+            if (due is null) continue;
+            var result = MoveTournament(tournament.Token, due);
+            if (result.Ok) moved.Add(result.Value!);
+        }
+        return moved;
+    }
 }

@@ -83,6 +83,18 @@ public sealed partial class StandInStore
     public IReadOnlyList<LedgerEntry> LedgerOf(long playerId)
         => Locked(() => Query("SELECT * FROM ledger WHERE player_id = $p ORDER BY id", ReadLedger, ("$p", playerId)));
 
+    /// <summary>Moves practice chips; false (and no change) when a debit would overdraw them.</summary>
+    public bool AdjustFunChips(long playerId, long deltaPaise) => Locked(() =>
+        Execute("UPDATE wallets SET fun_chips = fun_chips + $d WHERE player_id = $p AND fun_chips + $d >= 0", ("$d", deltaPaise), ("$p", playerId)) == 1);
+
+    /// <summary>Takes a table's money from the player's cash; false (and no change) when the cash does not cover it.</summary>
+    public bool TryDebitCash(long playerId, long amountPaise, string type, string gameTitle, string gameSubType, string gamesId) => InTransaction(_ =>
+    {
+        var wallet = QueryOne("SELECT * FROM wallets WHERE player_id = $p", ReadWallet, ("$p", playerId))!;
+        if (amountPaise <= 0 || wallet.TotalCashBalance < amountPaise) return false;
+        return AddLedger(playerId, "game", "TBL-" + SecretHasher.Token(8), "Debit", amountPaise, type, gameTitle, gameSubType, gamesId, "");
+    });
+
     /// <summary>Tops the practice chips back up to the starting amount.</summary>
     public WalletRecord RefreshPracticeChips(long playerId) => Locked(() =>
     {

@@ -47,7 +47,7 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
             });
             if (!created.Ok) return Problem(created.Message);
             var player = created.Value!;
-            return Results.Text(PlayerWire.Record(player, store.Wallet(player.Id), uploadsAddress(), store.OpenSession(player.Id)).ToJsonString(), "application/json");
+            return Results.Text(WireJson.Text(PlayerWire.Record(player, store.Wallet(player.Id), uploadsAddress(), store.OpenSession(player.Id))), "application/json");
         });
 
         group.MapGet("/outbox", (HttpRequest request) =>
@@ -56,7 +56,7 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
             var messages = new JsonArray();
             foreach (var message in store.Outbox(mobile.Length == 0 ? null : mobile))
                 messages.Add(new JsonObject { ["mobile"] = message.Mobile, ["purpose"] = message.Purpose, ["code"] = message.Code, ["created_at"] = message.CreatedAt });
-            return Results.Text(messages.ToJsonString(), "application/json");
+            return Results.Text(WireJson.Text(messages), "application/json");
         });
 
         group.MapPost("/documents", async (HttpRequest request) =>
@@ -98,7 +98,7 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
             if (body["params"] is JsonObject given)
                 foreach (var (key, value) in given) parameters[key] = value?.DeepClone();
             if (body["responsePacket"] is { } packet)
-                parameters["RESPONSE_PACKET"] = packet is JsonValue text && text.TryGetValue<string>(out var raw) ? raw : packet.ToJsonString();
+                parameters["RESPONSE_PACKET"] = packet is JsonValue text && text.TryGetValue<string>(out var raw) ? raw : WireJson.Text(packet);
             return control.Push(Text(body, "access_token") ?? "", command, parameters) ? Ok(new JsonObject { ["pushed"] = true }) : Problem("player is not connected");
         });
 
@@ -170,7 +170,7 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
 
     private static long Paise(JsonObject body, string name) => Number(body, name) is { } rupees ? Money.ToPaise((decimal)rupees) : 0;
 
-    private static IResult Ok(JsonObject body) => Results.Text(body.ToJsonString(), "application/json");
+    private static IResult Ok(JsonObject body) => Results.Text(WireJson.Text(body), "application/json");
 
     private static IResult Problem(string message)
         => Results.Text(new JsonObject { ["error"] = message }.ToJsonString(), "application/json", statusCode: StatusCodes.Status400BadRequest);

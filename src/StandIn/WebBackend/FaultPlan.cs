@@ -14,8 +14,21 @@ public sealed class FaultPlan
     private readonly ConcurrentDictionary<string, Fault> _endpoints = new(StringComparer.OrdinalIgnoreCase);
     private readonly ConcurrentDictionary<string, Fault> _commands = new(StringComparer.Ordinal);
 
+    private volatile bool _realTimeSilent;
+
     /// <summary>When set, the real-time server answers nothing at all (lag pings included).</summary>
-    public bool RealTimeSilent { get; set; }
+    public bool RealTimeSilent
+    {
+        get => _realTimeSilent;
+        set
+        {
+            _realTimeSilent = value;
+            SilenceChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised when <see cref="RealTimeSilent"/> is set, so the server can stop answering pings.</summary>
+    public event Action<bool>? SilenceChanged;
 
     public void SetEndpoint(string path, Fault fault) => _endpoints[Normalise(path)] = fault;
     public void SetCommand(string command, Fault fault) => _commands[command] = fault;

@@ -27,7 +27,20 @@ public sealed class RequestFields
 
     public bool Has(string name) => _values.ContainsKey(name);
 
+    /// <summary>The request's fields, or null for a body that is not readable (malformed, or over the size limit).</summary>
     public static async Task<RequestFields?> ReadAsync(HttpRequest request)
+    {
+        try
+        {
+            return await ReadUncheckedAsync(request);
+        }
+        catch (Exception e) when (e is BadHttpRequestException or InvalidDataException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private static async Task<RequestFields?> ReadUncheckedAsync(HttpRequest request)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in request.Query) values[key] = value.ToString();

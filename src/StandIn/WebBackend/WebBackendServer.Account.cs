@@ -93,6 +93,7 @@ public sealed partial class WebBackendServer
         });
 
         app.MapPost("/api/Profile/update_kyc", UpdateKyc);
+        app.MapPost("/api/game_screenshot", GameScreenshot);
 
         app.MapPost("/api/content/profile", async (HttpRequest request) =>
         {
@@ -195,8 +196,8 @@ public sealed partial class WebBackendServer
             if (!HasApiToken(fields)) return Json(new JsonObject { ["status"] = "Failed", ["error"] = "Invalid token" });
             var player = Caller(fields);
             if (player is null) return Json(new JsonObject { ["status"] = "Failed", ["error"] = AccessDenied });
+            // The app logs itself out on this answer; a kick here would read as a login elsewhere.
             _store.DeletePlayer(player.Id);
-            RealTime?.Kick(player.AccessToken);
             return Json(new JsonObject { ["status"] = "Success", ["error"] = "" });
         });
     }
@@ -285,17 +286,12 @@ public sealed partial class WebBackendServer
     private async Task<IResult> UpdateKyc(HttpRequest request)
     {
         if (!request.HasFormContentType) return Status("failed", "Please upload the documents as a form");
-        RequestFields? fields;
-        try
+        var fields = await RequestFields.ReadAsync(request);
+        if (fields is null)
         {
-            fields = await RequestFields.ReadAsync(request);
+            _log.LogWarning("identity upload rejected: unreadable or over the size limit");
+            return Status("failed", "Upload is too large or unreadable");
         }
-        catch (InvalidDataException error)
-        {
-            _log.LogWarning("identity upload rejected: {Reason}", error.Message);
-            return Status("failed", "Upload is too large");
-        }
-        if (fields is null) return Status("failed", BadRequestText);
         var player = Caller(fields);
         if (player is null) return Status("failed", AccessDenied);
         var pan = fields.Text("pan_card_number").Trim().ToUpperInvariant();
@@ -315,6 +311,24 @@ public sealed partial class WebBackendServer
         _store.SubmitDocuments(player.Id, pan, fields.Text("address_proof_type").Trim(), addressNumber, stored);
         return Status("success", "Your documents are uploaded and pending approval");
     }
+
+    /// <summary>A screenshot sent for the screenshot bonus: kept for the operator to judge, never served back.</summary>
+    private async Task<IResult> GameScreenshot(HttpRequest request)
+    {
+        var fields = request.HasFormContentType ? await RequestFields.ReadAsync(request) : null;
+        if (fields is null) return ScreenshotReply("failed", "Please send the screenshot as a form");
+        var player = Caller(fields);
+        if (player is null) return ScreenshotReply("failed", AccessDenied);
+        var file = fields.Files?.GetFile("img");
+        if (file is null) return ScreenshotReply("failed", "Please attach the screenshot");
+        var read = await ReadPicture(file);
+        if (read.Error is not null) return ScreenshotReply("failed", read.Error);
+        var name = SaveDocument(read.Bytes!);
+        _store.SetSetting("screenshot:" + Id(player.Id) + ":" + name, fields.Text("rooms_id") + " " + fields.Text("games_id"));
+        return ScreenshotReply("valid", "Screenshot received");
+    }
+
+    private static IResult ScreenshotReply(string status, string text) => Json(new JsonObject { ["status"] = status, ["data"] = text });
 
     /// <summary>Reads an uploaded picture within the size cap and checks that it is a PNG or a JPEG.</summary>
     private async Task<(byte[]? Bytes, string? Error)> ReadPicture(IFormFile file)

@@ -22,6 +22,7 @@ public sealed partial class WebBackendServer
         ["notification"] = "Notifications", ["contact_us"] = "Contact us", ["rps"] = "Loyalty Points", ["level_info"] = "Level Info",
         ["tournament_details"] = "Tournament details", ["terms_and_conditions"] = "Terms And Conditions", ["leader_board"] = "Leader Board",
         ["Privacy_policy"] = "Privacy Policy", ["faqs"] = "FAQs", ["responsible_gaming"] = "Responsible Game", ["self_exclusion"] = "Self Exclusion",
+        ["bring_a_friend"] = "Bring a friend", ["tournament"] = "Tournaments", ["banner"] = "Promotions",
     };
 
     private static readonly string[] UploadInputs = ["pan_card", "address_proof", "address_proof_back", "bank_statement"];
@@ -62,6 +63,7 @@ public sealed partial class WebBackendServer
                     </form>
                     """;
             case "refer_and_earn":
+            case "bring_a_friend":
                 if (player is null) return signedOut;
                 var code = WebUtility.UrlEncode(player.MyReferralCode);
                 return $"<p>Your referral code is <b>{E(player.MyReferralCode)}</b>.</p><p><a id=\"share\" href=\"uniwebview://shareReferralCode?referral_code={code}\">Share with friends</a></p>";
@@ -102,6 +104,10 @@ public sealed partial class WebBackendServer
             case "contact_us":
             case "help":
                 return $"<p>Write to {E(_store.Setting("support_email") ?? "")} or call {E(_store.Setting("support_number") ?? "")}.</p>";
+            case "banner":
+                return string.Concat(_store.Banners().Select(b => $"<p><img alt=\"{E(b.Title)}\" src=\"../admin/uploads/{E(b.Image)}\" width=\"300\"></p>"));
+            case "tournament":
+                return "<ul>" + string.Concat(_store.Tournaments().Select(t => $"<li>{E(t.Title)}: {E(t.Status)}</li>")) + "</ul>";
             case "faqs":
             case "promotions":
             case "terms_and_conditions":
@@ -216,10 +222,14 @@ public sealed partial class WebBackendServer
 
     private void MapMedia(IEndpointRouteBuilder app)
     {
-        app.MapGet("/admin/uploads/{name}", (string name) =>
-        {
-            var bytes = _media.Get(name);
-            return bytes is null ? Results.NotFound() : Results.Bytes(bytes, UploadedMedia.ContentType(name));
-        });
+        app.MapGet("/admin/uploads/{name}", (string name) => Media(name));
+        // Avatars are also looked up in their own folder of the storage host.
+        app.MapGet("/admin/avatars/{name}", (string name) => name.StartsWith("avatar_", StringComparison.Ordinal) ? Media(name) : Results.NotFound());
+    }
+
+    private IResult Media(string name)
+    {
+        var bytes = _media.Get(name);
+        return bytes is null ? Results.NotFound() : Results.Bytes(bytes, UploadedMedia.ContentType(name));
     }
 }

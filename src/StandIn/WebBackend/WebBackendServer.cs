@@ -65,8 +65,8 @@ public sealed partial class WebBackendServer : IAsyncDisposable
     {
         if (_app is not null) throw new InvalidOperationException("already started");
         var builder = WebApplication.CreateSlimBuilder();
+        // The host's own request logs carry whole URLs, queries with tokens included: they go nowhere.
         builder.Logging.ClearProviders();
-        builder.Services.AddSingleton(_loggerFactory);
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, _options.Port);
@@ -129,7 +129,7 @@ public sealed partial class WebBackendServer : IAsyncDisposable
         _log.LogInformation("{Method} {Path} -> {Status}", context.Request.Method, path, context.Response.StatusCode);
     }
 
-    private static IResult Json(JsonObject body) => Results.Text(body.ToJsonString(), "application/json; charset=utf-8");
+    private static IResult Json(JsonObject body) => Results.Text(WireJson.Text(body), "application/json; charset=utf-8");
 
     private static IResult Status(string status, string message) => Json(new JsonObject { ["status"] = status, ["message"] = message });
 

@@ -37,7 +37,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
-    public Vector3 localPosition
+    public virtual Vector3 localPosition
     {
         get => localPos;
         set { localPos = value; MarkChanged(); }
@@ -92,13 +92,20 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>Local → world (scene space) for this transform.</summary>
-    public virtual Affine2D WorldMatrix => ParentWorldMatrix * LocalMatrix;
+    public Affine2D WorldMatrix => ParentWorldMatrix * LocalMatrix;
 
-    public virtual Affine2D LocalMatrix => Affine2D.TRS(new Vector2(localPos.x, localPos.y), localAngle, new Vector2(localScl.x, localScl.y));
+    public Affine2D LocalMatrix
+    {
+        get
+        {
+            var p = localPosition;
+            return Affine2D.TRS(new Vector2(p.x, p.y), localAngle, new Vector2(localScl.x, localScl.y));
+        }
+    }
 
     protected Affine2D ParentWorldMatrix => parentTransform is { } p && !p.gameObject.isHolder ? p.WorldMatrix : Affine2D.Identity;
 
-    private float WorldZ => localPos.z + (parentTransform?.WorldZ ?? 0);
+    private float WorldZ => localPosition.z + (parentTransform?.WorldZ ?? 0);
     private float WorldAngle => localAngle + (parentTransform?.WorldAngle ?? 0);
 
     public Vector3 TransformPoint(Vector3 local) { var p = WorldMatrix.Apply(local); return new Vector3(p.x, p.y, local.z + WorldZ); }
@@ -216,7 +223,7 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Takes the place of another transform (when an object switches to a subclass of Transform).</summary>
     internal virtual void TakeOverFrom(Transform old)
     {
-        localPos = old.localPos;
+        localPos = old.localPosition;
         localScl = old.localScl;
         localAngle = old.localAngle;
         parentTransform = old.parentTransform;
@@ -229,7 +236,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal override void CopyInternalStateFrom(Component source)
     {
         var s = (Transform)source;
-        localPos = s.localPos;
+        localPos = s.localPosition;
         localScl = s.localScl;
         localAngle = s.localAngle;
     }

@@ -8,7 +8,7 @@ namespace OmbrixRummy.Toolkit.Headless;
 /// No window: keeps a copy of the last frame's drawing so tests can look for a text or a picture, measures text
 /// with fixed metrics and takes input from a queue that tests fill.
 /// </summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput
 {
     private readonly List<Action<InputState>> queuedInput = [];
     private readonly List<DrawCommand> lastFrame = [];
@@ -27,6 +27,12 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Texts drawn in the last frame, in drawing order.</summary>
     public IEnumerable<string> DrawnTexts => lastFrame.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!);
 
+    /// <summary>Pictures drawn in the last frame, in drawing order.</summary>
+    public IEnumerable<Graphics.Texture2D> DrawnTextures => lastFrame.Where(c => c.Kind == DrawKind.Quad && c.Texture != null).Select(c => c.Texture!);
+
+    /// <summary>True when the last frame drew a line containing the text.</summary>
+    public bool Shows(string text) => DrawnTexts.Any(t => t.Contains(text, StringComparison.Ordinal));
+
     /// <summary>Applied to the input of the next frame.</summary>
     public void Enqueue(Action<InputState> change) => queuedInput.Add(change);
 
@@ -42,6 +48,10 @@ public sealed class HeadlessBackend : IBackend
         lastFrame.AddRange(list.Commands);
         FramesRendered++;
     }
+
+    public MemoryClipboard Clipboard { get; } = new();
+    public string GetText() => Clipboard.GetText();
+    public void SetText(string text) => Clipboard.SetText(text);
 
     public void Dispose() { }
 }

@@ -19,17 +19,4 @@ public sealed class PageAddressTests
     {
         Assert.Equal(expected, PageAddress.WithoutAccessToken(address));
     }
-
-    [Theory]
-    [InlineData("https://h.example/a", true)]
-    [InlineData("http://127.0.0.1:8080/a", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("--help", false)]
-    [InlineData("uniwebview://close", false)]
-    [InlineData("not an address", false)]
-    public void Only_web_addresses_may_go_to_the_browser(string address, bool allowed)
-    {
-        Assert.Equal(allowed, PageAddress.IsWebAddress(address));
-    }
 }

@@ -1,22 +1,21 @@
+using OmbrixRummy.Platform.Device;
 using OmbrixRummy.Platform.Tests.WebView.Support;
 using OmbrixRummy.Platform.WebView;
 
 namespace OmbrixRummy.Platform.Tests.WebView;
 
-[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class SystemBrowserFallbackTests
 {
     private const string TokenPage = "https://h.example/mobile_app/deposit?access_token=SECRET&source=unity_mobile_app";
     private const string PageWithoutToken = "https://h.example/mobile_app/deposit?source=unity_mobile_app";
 
-    private sealed class RecordingBrowser(bool works = true) : ISystemBrowser
+    private sealed class RecordingBrowser(bool works = true) : IUrlOpener
     {
         public List<string> Opened { get; } = [];
 
-        public bool TryOpen(string address, out string failure)
+        public bool Open(Uri url)
         {
-            Opened.Add(address);
-            failure = works ? "" : "no browser here";
+            Opened.Add(url.AbsoluteUri);
             return works;
         }
     }
@@ -73,8 +72,23 @@ public sealed class SystemBrowserFallbackTests
         driver.Host.Load(TokenPage);
         driver.Host.DrainEvents();
 
-        Assert.Contains("no browser here", Assert.Single(driver.Of<HostDriver.Ended>()).Reason);
+        Assert.Equal("the page could not be opened in the browser", Assert.Single(driver.Of<HostDriver.Ended>()).Reason);
         Assert.Empty(driver.Of<PageLoad>());
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd?access_token=S")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("not an address")]
+    public void An_address_that_is_not_a_web_page_is_not_handed_to_the_system(string address)
+    {
+        var opener = new RecordingUrlOpener();
+        using var driver = new HostDriver(new SystemBrowserWebView(opener, "no web engine"));
+        driver.Host.Load(address);
+        driver.Host.DrainEvents();
+
+        Assert.Empty(opener.Opened);
+        Assert.Single(driver.Of<HostDriver.Ended>());
     }
 
     [Fact]
@@ -105,43 +119,5 @@ public sealed class SystemBrowserFallbackTests
         Assert.False(driver.Host.PageMessagesAvailable);
         Assert.False(script!.Succeeded);
         Assert.Empty(driver.Of<HostDriver.Ended>());
-    }
-
-    [Theory]
-    [InlineData("https://h.example/a?x=1;rm -rf ~")]
-    [InlineData("https://h.example/$(reboot)`id`")]
-    [InlineData("https://h.example/a b")]
-    public void The_desktop_opener_gets_the_address_as_one_argument_without_a_shell(string address)
-    {
-        var start = new DesktopBrowser("xdg-open").StartInfo(address);
-
-        Assert.False(start.UseShellExecute);
-        Assert.Equal("xdg-open", start.FileName);
-        Assert.Equal([address], start.ArgumentList);
-    }
-
-    [Theory]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("--version")]
-    [InlineData("javascript:alert(1)")]
-    public void The_desktop_opener_refuses_what_is_not_a_web_address(string address)
-    {
-        var marker = Path.Combine(Path.GetTempPath(), $"opener-ran-{Guid.NewGuid():N}");
-        // Were the opener started, this "opener" would leave a file behind.
-        var opener = Path.Combine(Path.GetTempPath(), $"opener-{Guid.NewGuid():N}.sh");
-        File.WriteAllText(opener, $"#!/bin/sh\ntouch '{marker}'\n");
-        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        try
-        {
-            Assert.False(new DesktopBrowser(opener).TryOpen(address, out var failure));
-            Assert.Contains("only web addresses", failure);
-            Thread.Sleep(200);
-            Assert.False(File.Exists(marker));
-        }
-        finally
-        {
-            File.Delete(opener);
-            File.Delete(marker);
-        }
     }
 }

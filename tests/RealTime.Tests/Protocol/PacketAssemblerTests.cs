@@ -87,6 +87,17 @@ public class PacketAssemblerTests
     }
 
     [Fact]
+    public void The_big_size_flag_is_obeyed_for_a_short_payload()
+    {
+        // One writer flags payloads from 65336 bytes on as big; the flag, not the size, decides the length field.
+        var ping = Packets[0];
+        byte[] big = [0x88, 0x00, 0x00, ping[1], ping[2], .. ping.AsSpan(3)];
+        var output = new List<RawPacket>();
+        new PacketAssembler(100).Feed(big, output);
+        Assert.Equal(29, PacketCodec.DecodeMessage(Assert.Single(output), null, DecodeLimits.Client).Action);
+    }
+
+    [Fact]
     public void Declared_size_at_the_limit_is_accepted()
     {
         var output = new List<RawPacket>();

@@ -79,6 +79,7 @@ public class RefusalTests
             { "ciphertext with bad padding", new RawPacket(PacketFlags.Binary | PacketFlags.Encrypted, new byte[32]), true },
             { "not a zlib stream", new RawPacket(PacketFlags.Binary | PacketFlags.Compressed, plain), false },
             { "zlib stream cut short", new RawPacket(PacketFlags.Binary | PacketFlags.Compressed, ZlibCompression.Compress(plain)[..^5]), false },
+            { "zlib stream asking for a preset dictionary", new RawPacket(PacketFlags.Binary | PacketFlags.Compressed, Hex.Bytes("783f 00000001 4b4c4a0600")), false },
             { "inflates past the cap", new RawPacket(PacketFlags.Binary | PacketFlags.Compressed, bomb), false },
             { "empty payload", new RawPacket(PacketFlags.Binary, []), false },
         };

@@ -63,10 +63,10 @@ public sealed class LobbyCommandTests : IAsyncLifetime
         }
     }
 
-    private static SFSObject Params(string spec, string me)
+    private static SFSObject Params(string keys, string me)
     {
         var parameters = new SFSObject();
-        foreach (var pair in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var pair in keys.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var isInt = pair.Contains('#');
             var parts = pair.Split(isInt ? '#' : '=', 2);
@@ -78,18 +78,18 @@ public sealed class LobbyCommandTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(Commands))]
-    public async Task Each_command_answers_its_own_player(string command, string spec)
+    public async Task Each_command_answers_its_own_player(string command, string keys)
     {
-        var reply = await _client.Ask(command, Params(spec, _token));
+        var reply = await _client.Ask(command, Params(keys, _token));
         Assert.Equal("0", (string?)reply["errorCode"]);
     }
 
     [Theory]
     [MemberData(nameof(CommandsNamingAPlayer))]
-    public async Task A_user_id_of_another_player_is_refused(string command, string spec)
+    public async Task A_user_id_of_another_player_is_refused(string command, string keys)
     {
         var before = _host.Web.Store.Wallet(_host.Web.Store.FindPlayerByAccessToken(_token)!.Id);
-        var reply = await _client.Ask(command, Params(spec, _otherToken));
+        var reply = await _client.Ask(command, Params(keys, _otherToken));
         Assert.Equal("1", (string?)reply["errorCode"]);
         Assert.Equal("Access denied", (string?)reply["message"]);
         Assert.Equal(before, _host.Web.Store.Wallet(_host.Web.Store.FindPlayerByAccessToken(_token)!.Id));

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Requests;
@@ -16,17 +17,17 @@ public sealed class LobbyHost : IAsyncDisposable
     public RealTimeServer.RealTimeServer Server { get; }
     public LobbyCommands Lobby { get; }
 
-    private LobbyHost(BackendHost web)
+    private LobbyHost(BackendHost web, ILoggerFactory? logs)
     {
         Web = web;
         Server = new RealTimeServer.RealTimeServer(new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0 });
-        Lobby = new LobbyCommands(Server, web.Store, web.Web.Faults, () => web.Web.UploadsAddress);
+        Lobby = new LobbyCommands(Server, web.Store, web.Web.Faults, () => web.Web.UploadsAddress, log: logs?.CreateLogger("lobby"));
         web.Web.RealTime = new RealTimeControl(Server);
     }
 
-    public static async Task<LobbyHost> StartAsync()
+    public static async Task<LobbyHost> StartAsync(ILoggerFactory? logs = null)
     {
-        var host = new LobbyHost(await BackendHost.StartAsync());
+        var host = new LobbyHost(await BackendHost.StartAsync(logs: logs), logs);
         await host.Server.StartAsync();
         return host;
     }
@@ -55,6 +56,10 @@ public sealed class LobbyHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Lobby.Dispose();
+        // Let sessions whose clients the test closed finish closing before the server stops: stopping
+        // aborts every open session, and a session half way through its own close must not race that.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (Server.LoggedInSessions().Count > 0 && DateTime.UtcNow < deadline) await Task.Delay(20);
         await Server.DisposeAsync();
         await Web.DisposeAsync();
     }

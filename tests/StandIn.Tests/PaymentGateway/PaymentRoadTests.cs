@@ -131,4 +131,12 @@ public sealed class PaymentRoadTests : IAsyncLifetime
         using (await _host.Http.PostAsync(link, new FormUrlEncodedContent([KeyValuePair.Create("answer", "paid")]))) { }
         Assert.Equal(60_00, _host.Store.Wallet(long.Parse((string)player["players_id"]!)).RealChipsDeposit);
     }
+
+    [Fact]
+    public async Task The_state_of_an_unknown_order_is_not_found()
+    {
+        using var response = await _host.Http.SendAsync(Gateway(HttpMethod.Get, "TRVNOSUCHORDER", null, _host.Gateway.ApiKey, _host.Gateway.MerchantId));
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+        Assert.NotEqual("Success", (string?)(await BackendHost.ReadObject(response))["message"]);
+    }
 }

@@ -316,4 +316,22 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(20, wallet.RpsPoints);
         Assert.Equal(bonusBefore + 100 * 10, wallet.TotalBonus);
     }
+
+    [Fact]
+    public void The_tournament_clock_moves_each_due_tournament_one_step()
+    {
+        _clock.Advance(TimeSpan.FromDays(2));
+        var moved = _store.AdvanceTournamentClock().ToDictionary(t => t.Title, t => t.Status);
+        Assert.Equal(TournamentStatus.RegistrationStart, moved["Morning Free Cup"]);
+        Assert.Equal(TournamentStatus.RegistrationClosed, moved["Daily Freeroll"]);
+        Assert.Equal(TournamentStatus.Running, moved["Weekend Mega"]);
+        Assert.DoesNotContain("Night Sprint", moved.Keys);
+        Assert.DoesNotContain("Monsoon Special", moved.Keys);
+        // Nobody joined the freeroll, so its start rejects it.
+        Assert.Equal(TournamentStatus.Rejected, _store.AdvanceTournamentClock().Single(t => t.Title == "Daily Freeroll").Status);
+    }
+
+    [Fact]
+    public void The_tournament_clock_moves_nothing_before_its_time()
+        => Assert.Empty(_store.AdvanceTournamentClock());
 }

@@ -1,4 +1,4 @@
-using System.Net.Http.Json;
+using Microsoft.Extensions.Logging;
 using System.Text.Json.Nodes;
 using OmbrixRummy.StandIn.PaymentGateway;
 using OmbrixRummy.StandIn.Store;
@@ -18,16 +18,17 @@ public sealed class BackendHost : IAsyncDisposable
     public HttpClient Http { get; } = new() { Timeout = TimeSpan.FromSeconds(30) };
     public string DocumentsFolder { get; } = Path.Combine(Path.GetTempPath(), "standin-docs-" + Guid.NewGuid().ToString("N"));
 
-    private BackendHost(StoreOptions? storeOptions, bool adminHooks)
+    private BackendHost(StoreOptions? storeOptions, bool adminHooks, ILoggerFactory? logs)
     {
         Store = StandInStore.OpenInMemory(Clock, storeOptions ?? new StoreOptions { HashIterations = 1_000 });
-        Web = new WebBackendServer(Store, new WebBackendOptions { DocumentsFolder = DocumentsFolder, AdminToken = adminHooks ? AdminToken : null, MaxUploadBytes = 64 * 1024 });
-        Gateway = new PaymentGatewayServer(Store, new PaymentGatewayOptions());
+        Web = new WebBackendServer(Store, new WebBackendOptions { DocumentsFolder = DocumentsFolder, AdminToken = adminHooks ? AdminToken : null, MaxUploadBytes = 64 * 1024 },
+            loggerFactory: logs);
+        Gateway = new PaymentGatewayServer(Store, new PaymentGatewayOptions(), logs);
     }
 
-    public static async Task<BackendHost> StartAsync(StoreOptions? storeOptions = null, bool adminHooks = true)
+    public static async Task<BackendHost> StartAsync(StoreOptions? storeOptions = null, bool adminHooks = true, ILoggerFactory? logs = null)
     {
-        var host = new BackendHost(storeOptions, adminHooks);
+        var host = new BackendHost(storeOptions, adminHooks, logs);
         await host.Web.StartAsync();
         await host.Gateway.StartAsync();
         host.Web.GatewayPayPageBase = host.Gateway.PayPageBase;

@@ -54,7 +54,7 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         Assert.Equal("Approved", (string?)after["data"]!["address_proof_status"]);
     }
 
-    public static TheoryData<string> BadUploads => new() { "not a picture", "too large", "bad pan" };
+    public static TheoryData<string> BadUploads => new() { "not a picture", "too large", "over the request limit", "bad pan" };
 
     [Theory]
     [MemberData(nameof(BadUploads))]
@@ -65,6 +65,7 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         {
             "not a picture" => await Upload((string)player["access_token"]!, name => name == "pan_card" ? "GIF89a-not-allowed"u8.ToArray() : Png()),
             "too large" => await Upload((string)player["access_token"]!, _ => [.. Png(), .. new byte[70 * 1024]]),
+            "over the request limit" => await Upload((string)player["access_token"]!, _ => [.. Png(), .. new byte[400 * 1024]]),
             _ => await Upload((string)player["access_token"]!, _ => Png(), pan: "12345"),
         };
         Assert.Equal("failed", (string?)reply["status"]);
@@ -118,5 +119,97 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         body["otp"] = _host.Store.LastCodeFor("9800000045");
         Assert.Equal("valid", (string?)(await _host.PostJson("api/content/verify_otp", body))["status"]);
         Assert.Equal("9800000045", _host.Store.FindPlayerById(long.Parse((string)player["players_id"]!))!.Mobile);
+    }
+
+    public static TheoryData<string, string, string> PageUploads => new()
+    {
+        { "pan_card", "picture", "success" },
+        { "bank_statement", "picture", "success" },
+        { "pan_card", "text", "failed" },
+        { "passport", "picture", "failed" },
+        { "pan_card", "not base64", "failed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageUploads))]
+    public async Task The_page_upload_bridge_accepts_only_known_documents_as_pictures(string input, string content, string status)
+    {
+        var player = await _host.CreatePlayer("9800000046");
+        var data = content switch
+        {
+            "picture" => Convert.ToBase64String(Png()),
+            "text" => Convert.ToBase64String("hello"u8.ToArray()),
+            _ => "%%%",
+        };
+        var reply = await _host.PostJson("mobile_app/upload_document", new JsonObject { ["access_token"] = player["access_token"]!.DeepClone(), ["input"] = input, ["data"] = data });
+        Assert.Equal(status, (string?)reply["status"]);
+        var stored = Directory.Exists(_host.DocumentsFolder) ? Directory.GetFiles(_host.DocumentsFolder).Length : 0;
+        Assert.Equal(status == "success" ? 1 : 0, stored);
+    }
+
+    [Fact]
+    public async Task The_page_upload_bridge_needs_the_players_token()
+    {
+        var reply = await _host.PostJson("mobile_app/upload_document", new JsonObject { ["access_token"] = "forged", ["input"] = "pan_card", ["data"] = Convert.ToBase64String(Png()) });
+        Assert.Equal("failed", (string?)reply["status"]);
+        Assert.False(Directory.Exists(_host.DocumentsFolder) && Directory.GetFiles(_host.DocumentsFolder).Length > 0);
+    }
+
+    [Fact]
+    public async Task A_wrong_code_does_not_change_the_mobile()
+    {
+        var player = await _host.CreatePlayer("9800000047");
+        var body = new JsonObject
+        {
+            ["token"] = _host.Web.ApiToken, ["access_token"] = player["access_token"]!.DeepClone(), ["player_id"] = player["players_id"]!.DeepClone(),
+            ["new_mobile"] = "9800000048", ["otp"] = "",
+        };
+        await _host.PostJson("api/content/verify_mobile", body);
+        body["otp"] = _host.Store.LastCodeFor("9800000048") == "000000" ? "111111" : "000000";
+        Assert.Equal("invalid", (string?)(await _host.PostJson("api/content/verify_otp", body))["status"]);
+        Assert.Equal("9800000047", _host.Store.FindPlayerById(long.Parse((string)player["players_id"]!))!.Mobile);
+    }
+
+    [Fact]
+    public async Task An_account_is_edited_by_its_own_id()
+    {
+        var player = await _host.CreatePlayer("9800000049");
+        var token = (string)player["access_token"]!;
+        var id = (string)player["players_id"]!;
+        foreach (var nickname in new[] { "First", "Second", "Third" })
+            await _host.PostJson("api/content/add_player_account_details", new JsonObject
+            {
+                ["access_token"] = token, ["players_id"] = id, ["account_nickname"] = nickname, ["account_number"] = "123456789012",
+                ["account_holder_name"] = "Me", ["ifsc_code"] = "SBIN0001234",
+            });
+        var middle = _host.Store.BankAccounts(long.Parse(id))[1];
+        var edited = await _host.PostJson("api/content/add_player_account_details", new JsonObject
+        {
+            ["id"] = middle.Id.ToString(), ["access_token"] = token, ["players_id"] = id, ["account_nickname"] = "Renamed",
+            ["account_number"] = "999999999999", ["account_holder_name"] = "Me", ["ifsc_code"] = "ICIC0001234",
+        });
+        Assert.Equal("success", (string?)edited["status"]);
+        Assert.Equal(["First", "Renamed", "Third"], _host.Store.BankAccounts(long.Parse(id)).Select(a => a.Nickname));
+    }
+
+    [Theory]
+    [InlineData(true, true, "valid")]
+    [InlineData(true, false, "failed")]
+    [InlineData(false, true, "failed")]
+    public async Task A_screenshot_is_kept_only_from_its_player_and_only_as_a_picture(bool ownToken, bool picture, string status)
+    {
+        var player = await _host.CreatePlayer("9800000050");
+        var token = ownToken ? (string)player["access_token"]! : "forged";
+        using var form = new MultipartFormDataContent();
+        form.Add(new StringContent("T1"), "rooms_id");
+        form.Add(new StringContent(token), "access_token");
+        form.Add(new StringContent("T1-1"), "games_id");
+        form.Add(new ByteArrayContent(picture ? Png() : "not a picture"u8.ToArray()), "img", "screenShot.png");
+        using var response = await _host.Http.PostAsync(_host.Url("api/game_screenshot?access_token=" + token), form);
+        var reply = await BackendHost.ReadObject(response);
+        Assert.Equal(status, (string?)reply["status"]);
+        Assert.False(string.IsNullOrEmpty((string?)reply["data"]));
+        var stored = Directory.Exists(_host.DocumentsFolder) ? Directory.GetFiles(_host.DocumentsFolder).Length : 0;
+        Assert.Equal(status == "valid" ? 1 : 0, stored);
     }
 }

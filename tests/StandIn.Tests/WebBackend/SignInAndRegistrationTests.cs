@@ -123,4 +123,22 @@ public sealed class SignInAndRegistrationTests : IAsyncLifetime
         Assert.Equal(status, (string?)reply["status"]);
         Assert.Equal(status == "success", (bool)reply["data"]!);
     }
+
+    [Fact]
+    public async Task The_sign_in_reply_survives_the_removal_of_every_backslash()
+    {
+        using (var created = await _host.Http.SendAsync(_host.Admin(HttpMethod.Post, "players", new JsonObject
+               {
+                   ["mobile"] = "9800000005", ["username"] = "Rāj & <Co> ₹+", ["email"] = "raj+cards@example.com",
+               })))
+            created.EnsureSuccessStatusCode();
+        await _host.PostForm("api/login/verify_mobile", ("mobile", "9800000005"));
+        using var response = await _host.Http.PostAsync(_host.Url("api/login/verify_otp"), new FormUrlEncodedContent(
+            [KeyValuePair.Create("mobile", "9800000005"), KeyValuePair.Create("otp", _host.Store.LastCodeFor("9800000005")!)]));
+        var raw = await response.Content.ReadAsStringAsync();
+        Assert.DoesNotContain("\\", raw);
+        var record = JsonNode.Parse(raw.Replace("\\", ""))!["responsePacket"]!;
+        Assert.Equal("Rāj & <Co> ₹+", (string?)record["username"]);
+        Assert.Equal("raj+cards@example.com", (string?)record["email"]);
+    }
 }

@@ -92,7 +92,7 @@ public sealed class AccountLoginHandler(StandInStore store, Func<string> uploads
     /// <summary>Parameters carrying a JSON reply under "RESPONSE_PACKET"; long texts go as the long-text type.</summary>
     public static SFSObject Packet(JsonNode reply, SFSObject? into = null)
     {
-        var json = reply.ToJsonString();
+        var json = WireJson.Text(reply);
         var target = into ?? new SFSObject();
         return Encoding.UTF8.GetByteCount(json) > short.MaxValue ? target.PutText("RESPONSE_PACKET", json) : target.PutUtfString("RESPONSE_PACKET", json);
     }

@@ -20,10 +20,12 @@ public sealed partial class LobbyCommands : IDisposable
     private readonly Func<string> _uploads;
     private readonly ILogger _log;
     private readonly Timer? _statsTimer;
+    private readonly Timer? _tournamentTimer;
 
     /// <param name="tableGroupInterval">How often "TABLE_GROUP_STATICS" is pushed; null pushes only on demand.</param>
+    /// <param name="tournamentClockInterval">How often tournaments are moved along by their dates; null leaves that to the caller.</param>
     public LobbyCommands(RealTimeServer server, StandInStore store, FaultPlan faults, Func<string> uploadsAddress,
-        TimeSpan? tableGroupInterval = null, ILogger? log = null)
+        TimeSpan? tableGroupInterval = null, ILogger? log = null, TimeSpan? tournamentClockInterval = null)
     {
         _server = server;
         _store = store;
@@ -54,16 +56,39 @@ public sealed partial class LobbyCommands : IDisposable
         Register("CLIENT_PING", (call, _) => Reply(call, Envelope("0", "", new JsonObject())));
         server.LoggedIn += OnLoggedIn;
         store.TournamentStateChanged += PushTournamentStatus;
+        faults.SilenceChanged += OnSilenceChanged;
         if (tableGroupInterval is { } interval)
-            _statsTimer = new Timer(_ => PushTableGroupStatics(), null, interval, interval);
+            _statsTimer = new Timer(_ => OnTimer("table statistics", PushTableGroupStatics), null, interval, interval);
+        if (tournamentClockInterval is { } every)
+            _tournamentTimer = new Timer(_ => OnTimer("tournament clock", () => _store.AdvanceTournamentClock()), null, TimeSpan.Zero, every);
+    }
+
+    /// <summary>A timer's work; a failure is logged and the next tick tries again.</summary>
+    private void OnTimer(string what, Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ObjectDisposedException or InvalidOperationException)
+        {
+            _log.LogError(e, "{What} failed", what);
+        }
     }
 
     public void Dispose()
     {
         _statsTimer?.Dispose();
+        _tournamentTimer?.Dispose();
         _server.LoggedIn -= OnLoggedIn;
         _store.TournamentStateChanged -= PushTournamentStatus;
+        _faults.SilenceChanged -= OnSilenceChanged;
     }
+
+    private void OnSilenceChanged(bool silent) => _server.AnswerPings = !silent;
+
+    /// <summary>Players seated at the tables of a game, by the game's token; set by whoever runs the tables.</summary>
+    public Func<string, int> ActivePlayers { get; set; } = _ => 0;
 
     private delegate JsonObject? Command(ExtensionCall call, PlayerRecord player);
 
@@ -120,7 +145,6 @@ public sealed partial class LobbyCommands : IDisposable
     private JsonObject GameList(ExtensionCall call, PlayerRecord player)
     {
         var rows = new JsonArray();
-        var seated = OnlineCount();
         var index = 0;
         foreach (var game in _store.Games())
         {
@@ -140,7 +164,7 @@ public sealed partial class LobbyCommands : IDisposable
                 ["poolDealPrize"] = game.PoolDealPrize,
                 ["prizeAfterDeduction"] = game.PrizeAfterDeduction,
                 ["deals"] = game.Deals,
-                ["activePlayers"] = Text(index == 1 ? seated : 0),
+                ["activePlayers"] = Text(ActivePlayers(game.Token)),
                 ["fakeUserCount"] = Text(10 + index * 7 % 40),
                 ["actual_deals"] = long.TryParse(game.Deals, out var deals) ? deals : 0L,
                 ["dropCount"] = game.DropCount,
@@ -175,12 +199,9 @@ public sealed partial class LobbyCommands : IDisposable
     {
         var sessions = _server.LoggedInSessions();
         if (sessions.Count == 0) return;
-        var online = OnlineCount();
-        var first = true;
         foreach (var game in _store.Games())
         {
-            var packet = AccountLoginHandler.Packet(new JsonObject { ["totalActivePlayers"] = Text(first ? online : 0), ["token"] = game.Token });
-            first = false;
+            var packet = AccountLoginHandler.Packet(new JsonObject { ["totalActivePlayers"] = Text(ActivePlayers(game.Token)), ["token"] = game.Token });
             foreach (var session in sessions) session.SendExtensionResponse("TABLE_GROUP_STATICS", packet);
         }
     }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using OmbrixRummy.RealTime.Data;
+using OmbrixRummy.StandIn.Store;
 using OmbrixRummy.StandIn.WebBackend;
 
 namespace OmbrixRummy.StandIn.RealTimeServer.Lobby;
@@ -20,7 +21,7 @@ public sealed class RealTimeControl(RealTimeServer server) : IRealTimeControl
                 case JsonValue v when v.TryGetValue<int>(out var number): packet.PutInt(key, number); break;
                 case JsonValue v when v.TryGetValue<string>(out var text): packet.PutUtfString(key, text); break;
                 case null: packet.PutNull(key); break;
-                default: packet.PutUtfString(key, value.ToJsonString()); break;
+                default: packet.PutUtfString(key, WireJson.Text(value)); break;
             }
         }
         foreach (var session in sessions) session.SendExtensionResponse(command, packet);

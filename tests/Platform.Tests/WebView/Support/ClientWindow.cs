@@ -14,12 +14,15 @@ public sealed partial class ClientWindow : IDisposable
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _ready = new();
     private volatile bool _stop;
+    private readonly string? _previousDisplay;
     private Exception? _failure;
 
-    public ClientWindow(VirtualDisplay display, int x, int y, int width, int height)
+    public ClientWindow(VirtualDisplay display, int x, int y, int width, int height, string title = "client window")
     {
-        // GLFW reads the display from the process environment, which managed code cannot set for native readers.
-        if (Environment.GetEnvironmentVariable("DISPLAY") != display.Name) SetEnv("DISPLAY", display.Name, 1);
+        Title = title;
+        // GLFW reads the display from the native environment, which the managed one does not write through to.
+        _previousDisplay = Marshal.PtrToStringUTF8(GetEnv("DISPLAY"));
+        SetEnv("DISPLAY", display.Name, 1);
         Origin = (x, y);
         _thread = new Thread(() => Run(x, y, width, height)) { IsBackground = true, Name = "client window" };
         _thread.Start();
@@ -29,6 +32,8 @@ public sealed partial class ClientWindow : IDisposable
 
     public (int X, int Y) Origin { get; }
 
+    public string Title { get; }
+
     public int FramesDrawn { get; private set; }
 
     private void Run(int x, int y, int width, int height)
@@ -37,7 +42,7 @@ public sealed partial class ClientWindow : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.UndecoratedWindow);
-            Raylib.InitWindow(width, height, "client window");
+            Raylib.InitWindow(width, height, Title);
             Raylib.SetWindowPosition(x, y);
             Raylib.SetTargetFPS(30);
         }
@@ -64,8 +69,17 @@ public sealed partial class ClientWindow : IDisposable
     {
         _stop = true;
         _thread.Join(TimeSpan.FromSeconds(10));
+        // Native code later in this process must not find a display that is about to go away.
+        if (_previousDisplay is null) UnsetEnv("DISPLAY");
+        else SetEnv("DISPLAY", _previousDisplay, 1);
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr GetEnv(string name);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
 }

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace OmbrixRummy.Platform.Tests.WebView.Support;
 
 /// <summary>
-/// The X display window tests use: the one in DISPLAY when set, otherwise an Xvfb started here on a free display
-/// number. Where Xvfb is missing, tests skip on a developer machine and fail in CI.
+/// The X display window tests use: an Xvfb of their own on a free display number, so no other test's windows
+/// (nor a developer's desktop) lie over what a screenshot checks. Without Xvfb the display in DISPLAY is used;
+/// with neither, tests skip on a developer machine and fail in CI.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -16,15 +17,11 @@ public sealed class VirtualDisplay : IDisposable
     public VirtualDisplay()
     {
         var existing = System.Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            Name = existing;
-            return;
-        }
         var xvfb = Tools.FindProgram("Xvfb");
         if (xvfb is null)
         {
-            MissingReason = "Xvfb is not installed";
+            if (!string.IsNullOrEmpty(existing)) Name = existing;
+            else MissingReason = "Xvfb is not installed and no DISPLAY is set";
             return;
         }
         var random = new Random();

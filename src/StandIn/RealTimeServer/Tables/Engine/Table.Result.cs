@@ -320,7 +320,7 @@ public sealed partial class Table
                 SendTo(s, lastRound ? TableEvents.TournamentFinished : qualified.Contains(s) ? TableEvents.TournamentPlayerQualified : TableEvents.TournamentPlayerEliminate);
             }
             Message = "";
-            context.Tournaments?.TableFinished(TableId, t, qualified.Select(s => s.PlayerId).ToList(), ranked.Except(qualified).Select(s => s.PlayerId).ToList());
+            context.Tournaments?.TableFinished(TableId, t, qualified.Select(s => s.Profile).ToList(), ranked.Except(qualified).Select(s => s.Profile).ToList());
         }
         var keepPlaying = context.KeepComputerOnlyTables && !AnyHumanSeated && Tournament is null;
         foreach (var s in Seated.ToList())

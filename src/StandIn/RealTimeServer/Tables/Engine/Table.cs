@@ -74,6 +74,9 @@ public sealed partial class Table
     public bool PrivateStarted { get; private set; }
     public TournamentSeating? Tournament { get; init; }
 
+    /// <summary>The id the client knows the table by: a tournament's tables go by the tournament's id.</summary>
+    public string WireTableId => Tournament?.TournamentId ?? TableId;
+
     public IReadOnlyList<Seat?> Chairs => chairs;
     public IEnumerable<Seat> Seated => chairs.Where(c => c is not null)!;
     public IEnumerable<Seat> InDeal => Seated.Where(s => s.Hand is not null);

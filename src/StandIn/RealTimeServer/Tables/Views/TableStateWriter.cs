@@ -55,7 +55,7 @@ public static class TableStateWriter
     private static void WritePacket(Utf8JsonWriter w, Table t, string me, string eventType)
     {
         w.WriteStartObject();
-        w.WriteString("tableId", t.TableId);
+        w.WriteString("tableId", t.WireTableId);
         w.WriteString("tableStatus", t.Phase switch
         {
             TablePhase.WaitingForPlayer => "WaitingForPlayer",

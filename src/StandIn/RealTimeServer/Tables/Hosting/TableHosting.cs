@@ -1,0 +1,39 @@
+using Microsoft.Extensions.Logging;
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Views;
+using OmbrixRummy.StandIn.Store;
+
+namespace OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
+
+/// <summary>Puts the tables on a real-time server, backed by the store.</summary>
+public static class TableHosting
+{
+    public static TableCommands Start(RealTimeServer server, StandInStore store, double timeScale, ILoggerFactory loggers)
+    {
+        var timers = new TableTimers();
+        var gifts = store.Gifts().ToDictionary(
+            g => g.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            g => new GiftItem(g.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Money.TryParseRupees(g.Chips, out var chips) ? chips : 0m, g.Img, g.GifImg, g.GiftSound));
+        var wallet = new StoreWalletLedger(store, loggers.CreateLogger("StandIn.Tables.Wallet"));
+        var clock = new SystemTableClock();
+        var relay = new TournamentRelay();
+        var manager = new TableManager(new StoreGameCatalog(store, timers), new StorePlayerDirectory(store), () => new TableContext
+        {
+            Clock = clock,
+            Random = CryptoRandomSource.Instance,
+            Wallet = wallet,
+            Ids = new OpaqueIds(),
+            Gifts = gifts,
+            Tournaments = relay,
+        }, timeScale);
+        var commands = new TableCommands(server, manager, loggers.CreateLogger("StandIn.Tables"));
+        var runner = new TournamentRunner(manager, commands.Deliver, loggers.CreateLogger("StandIn.Tournaments"));
+        relay.Target = runner;
+        var directory = new StorePlayerDirectory(store);
+        store.TournamentStateChanged += t => runner.OnTournamentChanged(t, store.RegisteredPlayers(t.Id)
+            .Select(store.FindPlayerById).Where(p => p is not null).Select(p => directory.Find(p!.AccessToken)!).ToList());
+        return commands;
+    }
+}

@@ -1,0 +1,215 @@
+using Raylib_cs;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Rendering;
+using OmbrixRummy.Toolkit.Runtime;
+using RlColor = Raylib_cs.Color;
+using NVector2 = System.Numerics.Vector2;
+
+namespace OmbrixRummy.Toolkit.Raylib;
+
+/// <summary>
+/// The real window: resizable, Escape is an ordinary key, closing asks the app (see <see cref="CloseRequested"/>).
+/// Draws a frame's commands in batches (pictures come from a few atlas pages), text in the system font,
+/// and reads the mouse, keys, typed text and clipboard. Only one can be open per process.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
+{
+    private static int openCount;
+    private readonly TextureAtlas atlas = new();
+    private readonly FontSet fonts;
+    private readonly List<Action<InputState>> synthetic = [];
+    private bool syntheticPointer;
+    private Vector2 syntheticMouse;
+    private string? pendingScreenshot;
+    private bool disposed;
+
+    public RaylibBackend(int width, int height, string title, bool vsync = true)
+    {
+        if (Interlocked.Increment(ref openCount) > 1)
+        {
+            Interlocked.Decrement(ref openCount);
+            throw new InvalidOperationException("A window is already open in this process.");
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Interlocked.Decrement(ref openCount);
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        fonts = new FontSet(SystemFont.FindSans());
+    }
+
+    public Vector2Int ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>The app decided not to close after all (for example it asked the player first).</summary>
+    public void CancelCloseRequest() => CloseRequested = false;
+    public ITextMeasurer TextMeasurer => fonts;
+
+    /// <summary>The font file in use; null when Raylib's built-in font stands in.</summary>
+    public string? FontPath => fonts.FontPath;
+
+    /// <summary>Draw batches of the last frame (texture changes, clips and texts each start one).</summary>
+    public int LastBatchCount { get; private set; }
+
+    public int AtlasPages => atlas.PageCount;
+
+    /// <summary>Frames drawn per second at most; 0 for as fast as possible.</summary>
+    public void SetTargetFps(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
+
+    /// <summary>Resizes the window; turning between portrait and landscape swaps width and height.</summary>
+    public void SetSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
+
+    public void TurnTo(bool landscape)
+    {
+        var s = ScreenSize;
+        var isLandscape = s.x > s.y;
+        if (isLandscape != landscape) SetSize(s.y, s.x);
+    }
+
+    /// <summary>Saves the next frame drawn as a PNG file.</summary>
+    public void SaveScreenshotOnNextFrame(string path) => pendingScreenshot = Path.GetFullPath(path);
+
+    public void Enqueue(Action<InputState> change)
+    {
+        lock (synthetic) synthetic.Add(change);
+    }
+
+    public void PollInput(InputState input)
+    {
+        if (Raylib_cs.Raylib.WindowShouldClose()) CloseRequested = true;
+        var h = Raylib_cs.Raylib.GetScreenHeight();
+        var m = Raylib_cs.Raylib.GetMousePosition();
+        input.mousePosition = syntheticPointer ? syntheticMouse : new Vector2(m.X, h - m.Y);
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        input.mouseScrollDelta = new Vector2(wheel.X, wheel.Y);
+        if (!syntheticPointer)
+            for (var b = 0; b < 3; b++) input.SetMouseButton(b, Raylib_cs.Raylib.IsMouseButtonDown((MouseButton)b));
+        foreach (var (key, rl) in KeyMap.All)
+        {
+            if (Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl)) input.TapKey(key);
+            input.SetKey(key, Raylib_cs.Raylib.IsKeyDown(rl));
+        }
+        var typed = new System.Text.StringBuilder();
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            typed.Append(char.ConvertFromUtf32(c));
+        input.inputString = typed.ToString();
+        Action<InputState>[] queued;
+        lock (synthetic) { queued = synthetic.ToArray(); synthetic.Clear(); }
+        foreach (var change in queued)
+        {
+            syntheticPointer = true;
+            change(input);
+        }
+        if (syntheticPointer) syntheticMouse = input.mousePosition;
+    }
+
+    public void Render(DrawList list)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+        var batches = 1;
+        uint currentTexture = uint.MaxValue;
+        var clipOn = false;
+        foreach (var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                {
+                    RlTexture2DRef tex;
+                    float u0, v0, u1, v1;
+                    if (c.Texture is { } t)
+                    {
+                        var (gpu, a, b, cc, d) = atlas.Get(t);
+                        tex = new RlTexture2DRef(gpu.Id);
+                        (u0, v0, u1, v1) = (a, b, cc, d);
+                    }
+                    else
+                    {
+                        var (gpu, u, v) = atlas.White;
+                        tex = new RlTexture2DRef(gpu.Id);
+                        (u0, v0, u1, v1) = (u, v, u, v);
+                    }
+                    if (tex.Id != currentTexture) { batches++; currentTexture = tex.Id; }
+                    DrawQuad(tex.Id, c, u0, v0, u1, v1);
+                    break;
+                }
+                case DrawKind.Text:
+                    fonts.Draw(c.Text!, new NVector2(c.P0.x, c.P0.y), c.FontSize, ToRl(c.Color));
+                    currentTexture = uint.MaxValue;
+                    batches++;
+                    break;
+                case DrawKind.PushClip:
+                case DrawKind.PopClip:
+                    if (clipOn) Raylib_cs.Raylib.EndScissorMode();
+                    var full = new Rect(0, 0, list.ScreenSize.x, list.ScreenSize.y);
+                    clipOn = c.Clip != full;
+                    if (clipOn) Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.Clip.x), (int)MathF.Floor(c.Clip.y), (int)MathF.Ceiling(c.Clip.width), (int)MathF.Ceiling(c.Clip.height));
+                    currentTexture = uint.MaxValue;
+                    batches++;
+                    break;
+            }
+        }
+        if (clipOn) Raylib_cs.Raylib.EndScissorMode();
+        LastBatchCount = batches;
+        if (pendingScreenshot is { } path)
+        {
+            pendingScreenshot = null;
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib_cs.Raylib.LoadImageFromScreen();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Raylib_cs.Raylib.ExportImage(img, path);
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private static void DrawQuad(uint textureId, in DrawCommand c, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        var col = ToRl(c.Color);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        // corners are top-left, top-right, bottom-right, bottom-left; submit counter-clockwise on screen
+        Vertex(c.P0, c.Uv0, u0, v0, u1, v1);
+        Vertex(c.P3, c.Uv3, u0, v0, u1, v1);
+        Vertex(c.P2, c.Uv2, u0, v0, u1, v1);
+        Vertex(c.P1, c.Uv1, u0, v0, u1, v1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.TexCoord2f(u0 + (u1 - u0) * uv.x, v0 + (v1 - v0) * uv.y);
+        Rlgl.Vertex2f(p.x, p.y);
+    }
+
+    private static RlColor ToRl(Geometry.Color c)
+    {
+        Color32 b = c;
+        return new RlColor(b.r, b.g, b.b, b.a);
+    }
+
+    public string GetText() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+    public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text ?? "");
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        atlas.Dispose();
+        fonts.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        Interlocked.Decrement(ref openCount);
+    }
+
+    private readonly record struct RlTexture2DRef(uint Id);
+}

@@ -1,0 +1,7 @@
+namespace OmbrixRummy.Toolkit.Runtime;
+
+/// <summary>A backend that accepts made-up input (tests, automation); changes apply to the next frame.</summary>
+public interface ISyntheticInput
+{
+    void Enqueue(Action<InputState> change);
+}

@@ -1,0 +1,106 @@
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Rendering;
+
+namespace OmbrixRummy.Toolkit.UI.Widgets;
+
+/// <summary>
+/// Text in the backend's font: size, colour, nine alignments, wrapping or overflow, vertical truncation,
+/// best fit between two sizes, line spacing and optional colour markup. Turn <see cref="supportRichText"/> off
+/// for text that comes from other people, so tags show as typed.
+/// </summary>
+public class Text : Graphic
+{
+    public enum HorizontalWrapMode { Wrap, Overflow }
+
+    public enum VerticalWrapMode { Truncate, Overflow }
+
+    public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
+
+    private string value = "";
+    private int size = 14;
+    private bool rich = true;
+    private HorizontalWrapMode hWrap = HorizontalWrapMode.Wrap;
+    private float spacing = 1f;
+    private bool bestFit;
+
+    public string text { get => value; set { var v = value ?? ""; if (v == this.value) return; this.value = v; SetLayoutDirty(); } }
+    public int fontSize { get => size; set { size = Math.Max(1, value); SetLayoutDirty(); } }
+    public FontStyle fontStyle { get; set; }
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool supportRichText { get => rich; set { rich = value; SetLayoutDirty(); } }
+    public HorizontalWrapMode horizontalOverflow { get => hWrap; set { hWrap = value; SetLayoutDirty(); } }
+    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public float lineSpacing { get => spacing; set { spacing = value; SetLayoutDirty(); } }
+    public bool resizeTextForBestFit { get => bestFit; set { bestFit = value; SetLayoutDirty(); } }
+    public int resizeTextMinSize { get; set; } = 10;
+    public int resizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>The size used in the last draw (differs from <see cref="fontSize"/> under best fit).</summary>
+    public int ShownFontSize { get; private set; }
+
+    private ITextMeasurer Measure => OwnerEngine.Backend.TextMeasurer;
+
+    public override float preferredWidth => Lines(size, float.MaxValue, false).Select(l => l.Width).DefaultIfEmpty(0).Max();
+
+    public override float preferredHeight
+    {
+        get
+        {
+            var w = rectTransform.rect.width;
+            return Lines(size, w, hWrap == HorizontalWrapMode.Wrap).Count * LineHeight(size);
+        }
+    }
+
+    /// <summary>The lines as they would be drawn now.</summary>
+    public List<TextLine> Lines() => Lines(EffectiveSize(), rectTransform.rect.width, hWrap == HorizontalWrapMode.Wrap);
+
+    public float LineHeight(float fontSizeValue) => Measure.LineHeight(fontSizeValue) * spacing;
+
+    private List<TextLine> Lines(float fontSizeValue, float width, bool wrap) =>
+        TextLayout.Build(TextMarkup.Parse(value, rich, drawColor), Measure, fontSizeValue, width, wrap);
+
+    private int EffectiveSize()
+    {
+        if (!bestFit) return size;
+        var r = rectTransform.rect;
+        int lo = Math.Max(1, resizeTextMinSize), hi = Math.Max(lo, resizeTextMaxSize), best = lo;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            var lines = Lines(mid, r.width, hWrap == HorizontalWrapMode.Wrap);
+            var fits = lines.Count * LineHeight(mid) <= r.height + 0.01f && lines.All(l => l.Width <= r.width + 0.01f);
+            if (fits) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return best;
+    }
+
+    protected internal override void OnPopulate(DrawContext ctx)
+    {
+        if (value.Length == 0) return;
+        var fs = EffectiveSize();
+        ShownFontSize = fs;
+        var r = rectTransform.rect;
+        var lines = Lines(fs, r.width, hWrap == HorizontalWrapMode.Wrap);
+        var lh = LineHeight(fs);
+        if (verticalOverflow == VerticalWrapMode.Truncate)
+        {
+            var fit = Math.Max(1, (int)MathF.Floor((r.height + 0.01f) / lh));
+            if (lines.Count > fit) lines = lines.Take(fit).ToList();
+        }
+        var total = lines.Count * lh;
+        var row = (int)alignment / 3;
+        var col = (int)alignment % 3;
+        var top = row switch { 0 => r.yMax, 1 => r.center.y + total / 2, _ => r.yMin + total };
+        foreach (var line in lines)
+        {
+            var x = col switch { 0 => r.xMin, 1 => r.center.x - line.Width / 2, _ => r.xMax - line.Width };
+            foreach (var run in line.Runs)
+            {
+                ctx.Text(run.Text, new Vector2(x, top), fs, run.Color);
+                x += Measure.MeasureWidth(run.Text, fs);
+            }
+            top -= lh;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using OmbrixRummy.Platform.Tests.WebView.Support;
+using OmbrixRummy.Platform.WebView;
+
+namespace OmbrixRummy.Platform.Tests.WebView;
+
+/// <summary>The helper's window as the desktop sees it: stacking hints, and Escape as the back key.</summary>
+[Collection(WebViewCollection.Name)]
+public sealed class WebViewWindowTests(WebViewEnvironment environment)
+{
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_view_is_transient_for_the_client_window_when_given_one_and_kept_above_otherwise(bool withParent)
+    {
+        environment.Require();
+        using var client = new ClientWindow(environment.Display, 0, 0, 640, 480, $"client {Guid.NewGuid():N}");
+        var clientWindow = ulong.Parse(Assert.Single(Tools.VisibleWindows(environment.Display, client.Title)), CultureInfo.InvariantCulture);
+        var title = $"placed {Guid.NewGuid():N}";
+        var options = new WebViewHostOptions
+        {
+            Environment = environment.Display.Environment,
+            WindowTitle = title,
+            ParentWindow = withParent ? clientWindow : 0,
+        };
+        var helper = HelperLaunch.Locate(null, out var missing) ?? throw new InvalidOperationException(missing);
+        using var driver = new HostDriver(new ProcessWebViewHost(options, helper, why => throw new InvalidOperationException(why)));
+        driver.Host.SetFrame(10, 10, 300, 200);
+        var shown = false;
+        driver.Host.Show(0, () => shown = true);
+        driver.WaitUntil(() => shown, "the view to show");
+        driver.WaitUntil(() => Tools.VisibleWindows(environment.Display, title).Count == 1, "the view's window");
+        var view = Tools.VisibleWindows(environment.Display, title)[0];
+        var xprop = Tools.FindProgram("xprop");
+        Requirements.Need(xprop is null ? "xprop is not installed" : null);
+
+        var properties = Tools.Run(xprop!, ["-display", environment.Display.Name, "-id", view], TimeSpan.FromSeconds(30));
+
+        var transient = $"WM_TRANSIENT_FOR(WINDOW): window id # 0x{clientWindow:x}";
+        Assert.Equal(withParent, properties.Contains(transient, StringComparison.Ordinal));
+        Assert.Equal(!withParent, properties.Contains("_NET_WM_STATE_ABOVE", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void Escape_in_the_page_asks_the_client_to_close_it()
+    {
+        var title = $"escape {Guid.NewGuid():N}";
+        using var driver = environment.StartHost(title);
+        driver.Host.SetFrame(0, 0, 500, 400);
+        driver.LoadAndWait(environment.Server.Url("/page"));
+        var shown = false;
+        driver.Host.Show(0, () => shown = true);
+        driver.WaitUntil(() => shown, "the view to show");
+        Thread.Sleep(300);
+        Tools.XDoTool(environment.Display, "mousemove", "250", "300");
+        // A key that is not Escape goes to the page as usual.
+        Tools.XDoTool(environment.Display, "click", "1");
+        Assert.True(driver.Evaluate("document.getElementById('field').focus(); 1").Succeeded);
+        Tools.XDoTool(environment.Display, "type", "ok");
+        Tools.XDoTool(environment.Display, "key", "Escape");
+
+        driver.WaitFor<HostDriver.CloseAsked>("Escape to ask for closing");
+        Assert.Single(driver.Of<HostDriver.CloseAsked>());
+        Assert.Equal("ok", driver.Evaluate("document.getElementById('field').value").Data);
+    }
+
+    [SkippableFact]
+    public void A_right_click_opens_no_context_menu_so_no_inspector_either()
+    {
+        var title = $"context {Guid.NewGuid():N}";
+        using var driver = environment.StartHost(title);
+        driver.Host.SetFrame(0, 0, 500, 400);
+        driver.LoadAndWait(environment.Server.Url("/page"));
+        var shown = false;
+        driver.Host.Show(0, () => shown = true);
+        driver.WaitUntil(() => shown, "the view to show");
+        Thread.Sleep(300);
+        var before = AllVisibleWindows();
+
+        Tools.XDoTool(environment.Display, "mousemove", "250", "250", "click", "3");
+        driver.Pump(TimeSpan.FromSeconds(1));
+
+        Assert.Equal(before, AllVisibleWindows());
+        Assert.Equal("home", driver.Evaluate("document.title").Data);
+    }
+
+    private string[] AllVisibleWindows()
+    {
+        var output = Tools.XDoTool(environment.Display, "search", "--onlyvisible", "--name", "");
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Order(StringComparer.Ordinal).ToArray();
+    }
+}
