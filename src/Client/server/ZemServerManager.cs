@@ -9,7 +9,7 @@ namespace OmbrixRummy.Client.Server;
 /// <summary>What the session is built on: a maker of real-time clients and the screens' side of it.</summary>
 /// <param name="CreateClient">a fresh client for each connection (its options carry the key service's port and trust)</param>
 /// <param name="Ui">overlay, alerts and scene changes</param>
-public sealed record ZemSessionServices(Func<RealTimeClient> CreateClient, ISessionUi Ui);
+public sealed record ZemSessionServices(Func<IRealTimeClient> CreateClient, ISessionUi Ui);
 
 /// <summary>
 /// The one connection to the real-time game server for the whole run: connects, sets up encryption, drains the
@@ -28,7 +28,7 @@ public sealed partial class ZemServerManager : Behaviour
     private static ZemSessionServices? services;
 
     public bool useEncryption = true;
-    internal RealTimeClient? sfs;
+    internal IRealTimeClient? sfs;
     public static ZemServerManager? Instance { get; private set; }
     public int fullScreenFlag = -1;
     public float clientPingElapsedTime;
