@@ -36,19 +36,20 @@ public sealed record ClientStartOptions
 /// </summary>
 public static partial class Program
 {
-    public static async Task<int> Main(string[] args)
+    /// <summary>Synchronous on purpose: the window's graphics context belongs to the thread that opened it, the main one.</summary>
+    public static int Main(string[] args)
     {
         ClientRun run;
         try
         {
-            run = await StartAsync(args, new ClientStartOptions());
+            run = StartAsync(args, new ClientStartOptions()).GetAwaiter().GetResult();
         }
         catch (SettingsException e)
         {
             Console.Error.WriteLine($"OmbrixRummy cannot start: {e.Message}");
             return 2;
         }
-        await using (run)
+        using (run)
         {
             if (run.Engine.Backend is RaylibBackend window)
             {
@@ -67,9 +68,13 @@ public static partial class Program
         }
     }
 
-    /// <summary>Starts everything up to the first frame of the splash screen (which the caller's first step draws).</summary>
+    /// <summary>
+    /// Starts everything up to the first frame of the splash screen (which the caller's first step draws). The window
+    /// opens before the first wait, on the calling thread, which must then run every frame.
+    /// </summary>
     public static async Task<ClientRun> StartAsync(IReadOnlyList<string> args, ClientStartOptions options)
     {
+        var backend = options.Backend ?? OpenBackend();
         var platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, options.Folders, options.LogToConsole);
         var log = platform.Loggers.CreateLogger("Program");
         EmbeddedStandIns? standIns = null;
@@ -85,8 +90,7 @@ public static partial class Program
             ZemConstants.Configure(ZemSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build));
             ZemPrefs.Configure(platform.Preferences, options.Secrets ?? platform.Secrets);
 
-            bool landscape = ZemConstants.BuildKind == ZemBuildKind.Desktop;
-            var backend = options.Backend ?? OpenBackend(landscape, log);
+            if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
             var engine = new Engine(backend, options.Clock ?? new SystemClock());
             ZemCommon_Functions.Configure(new ZemPlatformServices(new LoggedToast(platform.Loggers.CreateLogger("Toast")), new NoVibrator(),
                 new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)), platform.Folders.DataFolder,
@@ -116,19 +120,18 @@ public static partial class Program
         {
             if (standIns is not null) await standIns.DisposeAsync();
             await platform.DisposeAsync();
+            if (options.Backend is null) backend.Dispose();
             throw;
         }
     }
 
-    private static IBackend OpenBackend(bool landscape, ILogger log)
+    /// <summary>The window opens in portrait: the splash screen, which comes first in every build, is portrait.</summary>
+    private static IBackend OpenBackend()
     {
-        var (width, height) = landscape ? (960, 540) : (540, 960);
+        const int width = 540, height = 960;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
             return new HeadlessBackend(width, height);
-        }
         return new RaylibBackend(width, height, ZemConstants.PRODUCT_NAME);
     }
 
@@ -171,7 +174,7 @@ public static partial class Program
 }
 
 /// <summary>A started client: its engine, platform and (when embedded) stand-ins, until disposed.</summary>
-public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedStandIns? standIns, WindowSessionUi ui) : IAsyncDisposable
+public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedStandIns? standIns, WindowSessionUi ui) : IDisposable
 {
     public Engine Engine { get; } = engine;
     public DesktopPlatform Platform { get; } = platform;
@@ -181,11 +184,15 @@ public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedS
     /// <summary>The active scene's name.</summary>
     public string Scene => Engine.Scenes.ActiveScene.name;
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Closes the window on the calling thread (the one that runs the frames), then stops the services.</summary>
+    public void Dispose()
     {
-        ZemServerManager.Instance?.DeInitializedSFS();
+        // The services kept across scenes die with this engine; a later run in the same process makes its own.
+        ZemServerManager.ForgetInstance();
+        ZemAppVersionUpdateManager.ForgetInstance();
+        ZemLocationManager.ForgetInstance();
         Engine.Dispose();
-        if (StandIns is not null) await StandIns.DisposeAsync();
-        await Platform.DisposeAsync();
+        StandIns?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }
