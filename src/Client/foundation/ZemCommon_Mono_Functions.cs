@@ -106,11 +106,14 @@ public sealed partial class ZemCommon_Mono_Functions : Behaviour
     {
         if (!Obj.IsAlive()) return;
         if (Obj.GetComponent<IDeselectOnHide>() is not null) Obj.tag = ZemConstants.TAG.CARD_NOT_SELECTED;
+        // collected before deactivating: a panel that destroys itself at once when deactivated still frees its pictures
+        if (isDestroy)
+        {
+            var freed = TextureOwnership.ReleaseOwned(Obj);
+            if (freed.Count > 0) Log.LogDebug("Hiding '{Name}' frees {Count} of its pictures.", Obj.name, freed.Count);
+        }
         Obj.SetActive(false);
-        if (!isDestroy || !Obj.IsAlive()) return;
-        var freed = TextureOwnership.ReleaseOwned(Obj);
-        if (freed.Count > 0) Log.LogDebug("Hiding '{Name}' frees {Count} of its pictures.", Obj.name, freed.Count);
-        Destroy(Obj);
+        if (isDestroy && Obj.IsAlive()) Destroy(Obj);
     }
 
     /// <summary>The object template "prefabs/" + name, or null when there is none.</summary>

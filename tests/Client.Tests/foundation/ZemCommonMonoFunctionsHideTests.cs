@@ -161,4 +161,23 @@ public sealed class ZemCommonMonoFunctionsHideTests : IDisposable
         Assert.True(host.Backend.IsResident(tex));
         Assert.Equal(2, host.Backend.UploadsOf(tex));
     }
+
+    private sealed class GoneWhenDeactivated : Behaviour
+    {
+        protected override void OnDisable() => DestroyImmediate(gameObject);
+    }
+
+    [Fact]
+    public void A_panel_that_destroys_itself_at_once_when_deactivated_still_frees_its_pictures()
+    {
+        var tex = panel.Own(Picture());
+        Show(panel, Sprite.FromTexture(tex));
+        panel.AddComponent<GoneWhenDeactivated>();
+        host.Step();
+
+        ZemCommon_Mono_Functions.Hide(panel, true);
+        Assert.False(panel.IsAlive());
+        host.Step();
+        Assert.Equal([tex], host.Backend.ReleasedTextures);
+    }
 }
