@@ -59,7 +59,7 @@ public class StartupWindowTests
         var watch = Stopwatch.StartNew();
         while (run.Scene != scene)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(40), $"still on {run.Scene} after 40 s; busy: {run.Ui.BusyText}, alert: {run.Ui.AlertText}");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(40), $"still on {run.Scene} after 40 s; busy: {run.Ui.BusyText}, alert: {run.Ui.LastAlertText}");
             var splash = run.Engine.FindObjectsOfType<Splash>().FirstOrDefault();
             if (!halfTaken && splash is { sliderFill: >= 0.49f and <= 0.6f })
             {
