@@ -9,12 +9,15 @@ namespace OmbrixRummy.Tables.Bench;
 /// <summary>
 /// Events per second the engine sustains with many tables of computer players on a driven clock
 /// (every view rendered as if each seat listened), and the managed memory each table holds.
-/// Arguments: [tables=200] [seconds=20] [seats=6].
+/// Arguments: [tables=200] [seconds=20] [seats=6]; "loopback [tables] [seconds]" runs the tables behind
+/// the real-time server with one connected client each.
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "loopback")
+            return await LoopbackBench.RunAsync(args.Length > 1 ? int.Parse(args[1]) : 200, args.Length > 2 ? double.Parse(args[2]) : 20);
         var tables = args.Length > 0 ? int.Parse(args[0]) : 200;
         var seconds = args.Length > 1 ? double.Parse(args[1]) : 20;
         var seats = args.Length > 2 ? int.Parse(args[2]) : 6;

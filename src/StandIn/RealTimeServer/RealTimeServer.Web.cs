@@ -116,7 +116,17 @@ public sealed partial class RealTimeServer
                     if (!result.EndOfMessage && length == buffer.Length)
                     {
                         _log.LogWarning("Session {Id}: message over the request size limit", s.Id);
-                        await socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "", CancellationToken.None).ConfigureAwait(false);
+                        // Tell the peer why, then drop the rest of its message until its close comes back: tearing down
+                        // with its bytes unread would reset the connection and lose the close frame. A peer that never
+                        // answers gets a short while.
+                        using (var closeLimit = new CancellationTokenSource(TimeSpan.FromSeconds(2)))
+                        {
+                            await socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "", closeLimit.Token).ConfigureAwait(false);
+                            while ((await socket.ReceiveAsync(buffer.AsMemory(), closeLimit.Token).ConfigureAwait(false)).MessageType
+                                   != WebSocketMessageType.Close)
+                            {
+                            }
+                        }
                         s.Abort();
                         return;
                     }

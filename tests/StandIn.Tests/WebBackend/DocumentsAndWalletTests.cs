@@ -1,4 +1,6 @@
 using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using System.Text.Json.Nodes;
 using OmbrixRummy.StandIn.WebBackend;
 
@@ -28,6 +30,25 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         form.Add(new StringContent(token), "access_token");
         using var response = await _host.Http.PostAsync(_host.Url("api/Profile/update_kyc"), form);
         return await BackendHost.ReadObject(response);
+    }
+
+    /// <summary>
+    /// Sends only the head of an upload whose declared body is over the server's limit, and reads the answer. The
+    /// server must refuse it unread; a client that sent the body regardless could meet the connection closed under it
+    /// before reading the refusal.
+    /// </summary>
+    private async Task<JsonObject> UploadDeclaringOnly(long length)
+    {
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(IPAddress.Loopback, _host.Web.Port).WaitAsync(TimeSpan.FromSeconds(30));
+        var stream = tcp.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            "POST /api/Profile/update_kyc HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: multipart/form-data; boundary=b\r\n" +
+            $"Content-Length: {length}\r\nExpect: 100-continue\r\n\r\n"));
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        var answer = await reader.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.DoesNotContain("100 Continue", answer);
+        return JsonNode.Parse(answer[(answer.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..])!.AsObject();
     }
 
     [Fact]
@@ -65,7 +86,7 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         {
             "not a picture" => await Upload((string)player["access_token"]!, name => name == "pan_card" ? "GIF89a-not-allowed"u8.ToArray() : Png()),
             "too large" => await Upload((string)player["access_token"]!, _ => [.. Png(), .. new byte[70 * 1024]]),
-            "over the request limit" => await Upload((string)player["access_token"]!, _ => [.. Png(), .. new byte[400 * 1024]]),
+            "over the request limit" => await UploadDeclaringOnly(3 * 400 * 1024),
             _ => await Upload((string)player["access_token"]!, _ => Png(), pan: "12345"),
         };
         Assert.Equal("failed", (string?)reply["status"]);

@@ -168,3 +168,53 @@ public sealed class TableCommandsTests : IAsyncLifetime
         back.Dispose();
     }
 }
+
+public sealed class ComputerTableProtocolTests : IAsyncLifetime
+{
+    private TableServerHost host = null!;
+
+    public async Task InitializeAsync() => host = await TableServerHost.StartAsync();
+
+    public async Task DisposeAsync() => await host.DisposeAsync();
+
+    private static string CardJson(RealTimeServer.Tables.Rules.Card c) =>
+        $"{{\"index\":{c.Index},\"suit\":\"{c.Suit}\",\"rank\":{c.Rank},\"groupId\":0,\"isCutJoker\":false}}";
+
+    // Cash games of the seeded list: Points for two, Pool 101 for two, Deals for two.
+    [Theory]
+    [InlineData("1001")]
+    [InlineData("1005")]
+    [InlineData("1009")]
+    public async Task A_lone_client_gets_computer_opponents_and_plays_a_deal_to_the_next_one(string gameId)
+    {
+        using var me = await host.PlayerAsync("98000000" + gameId[2..], deposit: 500);
+        var table = await me.Join(gameId);
+        me.Send(TableEvents.TakeSeat);
+        await me.Next(TableEvents.TakeSeat);
+        for (var step = 0; step < 20000 && host.Manager.Inspect(table, t => t.RoundCounter) < 2; step++)
+        {
+            var (myTurn, picked, declare, hand) = host.Manager.Inspect(table, t => (
+                t.Phase == TablePhase.PlayerTurn && t.TurnSeat?.PlayerId == me.Token,
+                t.HasPicked,
+                t.Phase == TablePhase.GameDeclare && t.FindSeat(me.Token)?.Hand is { IsPlaying: true, MeldReceived: false },
+                t.FindSeat(me.Token)?.Hand?.Cards.ToList()));
+            if (myTurn && !picked)
+                me.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true));
+            else if (myTurn && hand is { Count: 14 })
+                me.Send(TableEvents.FinishPlayerTurn, p => p.PutBool("IS_DECLARE", false).PutText("DISCARDED_CARD_BY_USER", CardJson(hand[^1])));
+            else if (declare && hand is not null)
+                me.Send(TableEvents.RequestMeldCard, p => p.PutText("CARD_GROUPS",
+                    "{\"inHandCardList\":[" + string.Join(",", hand.Select(CardJson)) + "]}"));
+            host.Clock.Advance(100);
+            await Task.Delay(3);
+        }
+        Assert.True(host.Manager.Inspect(table, t => t.RoundCounter) >= 2, "no second deal");
+        var result = await me.Next(TableEvents.GameResult);
+        Assert.Single(result.GetProperty("liveGame").GetProperty("playerList").GetProperty("playerList").EnumerateArray(),
+            p => p.GetProperty("playerStatus").GetString() == "WINNER");
+        var next = await me.Next(TableEvents.Dealing);
+        Assert.Equal(13, me.Hand(next).Count);
+        Assert.Contains(me.Seen, s => s.EventType == TableEvents.CutForSeat);
+        Assert.DoesNotContain(me.Seen, s => s.Raw.Contains("cpu-"));
+    }
+}

@@ -86,4 +86,30 @@ public class TournamentRunnerTests
 
     private static string? Event(Outbound m) =>
         m.Command == TableEvents.GameTableEventCommand ? JsonDocument.Parse(m.ResponsePacket).RootElement.GetProperty("eventType").GetString() : null;
+
+    [Fact]
+    public void The_last_table_pays_the_prize_to_a_human_winner_and_completes_the_tournament()
+    {
+        var wallet = new InMemoryWalletLedger();
+        var directory = new InMemoryPlayerDirectory();
+        var manager = new TableManager(new InMemoryGameCatalog([]), directory, () => new TableContext
+        {
+            Clock = new ManualTableClock(), Random = new SeededRandomSource(3), Wallet = wallet, Ids = new OpaqueIds(new byte[32]),
+        });
+        var completed = new List<string>();
+        var runner = new TournamentRunner(manager, _ => { }, NullLogger.Instance) { Completed = completed.Add };
+        var players = new[] { new PlayerProfile("tok-a", "a"), new PlayerProfile("tok-b", "b") };
+        var start = DateTime.UtcNow;
+        runner.OnTournamentChanged(new TournamentRecord(2, "t2", "T-9", 1, "Final", "Daily", "Knockout", "Cash", 0, 2, 2, 2,
+            start, start, start, "Fixed", "500", "0", false, TournamentStatus.Running, 2, 0), players);
+        var table = Assert.Single(manager.Tables());
+        Assert.Equal(new[] { "tok-a", "tok-b" }, table.Seated.Select(s => s.PlayerId));
+        // a table of another tournament, or one already reported, changes nothing
+        runner.TableFinished(table.TableId, new TournamentSeating("T-other", 1, 1, "500", 1), [players[1]], [players[0]]);
+        Assert.Empty(wallet.Moves);
+        runner.TableFinished(table.TableId, table.Tournament!, [players[1]], [players[0]]);
+        runner.TableFinished(table.TableId, table.Tournament!, [players[1]], [players[0]]);
+        Assert.Equal(new[] { ("tok-b", 500m) }, wallet.Moves.Select(m => (m.PlayerId, m.Delta)));
+        Assert.Equal(new[] { "T-9" }, completed);
+    }
 }

@@ -31,6 +31,13 @@ public static class ComputerPlayer
     {
         var full = Arrange(hand, wild, rules);
         var loose = full.Groups.Where(g => MeldRules.Classify(g, wild, rules) == MeldKind.Invalid).SelectMany(g => g).ToList();
+        var looseNaturals = loose.Where(c => !wild.IsJoker(c)).ToList();
+        if (looseNaturals.Count > 3)
+        {
+            // Far from a declaration: throw the costliest loose card without weighing each one.
+            var worst = looseNaturals.MaxBy(wild.Points);
+            return new TurnPlan(worst, false, Arrange(hand.Where(x => x.Index != worst.Index).ToList(), wild, rules));
+        }
         IEnumerable<Card> candidates = loose.Where(c => !wild.IsJoker(c))
             .DistinctBy(c => (c.Suit, c.Rank)).OrderByDescending(wild.Points).Take(5);
         if (loose.Count <= 2)

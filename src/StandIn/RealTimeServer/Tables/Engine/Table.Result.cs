@@ -269,7 +269,8 @@ public sealed partial class Table
             EndMatch();
             return;
         }
-        foreach (var s in Seated.Where(s => s.Leaving && (Config.Variant == GameVariant.Points || !s.InMatch)).ToList())
+        // Leavers go, and so do absent players the server had to play for, once their deal is over.
+        foreach (var s in Seated.Where(s => (s.Leaving || s.Disconnected && s.AutoPlay) && (Config.Variant == GameVariant.Points || !s.InMatch)).ToList())
         {
             s.InMatch = false;
             Unseat(s);

@@ -110,7 +110,11 @@ public sealed partial class Table
     public bool CanSwitchAway(string playerId)
     {
         var seat = FindSeat(playerId);
-        return seat is null || seat.Hand is null || !seat.Hand.IsPlaying || Phase == TablePhase.Result && !MatchRunningAfterResult();
+        if (seat is null)
+            return true;
+        if (MatchRunningAfterResult() && seat.InMatch)
+            return false;
+        return seat.Hand is null || !seat.Hand.IsPlaying || Phase == TablePhase.Result;
     }
 
     private bool MatchRunningAfterResult() => MatchRunning && !MatchOver && Config.Variant != GameVariant.Points;

@@ -28,7 +28,7 @@ public sealed partial class TableCommands
                 {
                     var table = manager.Find(t.TableId);
                     w.WriteStartObject();
-                    w.WriteString("tableId", t.TableId);
+                    w.WriteString("tableId", table?.WireTableId ?? t.TableId);
                     w.WriteString("userGameToken", t.GameToken);
                     w.WritePropertyName("responsePacket");
                     GameDetailWriter.Write(w, t.Config, table?.PrizeAfterDeduction ?? 0, table?.Seated.Count() ?? 0, table?.Seated.Count(s => s.IsComputer) ?? 0);

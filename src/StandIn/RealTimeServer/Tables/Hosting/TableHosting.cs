@@ -29,7 +29,16 @@ public static class TableHosting
             Tournaments = relay,
         }, timeScale);
         var commands = new TableCommands(server, manager, loggers.CreateLogger("StandIn.Tables"));
-        var runner = new TournamentRunner(manager, commands.Deliver, loggers.CreateLogger("StandIn.Tournaments"));
+        var tournamentLog = loggers.CreateLogger("StandIn.Tournaments");
+        var runner = new TournamentRunner(manager, commands.Deliver, tournamentLog)
+        {
+            Completed = id =>
+            {
+                var moved = store.MoveTournament(id, TournamentStatus.Completed);
+                if (!moved.Ok)
+                    tournamentLog.LogWarning("tournament {Tournament} could not be marked completed: {Reason}", id, moved.Message);
+            },
+        };
         relay.Target = runner;
         var directory = new StorePlayerDirectory(store);
         store.TournamentStateChanged += t => runner.OnTournamentChanged(t, store.RegisteredPlayers(t.Id)

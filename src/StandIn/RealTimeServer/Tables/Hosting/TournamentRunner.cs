@@ -37,6 +37,9 @@ public sealed class TournamentRunner : ITournamentObserver
         FeePercent = 0,
     };
 
+    /// <summary>Told the id of each tournament that has played its last table.</summary>
+    public Action<string>? Completed { get; init; }
+
     private sealed class Round
     {
         public required string TournamentId { get; init; }
@@ -105,9 +108,15 @@ public sealed class TournamentRunner : ITournamentObserver
                 return;
             if (round.Number >= round.Total || round.Qualified.Count <= 1)
             {
-                log.LogInformation("tournament {Tournament} finished; winner {Winner}", round.TournamentId, round.Qualified.FirstOrDefault()?.Username ?? "none");
+                var winner = round.Qualified.FirstOrDefault();
+                log.LogInformation("tournament {Tournament} finished; winner {Winner}", round.TournamentId, winner?.Username ?? "none");
                 rounds.Remove(round.TournamentId);
                 starting.Remove(round.TournamentId);
+                // A computer winner keeps the prize with the house.
+                if (winner is not null && !winner.PlayerId.StartsWith("cpu-", StringComparison.Ordinal)
+                    && decimal.TryParse(round.Prize, System.Globalization.NumberStyles.Number, System.Globalization.CultureInfo.InvariantCulture, out var prize) && prize > 0)
+                    manager.SharedContext.Wallet.Credit(winner.PlayerId, prize, practice: false, $"tournament {round.TournamentId}");
+                Completed?.Invoke(round.TournamentId);
                 return;
             }
             var next = round.Qualified.ToList();
