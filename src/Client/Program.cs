@@ -69,13 +69,29 @@ public static partial class Program
     }
 
     /// <summary>
-    /// Starts everything up to the first frame of the splash screen (which the caller's first step draws). The window
-    /// opens before the first wait, on the calling thread, which must then run every frame.
+    /// Opens the window and draws the splash screen's first frame, then starts the services. The window opens and
+    /// draws before the first wait, on the calling thread, which must then run every frame.
     /// </summary>
     public static async Task<ClientRun> StartAsync(IReadOnlyList<string> args, ClientStartOptions options)
     {
         var backend = options.Backend ?? OpenBackend();
-        var platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, options.Folders, options.LogToConsole);
+        // The splash screen is drawn before the services start; it begins its work on the next frame, once they stand.
+        var engine = new Engine(backend, options.Clock ?? new SystemClock());
+        RegisterScenes(engine.Scenes);
+        SceneManager.LoadScene(ZemSceneNames.Splash);
+        var splash = engine.FindObjectsOfType<Splash>().Single();
+        splash.enabled = false;
+        engine.Step();
+        DesktopPlatform platform;
+        try
+        {
+            platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, options.Folders, options.LogToConsole);
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
         var log = platform.Loggers.CreateLogger("Program");
         EmbeddedStandIns? standIns = null;
         try
@@ -91,7 +107,6 @@ public static partial class Program
             ZemPrefs.Configure(platform.Preferences, options.Secrets ?? platform.Secrets);
 
             if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
-            var engine = new Engine(backend, options.Clock ?? new SystemClock());
             ZemCommon_Functions.Configure(new ZemPlatformServices(new LoggedToast(platform.Loggers.CreateLogger("Toast")), new NoVibrator(),
                 new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)), platform.Folders.DataFolder,
                 () => ZemServerManager.Instance?.IsConnected ?? false));
@@ -111,7 +126,6 @@ public static partial class Program
             ZemLocationManager.Configure(platform.Location);
             Splash.Configure(new ZemSplashServices(platform.Http, ui, TimeProvider.System));
 
-            RegisterScenes(engine.Scenes);
             var session = new GameObject(nameof(ZemServerManager)).AddComponent<ZemServerManager>();
             NetworkSignalContainer.Reconnector = session;
             // The pictures are painted once the first splash frame is on screen, so the window shows at once.
@@ -126,14 +140,14 @@ public static partial class Program
             };
             new GameObject(nameof(ZemAppVersionUpdateManager)).AddComponent<ZemAppVersionUpdateManager>();
             new GameObject(nameof(ZemLocationManager)).AddComponent<ZemLocationManager>();
-            SceneManager.LoadScene(ZemSceneNames.Splash);
+            splash.enabled = true;
             return new ClientRun(engine, platform, standIns, ui);
         }
         catch
         {
             if (standIns is not null) await standIns.DisposeAsync();
             await platform.DisposeAsync();
-            if (options.Backend is null) backend.Dispose();
+            engine.Dispose();
             throw;
         }
     }
