@@ -27,10 +27,10 @@ public sealed class TableCommandsTests : IAsyncLifetime
         bob.Dispose();
     }
 
-    private async Task<string> SeatBoth()
+    private async Task<string> SeatBoth(string gameId = TableServerHost.TwoSeatPoints)
     {
-        var table = await alice.Join(TableServerHost.TwoSeatPoints);
-        Assert.Equal(table, await bob.Join(TableServerHost.TwoSeatPoints));
+        var table = await alice.Join(gameId);
+        Assert.Equal(table, await bob.Join(gameId));
         alice.Send(TableEvents.TakeSeat);
         await alice.Next(TableEvents.TakeSeat);
         bob.Send(TableEvents.TakeSeat);
@@ -42,12 +42,19 @@ public sealed class TableCommandsTests : IAsyncLifetime
     private static string CardJson(JsonElement card) =>
         JsonSerializer.Serialize(new { index = card.GetProperty("index").GetInt32(), suit = card.GetProperty("suit").GetString(), rank = card.GetProperty("rank").GetInt32(), groupId = 0, isCutJoker = false });
 
-    [Fact]
-    public async Task Two_scripted_clients_play_a_deal_to_its_result_over_the_socket()
+    [Theory]
+    // the dropper pays 20 points at the game's point value; the winner gets it less the 10% fee
+    [InlineData(TableServerHost.TwoSeatPoints, false, 180L, -200L)]  // cash, 0.10 a point, in paise
+    [InlineData(TableServerHost.TwoSeatPracticePoints, true, 1_800L, -2_000L)]  // practice chips, 1 a point
+    public async Task Two_scripted_clients_play_a_deal_to_its_result_over_the_socket(string gameId, bool practice, long winnerGets, long loserPays)
     {
-        var table = await SeatBoth();
+        var table = await SeatBoth(gameId);
         var store = host.Lobby.Web.Store;
-        long Cash(Player p) => store.Wallet(store.FindPlayerByAccessToken(p.Token)!.Id).TotalCashBalance;
+        long Cash(Player p)
+        {
+            var wallet = store.Wallet(store.FindPlayerByAccessToken(p.Token)!.Id);
+            return practice ? wallet.FunChips : wallet.TotalCashBalance;
+        }
         var before = (Alice: Cash(alice), Bob: Cash(bob));
         await host.AdvanceUntil(table, t => t.Phase == TablePhase.PlayerTurn);
         var first = await alice.Next(TableEvents.FinishPlayerTurn);
@@ -74,9 +81,8 @@ public sealed class TableCommandsTests : IAsyncLifetime
         Assert.All(alice.Seen, s => Assert.DoesNotContain(bob.Token, s.Raw));
         Assert.All(bob.Seen, s => Assert.DoesNotContain(alice.Token, s.Raw));
 
-        // the dropper paid 20 points at 0.10 a point (200 paise); the winner got it less the 10% fee
         var paid = other == bob ? (Winner: Cash(alice) - before.Alice, Loser: Cash(bob) - before.Bob) : (Winner: Cash(bob) - before.Bob, Loser: Cash(alice) - before.Alice);
-        Assert.Equal((180L, -200L), paid);
+        Assert.Equal((winnerGets, loserPays), paid);
 
         var last = await other.Client.Ask("LAST_DEAL", new SFSObject().PutUtfString("USER_ID", other.Token).PutUtfString("TABLE_ID", table));
         Assert.Equal("0", (string)last["errorCode"]!);

@@ -6,6 +6,7 @@ using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Views;
+using OmbrixRummy.StandIn.RealTimeServer.Lobby;
 using OmbrixRummy.StandIn.Tests.Lobby;
 using OmbrixRummy.StandIn.Tests.Tables.Engine;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -16,6 +17,7 @@ namespace OmbrixRummy.StandIn.Tests.Tables.Hosting;
 internal sealed class TableServerHost : IAsyncDisposable
 {
     public const string TwoSeatPoints = "1001";
+    public const string TwoSeatPracticePoints = "1013";
 
     public LobbyHost Lobby { get; private set; } = null!;
     public ManualTableClock Clock { get; } = new();
@@ -26,12 +28,12 @@ internal sealed class TableServerHost : IAsyncDisposable
     {
         var host = new TableServerHost { Lobby = await LobbyHost.StartAsync() };
         var store = host.Lobby.Web.Store;
-        var wallet = new StoreWalletLedger(store, NullLogger.Instance);
-        host.Manager = new TableManager(new StoreGameCatalog(store, TableHarness.ShortTimers), new StorePlayerDirectory(store), () => new TableContext
+        var services = new StoreTableServices(store, () => host.Lobby.Web.Web.UploadsAddress);
+        host.Manager = new TableManager(new StoreGameCatalog(store, TableHarness.ShortTimers), services, () => new TableContext
         {
             Clock = host.Clock,
             Random = new SeededRandomSource(1),
-            Wallet = wallet,
+            Wallet = services,
             Ids = new OpaqueIds(),
         });
         host.Tables = new TableCommands(host.Lobby.Server, host.Manager, tickInterval: TimeSpan.FromMilliseconds(5));

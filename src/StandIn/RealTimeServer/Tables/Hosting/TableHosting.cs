@@ -1,3 +1,4 @@
+using OmbrixRummy.StandIn.RealTimeServer.Lobby;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
@@ -9,21 +10,22 @@ namespace OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
 /// <summary>Puts the tables on a real-time server, backed by the store.</summary>
 public static class TableHosting
 {
-    public static TableCommands Start(RealTimeServer server, StandInStore store, double timeScale, ILoggerFactory loggers)
+    public static TableCommands Start(RealTimeServer server, StandInStore store, Func<string> uploadsAddress, double timeScale, ILoggerFactory loggers)
     {
         var timers = new TableTimers();
         var gifts = store.Gifts().ToDictionary(
             g => g.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
             g => new GiftItem(g.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Money.TryParseRupees(g.Chips, out var chips) ? chips : 0m, g.Img, g.GifImg, g.GiftSound));
-        var wallet = new StoreWalletLedger(store, loggers.CreateLogger("StandIn.Tables.Wallet"));
+        // One view of players and money for tables and lobby: cash in the ledger, practice in the fun chips.
+        var services = new StoreTableServices(store, uploadsAddress);
         var clock = new SystemTableClock();
         var relay = new TournamentRelay();
-        var manager = new TableManager(new StoreGameCatalog(store, timers), new StorePlayerDirectory(store), () => new TableContext
+        var manager = new TableManager(new StoreGameCatalog(store, timers), services, () => new TableContext
         {
             Clock = clock,
             Random = CryptoRandomSource.Instance,
-            Wallet = wallet,
+            Wallet = services,
             Ids = new OpaqueIds(),
             Gifts = gifts,
             Tournaments = relay,
@@ -40,9 +42,8 @@ public static class TableHosting
             },
         };
         relay.Target = runner;
-        var directory = new StorePlayerDirectory(store);
         store.TournamentStateChanged += t => runner.OnTournamentChanged(t, store.RegisteredPlayers(t.Id)
-            .Select(store.FindPlayerById).Where(p => p is not null).Select(p => directory.Find(p!.AccessToken)!).ToList());
+            .Select(store.FindPlayerById).Where(p => p is not null).Select(p => services.Find(p!.AccessToken)!).ToList());
         return commands;
     }
 }
