@@ -4,6 +4,10 @@ using OmbrixRummy.Client;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Platform.Settings;
 using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Raylib;
+using OmbrixRummy.Toolkit.Rendering;
+using OmbrixRummy.Toolkit.Runtime;
 using OmbrixRummy.Toolkit.Testing;
 
 // Start-up time of the client, each run a fresh process: from process start to the first drawn splash frame and to
@@ -49,25 +53,28 @@ static double Median(List<double> values)
 static int OneRun()
 {
     var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-    double Since() => (DateTime.UtcNow - started).TotalMilliseconds;
     var root = Path.Combine(Path.GetTempPath(), "ombrix-startup-bench-" + Guid.NewGuid().ToString("N"));
     var folders = new PlatformFolders(Path.Combine(root, "config"), Path.Combine(root, "state"), Path.Combine(root, "data"), Path.Combine(root, "cache"));
+    var window = new TimedWindow(new RaylibBackend(540, 960, "start-up bench", vsync: false));
     using var run = OmbrixRummy.Client.Program.StartAsync(["--location", "19.07,72.87"], new ClientStartOptions
     {
+        Backend = window,
         Folders = folders,
         Secrets = new InMemorySecretStore(),
         LogToConsole = false,
     }).GetAwaiter().GetResult();
     run.Engine.Step();
-    double firstFrame = Since();
+    double firstFrame = (window.FirstRender!.Value - started).TotalMilliseconds;
     var watch = Stopwatch.StartNew();
     while (run.Scene == ZemSceneNames.Splash)
     {
         if (watch.Elapsed > TimeSpan.FromSeconds(30)) return 1;
         run.Engine.Step();
     }
+    int drawn = window.Renders;
     run.Engine.Step();
-    double nextScene = Since();
+    if (window.Renders != drawn + 1) return 1;
+    double nextScene = (window.LastRender - started).TotalMilliseconds;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {firstFrame:0.0} {nextScene:0.0}"));
     try
     {
@@ -78,4 +85,26 @@ static int OneRun()
         // Left for the system's temporary-file clean-up.
     }
     return 0;
+}
+
+/// <summary>The window, noting when frames reach the screen.</summary>
+sealed class TimedWindow(RaylibBackend window) : IBackend
+{
+    public DateTime? FirstRender { get; private set; }
+    public DateTime LastRender { get; private set; }
+    public int Renders { get; private set; }
+    public Vector2Int ScreenSize => window.ScreenSize;
+    public bool CloseRequested => window.CloseRequested;
+    public ITextMeasurer TextMeasurer => window.TextMeasurer;
+    public void PollInput(InputState input) => window.PollInput(input);
+
+    public void Render(DrawList list)
+    {
+        window.Render(list);
+        LastRender = DateTime.UtcNow;
+        FirstRender ??= LastRender;
+        Renders++;
+    }
+
+    public void Dispose() => window.Dispose();
 }

@@ -69,13 +69,29 @@ public static partial class Program
     }
 
     /// <summary>
-    /// Starts everything up to the first frame of the splash screen (which the caller's first step draws). The window
-    /// opens before the first wait, on the calling thread, which must then run every frame.
+    /// Opens the window and draws the splash screen's first frame, then starts the services. The window opens and
+    /// draws before the first wait, on the calling thread, which must then run every frame.
     /// </summary>
     public static async Task<ClientRun> StartAsync(IReadOnlyList<string> args, ClientStartOptions options)
     {
         var backend = options.Backend ?? OpenBackend();
-        var platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, options.Folders, options.LogToConsole);
+        // The splash screen is drawn before the services start; it begins its work on the next frame, once they stand.
+        var engine = new Engine(backend, options.Clock ?? new SystemClock());
+        RegisterScenes(engine.Scenes);
+        SceneManager.LoadScene(ZemSceneNames.Splash);
+        var splash = engine.FindObjectsOfType<Splash>().Single();
+        splash.enabled = false;
+        engine.Step();
+        DesktopPlatform platform;
+        try
+        {
+            platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, options.Folders, options.LogToConsole);
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
         var log = platform.Loggers.CreateLogger("Program");
         EmbeddedStandIns? standIns = null;
         try
@@ -91,12 +107,13 @@ public static partial class Program
             ZemPrefs.Configure(platform.Preferences, options.Secrets ?? platform.Secrets);
 
             if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
-            var engine = new Engine(backend, options.Clock ?? new SystemClock());
             ZemCommon_Functions.Configure(new ZemPlatformServices(new LoggedToast(platform.Loggers.CreateLogger("Toast")), new NoVibrator(),
                 new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)), platform.Folders.DataFolder,
                 () => ZemServerManager.Instance?.IsConnected ?? false));
 
-            var ui = new WindowSessionUi(toLandscape => (backend as RaylibBackend)?.TurnTo(toLandscape));
+            ZemFoundationTemplates.RegisterAll(engine.Resources);
+            var overlay = OverlayCanvas();
+            var ui = new DialogSessionUi(overlay.transform, new ToolkitWindowOrientation());
             var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;
             bool overHttps = standIns is null;
             ZemServerManager.Configure(new ZemSessionServices(() => new RealTimeClient(new RealTimeClientOptions
@@ -105,27 +122,47 @@ public static partial class Program
                 CryptoOverHttps = overHttps,
                 Logger = platform.Loggers.CreateLogger("RealTime"),
             }), ui));
-            ZemAppVersionUpdateManager.Configure(new ZemUpdateServices(ui, platform.UrlOpener, platform.AppVersion));
+            ZemAppVersionUpdateManager.Configure(new ZemUpdateServices(new UpdateDialogWindow(), platform.UrlOpener, platform.AppVersion));
             ZemLocationManager.Configure(platform.Location);
             Splash.Configure(new ZemSplashServices(platform.Http, ui, TimeProvider.System));
 
-            RegisterScenes(engine.Scenes);
-            new GameObject(nameof(ZemServerManager)).AddComponent<ZemServerManager>();
+            var session = new GameObject(nameof(ZemServerManager)).AddComponent<ZemServerManager>();
+            NetworkSignalContainer.Reconnector = session;
+            // The pictures are painted once the first splash frame is on screen, so the window shows at once.
+            overlay.AddComponent<AfterFirstFrame>().Then = () =>
+            {
+                OmbrixRummy.Client.foundation.Art.ArtResources.RegisterAll(engine.Resources);
+                var signalObject = NetworkSignalContainer.BuildTemplate();
+                signalObject.transform.SetParent(overlay.transform, false);
+                var signal = signalObject.GetComponent<NetworkSignalContainer>();
+                session.SignalChanged += reading => signal?.setNetworkSinalStrength(reading.LagMilliseconds, reading.IsHostReachable);
+                signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
+            };
             new GameObject(nameof(ZemAppVersionUpdateManager)).AddComponent<ZemAppVersionUpdateManager>();
             new GameObject(nameof(ZemLocationManager)).AddComponent<ZemLocationManager>();
-            SceneManager.LoadScene(ZemSceneNames.Splash);
+            splash.enabled = true;
             return new ClientRun(engine, platform, standIns, ui);
         }
         catch
         {
             if (standIns is not null) await standIns.DisposeAsync();
             await platform.DisposeAsync();
-            if (options.Backend is null) backend.Dispose();
+            engine.Dispose();
             throw;
         }
     }
 
     /// <summary>The window opens in portrait: the splash screen, which comes first in every build, is portrait.</summary>
+    /// <summary>The canvas above every scene that holds the session's overlay, its alerts and the signal indicator.</summary>
+    private static GameObject OverlayCanvas()
+    {
+        var root = new GameObject("Session Canvas", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
+        root.AddComponent<OmbrixRummy.Toolkit.UI.Canvas>().sortingOrder = 1000;
+        root.AddComponent<OmbrixRummy.Toolkit.UI.CanvasScaler>();
+        SceneObject.DontDestroyOnLoad(root);
+        return root;
+    }
+
     private static IBackend OpenBackend()
     {
         const int width = 540, height = 960;
@@ -162,6 +199,21 @@ public static partial class Program
         text.color = new OmbrixRummy.Toolkit.Geometry.Color(0.97f, 0.97f, 0.95f);
     }
 
+    /// <summary>Runs its action once, at the end of the first frame, after that frame is drawn.</summary>
+    private sealed class AfterFirstFrame : Behaviour
+    {
+        public Action? Then;
+
+        protected override void Start() => StartCoroutine(RunAfterDraw());
+
+        private System.Collections.IEnumerator RunAfterDraw()
+        {
+            yield return new OmbrixRummy.Toolkit.Timing.WaitForEndOfFrame();
+            Then?.Invoke();
+            Then = null;
+        }
+    }
+
     private sealed class LoggedToast(ILogger log) : IToastPresenter
     {
         public void ShowToast(string message, bool longDuration) => log.LogInformation("Toast: {Message}", message);
@@ -174,12 +226,12 @@ public static partial class Program
 }
 
 /// <summary>A started client: its engine, platform and (when embedded) stand-ins, until disposed.</summary>
-public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedStandIns? standIns, WindowSessionUi ui) : IDisposable
+public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedStandIns? standIns, DialogSessionUi ui) : IDisposable
 {
     public Engine Engine { get; } = engine;
     public DesktopPlatform Platform { get; } = platform;
     public EmbeddedStandIns? StandIns { get; } = standIns;
-    public WindowSessionUi Ui { get; } = ui;
+    public DialogSessionUi Ui { get; } = ui;
 
     /// <summary>The active scene's name.</summary>
     public string Scene => Engine.Scenes.ActiveScene.name;

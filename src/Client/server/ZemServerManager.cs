@@ -17,7 +17,7 @@ public sealed record ZemSessionServices(Func<IRealTimeClient> CreateClient, ISes
 /// hands every reply to the one callback of its command. Screens reach it through <see cref="Instance"/>.
 /// Main thread only.
 /// </summary>
-public sealed partial class ZemServerManager : Behaviour
+public sealed partial class ZemServerManager : Behaviour, IServerReconnector
 {
     private const float WatchdogSeconds = 10.0f;
     private const float KeepAliveSeconds = 1.0f;
@@ -151,6 +151,9 @@ public sealed partial class ZemServerManager : Behaviour
             sfs.Send(new RealTime.Requests.ExtensionRequest(ZemConstants.Request.CLIENT_PING, keepAlive));
         }
     }
+
+    /// <summary>The signal indicator's reconnect button: the current client is closed and a new connection made.</summary>
+    public void Reconnect() => ConnectToServer();
 
     /// <summary>Resets the watchdog.</summary>
     public void ClientPingCallback() => pingElapsedTime = 0;

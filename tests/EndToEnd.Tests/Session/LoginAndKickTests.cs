@@ -109,6 +109,57 @@ public class LoginAndKickTests
             p.GetKeys().Select(k => k + "=" + p.GetUtfString(k)));
     }
 
+    private sealed class RefusingLogin : IZoneLoginHandler
+    {
+        public ValueTask<LoginOutcome> LoginAsync(LoginAttempt attempt, CancellationToken cancellation) =>
+            ValueTask.FromResult<LoginOutcome>(new LoginOutcome.Refused(28, ["Zone is full"]));
+    }
+
+    [Fact]
+    public async Task A_login_refused_by_the_server_reports_the_fixed_login_error_record_to_both_callbacks()
+    {
+        await using var rig = await SessionRig.StartAsync();
+        rig.Server.LoginHandler = new RefusingLogin();
+        rig.Connect();
+        (bool Ok, int Code, PlayerInfoResponse? Record)? login = null;
+        bool? guest = null;
+
+        rig.Session.GuestLogin(ok => guest = ok);
+        rig.Session.SocialLogin(new SocialLoginResponseModel { FirstName = "A" }, (ok, code, record) => login = (ok, code, record));
+        rig.Pump(() => login is not null && guest is not null, "both refusals");
+
+        Assert.Equal((false, 2, "1", "Login error"), (login!.Value.Ok, login.Value.Code, login.Value.Record!.errorCode, login.Value.Record.message));
+        Assert.False(guest);
+    }
+
+    [Fact]
+    public async Task The_social_login_set_and_a_guest_login_without_a_connection()
+    {
+        await using var rig = await SessionRig.StartAsync();
+        bool? offline = null;
+        rig.Session.GuestLogin(ok => offline = ok);
+        Assert.False(offline);
+
+        var handler = new ScriptedLogin("0");
+        rig.Server.LoginHandler = handler;
+        ZemGlobalData.GameToken = "31";
+        rig.Connect();
+        bool? ok = null;
+        rig.Session.SocialLogin(new SocialLoginResponseModel
+        {
+            FirstName = "Asha", LastName = "Rao", UserId = "g-1", Email = "a@x.in", SocailAccountType = "GOOGLE",
+            ProfilePicUrl = "https://pics/a.png", deviceToken = "dt", deviceType = "UNITY_ANDROID", referralCode = "R1",
+        }, (success, _, _) => ok = success);
+        rig.Pump(() => ok is not null, "the social login result");
+
+        var (name, p) = handler.Attempts.Single();
+        Assert.Equal("", name);
+        Assert.Equal(["REQUEST_TYPE=SOCIAL_LOGIN", "USER_GAME_TOKEN=31", "FIRST_NAME=Asha", "LAST_NAME=Rao", "SOCIAL_USER_ID=g-1", "EMAIL=a@x.in",
+            "SOCIAL_ACCOUNT_TYPE=GOOGLE", "PROFILE_PIC=https://pics/a.png", "DEVICE_TOKEN=dt", "DEVICE_TYPE=UNITY_ANDROID", "REFERRAL_CODE=R1"],
+            p.GetKeys().Select(k => k + "=" + p.GetUtfString(k)));
+        Assert.True(ok);
+    }
+
     [Fact]
     public async Task A_kick_from_the_server_logs_out_empties_the_stores_and_nothing_runs_until_the_alert_button()
     {

@@ -165,6 +165,33 @@ public class SplashTests
     }
 
     [Fact]
+    public async Task A_connection_lost_before_the_login_reply_logs_in_again_once_the_lock_ends()
+    {
+        var road = await Start(ZemBuildKind.Phone, storedLogin: true);
+        await using var _ = road.Rig;
+        road.Rig.Pump(() => road.Login.Count == 1, "the first token login to reach the server");
+        int clients = road.Rig.ClientsMade;
+
+        road.Rig.Session.OnConnectionLost(new RealTime.RealTimeEvent(RealTime.RealTimeEventType.ConnectionLost,
+            new Dictionary<string, object?> { ["reason"] = "idle" }));
+        Assert.Equal(clients + 1, road.Rig.ClientsMade);
+        road.Rig.Pump(() => road.Rig.Session.IsConnected && road.Rig.Session.loginLocked, "the new connection");
+        // The new connection's login is held back by the lock of the first one...
+        road.Rig.PumpFor(TimeSpan.FromMilliseconds(200));
+        Assert.Equal(1, road.Login.Count);
+
+        // ...and goes out once the lock has ended.
+        while (road.Rig.Session.loginLocked) road.Rig.Host.Step(0.25f);
+        road.Rig.Host.Step(0.25f);
+        road.Rig.Pump(() => road.Login.Count == 2, "the second token login");
+        road.Login.Gate.Release(2);
+        road.Rig.Pump(() => road.Splash.nextSceneIndex != -1, "the login result");
+        Assert.Equal(1, road.Splash.nextSceneIndex);
+        RunUntilLoad(road, 30f);
+        Assert.Contains("load:Dashboard_Mobile", road.Rig.Ui.Events);
+    }
+
+    [Fact]
     public async Task With_the_location_service_off_an_alert_holds_the_start_until_it_is_on()
     {
         var road = await Start(ZemBuildKind.Phone, storedLogin: false, locationOn: false);

@@ -24,9 +24,11 @@ public class StartupWindowTests
 
     private static string ShotPath(string name) => Path.Combine(AppContext.BaseDirectory, "screenshots", name);
 
+    private static readonly string TempRoot = Path.Combine(Path.GetTempPath(), "ombrix-startup-" + Guid.NewGuid().ToString("N"));
+
     private static PlatformFolders TempFolders()
     {
-        var root = Path.Combine(Path.GetTempPath(), "ombrix-startup-" + Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(TempRoot, Guid.NewGuid().ToString("N"));
         return new PlatformFolders(Path.Combine(root, "config"), Path.Combine(root, "state"), Path.Combine(root, "data"), Path.Combine(root, "cache"));
     }
 
@@ -59,7 +61,7 @@ public class StartupWindowTests
         var watch = Stopwatch.StartNew();
         while (run.Scene != scene)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(40), $"still on {run.Scene} after 40 s; busy: {run.Ui.BusyText}, alert: {run.Ui.AlertText}");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(40), $"still on {run.Scene} after 40 s; busy: {run.Ui.BusyText}, alert: {run.Ui.LastAlertText}");
             var splash = run.Engine.FindObjectsOfType<Splash>().FirstOrDefault();
             if (!halfTaken && splash is { sliderFill: >= 0.49f and <= 0.6f })
             {
@@ -122,5 +124,6 @@ public class StartupWindowTests
             Assert.Equal(token, ZemGlobalData.PlayerInfoData!.responsePacket!.access_token);
             Assert.True(ZemServerManager.Instance!.IsLoggedIn);
         }
+        Directory.Delete(TempRoot, recursive: true);
     }
 }
