@@ -10,7 +10,7 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// <summary>
 /// The real window: resizable, Escape is an ordinary key, closing asks the app (see <see cref="CloseRequested"/>).
 /// Draws a frame's commands in batches (pictures come from a few atlas pages), text in the system font,
-/// and reads the mouse, keys, typed text and clipboard. Only one can be open per process.
+/// and reads the mouse, keys, typed text and clipboard. One can be open at a time per process; another may open after it is disposed.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting, Graphics.ITextureStore
 {
