@@ -15,6 +15,7 @@ public class TurnWindowTests
 {
     private static readonly Color32 Felt = new(40, 120, 70, 255);
     private static readonly Color32 Card = new(230, 60, 30, 255);
+    private static readonly Color32 Clipped = new(240, 220, 40, 255);
 
     /// <summary>A screen that follows the window's shape: a stretched felt and a 400-unit card picture in the middle.</summary>
     private static void BuildScene()
@@ -31,6 +32,14 @@ public class TurnWindowTests
         tex.Fill(Card);
         tex.Apply();
         Ui.Box(root.transform, "card", Vector2.zero, new Vector2(400, 400)).sprite = Sprite.FromTexture(tex);
+        // a clipped corner panel: 200 units (100 px) from 40 units (20 px) off the top-left, over a far larger child
+        var clip = Ui.Box(root.transform, "clip", new Vector2(40, -40), new Vector2(200, 200));
+        var clipRt = (RectTransform)clip.transform;
+        clipRt.anchorMin = clipRt.anchorMax = new Vector2(0, 1);
+        clipRt.pivot = new Vector2(0, 1);
+        clip.color = (Color)Clipped;
+        clip.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+        Ui.Box(clip.transform, "under clip", Vector2.zero, new Vector2(2000, 2000)).color = (Color)Clipped;
     }
 
     private static void AssertColour(Color32 expected, PixelImage shot, int x, int y, string what)
@@ -43,7 +52,7 @@ public class TurnWindowTests
     /// <summary>
     /// The frame drawn right after a turn already fills the turned window: felt in every corner, the card in the
     /// middle at the size the matching reference gives (400 units are 200 px at both shapes here; the other
-    /// reference would make it 356 px in landscape and 112 px in portrait).
+    /// reference would make it 356 px in landscape and 112 px in portrait), and the clip at the top-left corner.
     /// </summary>
     private static void AssertTurnedFrame(PixelImage shot, int width, int height, string when)
     {
@@ -55,6 +64,10 @@ public class TurnWindowTests
             AssertColour(Card, shot, cx + dx, cy + dy, $"{when}: card");
         foreach (var (dx, dy) in new[] { (-125, 0), (125, 0), (0, -125), (0, 125) })
             AssertColour(Felt, shot, cx + dx, cy + dy, $"{when}: felt beside the card");
+        foreach (var (x, y) in new[] { (25, 25), (70, 70), (115, 115) })
+            AssertColour(Clipped, shot, x, y, $"{when}: inside the clip");
+        foreach (var (x, y) in new[] { (70, 130), (130, 70), (70, 14) })
+            AssertColour(Felt, shot, x, y, $"{when}: outside the clip");
     }
 
     [WindowFact]
