@@ -42,5 +42,18 @@ public class ReopenWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_second_window_while_one_is_open_is_refused_with_a_clear_message_and_the_first_keeps_drawing()
+    {
+        using var host = TestHost.OpenWindow(Width, Height, "the one window");
+        var canvas = Ui.Canvas();
+        var colour = new Color32(200, 30, 160, 255);
+        Ui.Box(canvas.transform, "back", Vector2.zero, new Vector2(Width, Height)).color = (Color)colour;
+        var error = Assert.Throws<InvalidOperationException>(() => new OmbrixRummy.Toolkit.Raylib.RaylibBackend(200, 200, "second", vsync: false));
+        Assert.Contains("already open", error.Message);
+        var shot = ImageCodec.Decode(File.ReadAllBytes(host.Screenshot(Path.Combine(AppContext.BaseDirectory, "screenshots", "reopen-refused.png"))));
+        Assert.Equal(colour, ToColour(shot.GetPixel(Width / 2, Height / 2)));
+    }
+
     private static Color32 ToColour(Rgba32 p) => new(p.R, p.G, p.B, 255);
 }
