@@ -23,8 +23,11 @@ internal static class FrameBench
         using var engine = new Engine(backend, new SystemClock());
         var scene = new TableScene();
         scene.Build();
+        using var raw = new RawReplay(scene);
 
+        // Toolkit and raw frames alternate, so that both see the same load on the machine.
         var toolkit = new List<double>();
+        var direct = new List<double>();
         var watch = new Stopwatch();
         for (var i = 0; i < frames + 60; i++)
         {
@@ -34,16 +37,19 @@ internal static class FrameBench
             engine.Step();
             watch.Stop();
             if (i >= 60) toolkit.Add(watch.Elapsed.TotalMilliseconds);
+            var commands = engine.LastDrawList.Commands;
+            watch.Restart();
+            raw.Draw(commands);
+            watch.Stop();
+            if (i >= 60) direct.Add(watch.Elapsed.TotalMilliseconds);
         }
-        var commands = engine.LastDrawList.Commands.ToList();
-        var quads = commands.Count(c => c.Kind == DrawKind.Quad);
-        var texts = commands.Count(c => c.Kind == DrawKind.Text);
-        var batches = backend.LastBatchCount;
+        var last = engine.LastDrawList.Commands;
+        var quads = last.Count(c => c.Kind == DrawKind.Quad);
+        var texts = last.Count(c => c.Kind == DrawKind.Text);
 
-        var raw = RawFrames(commands, scene, frames);
         var (tMed, tP95) = Stats(toolkit);
-        var (rMed, rP95) = Stats(raw);
-        Console.WriteLine($"scene: {quads} quads, {texts} texts, {batches} batches, {backend.AtlasPages} atlas page(s), font {backend.FontPath ?? "built-in"}");
+        var (rMed, rP95) = Stats(direct);
+        Console.WriteLine($"scene: {quads} quads, {texts} texts, {backend.LastBatchCount} batches, {backend.AtlasPages} atlas page(s), font {backend.FontPath ?? "built-in"}");
         Console.WriteLine($"toolkit frame: median {tMed:0.00} ms, p95 {tP95:0.00} ms over {frames} frames");
         Console.WriteLine($"raw raylib frame: median {rMed:0.00} ms, p95 {rP95:0.00} ms");
         Console.WriteLine($"overhead (median toolkit / median raw): {tMed / rMed:0.00}x");
@@ -53,39 +59,38 @@ internal static class FrameBench
     }
 
     /// <summary>Replays a recorded frame with plain Raylib calls, every picture as its own texture.</summary>
-    private static List<double> RawFrames(List<DrawCommand> commands, TableScene scene, int frames)
+    private sealed class RawReplay : IDisposable
     {
-        var gpu = new Dictionary<int, Raylib_cs.Texture2D>();
-        foreach (var t in scene.Textures)
+        private readonly Dictionary<int, Raylib_cs.Texture2D> gpu = [];
+        private readonly Font small, large;
+
+        public RawReplay(TableScene scene)
         {
-            var img = Raylib_cs.Raylib.GenImageColor(t.width, t.height, RlColor.Blank);
-            var tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
-            Raylib_cs.Raylib.UnloadImage(img);
-            Raylib_cs.Raylib.UpdateTexture(tex, t.RawData);
-            gpu[t.Id] = tex;
+            foreach (var t in scene.Textures)
+            {
+                var img = Raylib_cs.Raylib.GenImageColor(t.width, t.height, RlColor.Blank);
+                var tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+                Raylib_cs.Raylib.UnloadImage(img);
+                Raylib_cs.Raylib.UpdateTexture(tex, t.RawData);
+                gpu[t.Id] = tex;
+            }
+            var path = SystemFont.FindSans();
+            var cps = SystemFont.Codepoints();
+            small = path != null ? Raylib_cs.Raylib.LoadFontEx(path, 32, cps, cps.Length) : Raylib_cs.Raylib.GetFontDefault();
+            large = path != null ? Raylib_cs.Raylib.LoadFontEx(path, 96, cps, cps.Length) : Raylib_cs.Raylib.GetFontDefault();
         }
-        var path = SystemFont.FindSans();
-        var cps = SystemFont.Codepoints();
-        var small = path != null ? Raylib_cs.Raylib.LoadFontEx(path, 32, cps, cps.Length) : Raylib_cs.Raylib.GetFontDefault();
-        var large = path != null ? Raylib_cs.Raylib.LoadFontEx(path, 96, cps, cps.Length) : Raylib_cs.Raylib.GetFontDefault();
-        var times = new List<double>();
-        var watch = new Stopwatch();
-        for (var i = 0; i < frames + 60; i++)
+
+        public void Draw(IReadOnlyList<DrawCommand> commands)
         {
-            watch.Restart();
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(RlColor.Black);
             foreach (var c in commands)
             {
                 var col = Rl(c.Color);
                 if (c.Kind == DrawKind.Text)
-                {
                     Raylib_cs.Raylib.DrawTextEx(c.FontSize <= 40 ? small : large, c.Text!, new NVector2(c.P0.x, c.P0.y), c.FontSize, 0, col);
-                }
                 else if (c.Kind == DrawKind.Quad && c.P2 == c.P3)
-                {
                     Raylib_cs.Raylib.DrawTriangle(new NVector2(c.P0.x, c.P0.y), new NVector2(c.P2.x, c.P2.y), new NVector2(c.P1.x, c.P1.y), col);
-                }
                 else if (c.Kind == DrawKind.Quad)
                 {
                     var dest = new Rectangle(c.P0.x, c.P0.y, c.P1.x - c.P0.x, c.P3.y - c.P0.y);
@@ -98,11 +103,12 @@ internal static class FrameBench
                 }
             }
             Raylib_cs.Raylib.EndDrawing();
-            watch.Stop();
-            if (i >= 60) times.Add(watch.Elapsed.TotalMilliseconds);
         }
-        foreach (var t in gpu.Values) Raylib_cs.Raylib.UnloadTexture(t);
-        return times;
+
+        public void Dispose()
+        {
+            foreach (var t in gpu.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        }
     }
 
     private static RlColor Rl(Geometry.Color c)

@@ -12,7 +12,7 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// Draws a frame's commands in batches (pictures come from a few atlas pages), text in the system font,
 /// and reads the mouse, keys, typed text and clipboard. Only one can be open per process.
 /// </summary>
-public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
+public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting
 {
     private static int openCount;
     private readonly TextureAtlas atlas = new();
@@ -41,7 +41,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        fonts = new FontSet(SystemFont.FindSans());
+        fonts = new FontSet(SystemFont.FindSans(), SystemFont.FindSansBold());
     }
 
     public Vector2Int ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -50,6 +50,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
     /// <summary>The app decided not to close after all (for example it asked the player first).</summary>
     public void CancelCloseRequest() => CloseRequested = false;
     public ITextMeasurer TextMeasurer => fonts;
+    public bool HasFocus => Raylib_cs.Raylib.IsWindowFocused();
 
     /// <summary>The font file in use; null when Raylib's built-in font stands in.</summary>
     public string? FontPath => fonts.FontPath;
@@ -91,10 +92,8 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
         if (!syntheticPointer)
             for (var b = 0; b < 3; b++) input.SetMouseButton(b, Raylib_cs.Raylib.IsMouseButtonDown((MouseButton)b));
         foreach (var (key, rl) in KeyMap.All)
-        {
-            if (Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl)) input.TapKey(key);
-            input.SetKey(key, Raylib_cs.Raylib.IsKeyDown(rl));
-        }
+            input.ReportKey(key, Raylib_cs.Raylib.IsKeyDown(rl),
+                Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl), Raylib_cs.Raylib.IsKeyReleased(rl));
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             typed.Append(char.ConvertFromUtf32(c));
@@ -141,10 +140,13 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
                     break;
                 }
                 case DrawKind.Text:
-                    fonts.Draw(c.Text!, new NVector2(c.P0.x, c.P0.y), c.FontSize, ToRl(c.Color));
-                    currentTexture = uint.MaxValue;
-                    batches++;
+                {
+                    var face = fonts.For(c.FontSize, c.Bold);
+                    var (gpu, a, b, cc, d) = atlas.Get(face.Sheet);
+                    if (gpu.Id != currentTexture) { batches++; currentTexture = gpu.Id; }
+                    DrawText(gpu.Id, face, c, a, b, cc, d);
                     break;
+                }
                 case DrawKind.PushClip:
                 case DrawKind.PopClip:
                     if (clipOn) Raylib_cs.Raylib.EndScissorMode();
@@ -186,6 +188,43 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Glyph quads from the font sheet's place in the atlas, the way Raylib lays out a line.</summary>
+    private static void DrawText(uint textureId, FontSet.Face face, in DrawCommand c, float u0, float v0, float u1, float v1)
+    {
+        var scale = c.FontSize / face.BaseSize;
+        var x = c.P0.x;
+        var y = c.P0.y + c.FontSize * 0.1f;
+        var sw = (float)face.Sheet.width;
+        var sh = (float)face.Sheet.height;
+        var col = ToRl(c.Color);
+        foreach (var rune in c.Text!.EnumerateRunes())
+        {
+            var g = face.Glyph(rune.Value);
+            if (rune.Value != ' ' && g.Box.width > 0)
+            {
+                var dx = x + g.OffsetX * scale;
+                var dy = y + g.OffsetY * scale;
+                var w = g.Box.width * scale;
+                var h = g.Box.height * scale;
+                var gu0 = u0 + (u1 - u0) * (g.Box.xMin / sw);
+                var gu1 = u0 + (u1 - u0) * (g.Box.xMax / sw);
+                var gv0 = v0 + (v1 - v0) * (g.Box.yMin / sh);
+                var gv1 = v0 + (v1 - v0) * (g.Box.yMax / sh);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(textureId);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Rlgl.TexCoord2f(gu0, gv0); Rlgl.Vertex2f(dx, dy);
+                Rlgl.TexCoord2f(gu0, gv1); Rlgl.Vertex2f(dx, dy + h);
+                Rlgl.TexCoord2f(gu1, gv1); Rlgl.Vertex2f(dx + w, dy + h);
+                Rlgl.TexCoord2f(gu1, gv0); Rlgl.Vertex2f(dx + w, dy);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+            x += g.Advance * scale;
+        }
+    }
+
     private static void Vertex(Vector2 p, Vector2 uv, float u0, float v0, float u1, float v1)
     {
         Rlgl.TexCoord2f(u0 + (u1 - u0) * uv.x, v0 + (v1 - v0) * uv.y);
@@ -206,7 +245,6 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput
         if (disposed) return;
         disposed = true;
         atlas.Dispose();
-        fonts.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         Interlocked.Decrement(ref openCount);
     }

@@ -13,7 +13,7 @@ internal sealed class TextureAtlas : IDisposable
 {
     public const int PageSize = 2048;
     private const int Pad = 1;
-    private const int MaxPacked = 512;
+    private const int MaxPacked = 1024;
 
     private readonly List<Page> pages = [];
     private readonly Dictionary<int, Entry> entries = [];

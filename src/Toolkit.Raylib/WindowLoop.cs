@@ -14,9 +14,11 @@ public static class WindowLoop
         while (!stop.IsCancellationRequested)
         {
             engine.Step();
+            if (engine.QuitRequested) break;
             if (!window.CloseRequested) continue;
-            if (closeRequested?.Invoke() ?? true) return;
+            if (closeRequested?.Invoke() ?? true) break;
             window.CancelCloseRequest();
         }
+        engine.NotifyQuit();
     }
 }

@@ -7,6 +7,7 @@ internal static unsafe partial class Native
 {
     private const string Glib = "libglib-2.0.so.0";
     private const string Gobject = "libgobject-2.0.so.0";
+    private const string Gio = "libgio-2.0.so.0";
     private const string Gtk = "libgtk-3.so.0";
     private const string Gdk = "libgdk-3.so.0";
     private const string WebKit = "libwebkit2gtk-4.1.so.0";
@@ -87,6 +88,26 @@ internal static unsafe partial class Native
 
     [LibraryImport(Gobject, EntryPoint = "g_value_unset")]
     public static partial void ValueUnset(GValue* value);
+
+    // GIO: certificates of private roots the client trusts.
+    public const int TlsCertificateUnknownCa = 1 << 0;
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct GList
+    {
+        public IntPtr Data;
+        public GList* Next;
+        public GList* Prev;
+    }
+
+    [LibraryImport(Gio, EntryPoint = "g_tls_certificate_list_new_from_file", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial GList* TlsCertificateListNewFromFile(string file, GError** error);
+
+    [LibraryImport(Gio, EntryPoint = "g_tls_certificate_verify")]
+    public static partial int TlsCertificateVerify(IntPtr certificate, IntPtr identity, IntPtr trustedCa);
+
+    [LibraryImport(Glib, EntryPoint = "g_list_free")]
+    public static partial void ListFree(GList* list);
 
     // GTK
     [LibraryImport(Gtk, EntryPoint = "gtk_init_check")]
@@ -208,6 +229,9 @@ internal static unsafe partial class Native
 
     [LibraryImport(WebKit, EntryPoint = "webkit_web_context_new_with_website_data_manager")]
     public static partial IntPtr WebContextNewWithWebsiteDataManager(IntPtr manager);
+
+    [LibraryImport(WebKit, EntryPoint = "webkit_web_context_allow_tls_certificate_for_host", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial void WebContextAllowTlsCertificateForHost(IntPtr context, IntPtr certificate, string host);
 
     [LibraryImport(WebKit, EntryPoint = "webkit_web_view_new_with_context")]
     public static partial IntPtr WebViewNewWithContext(IntPtr context);

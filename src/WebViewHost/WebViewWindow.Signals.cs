@@ -15,6 +15,7 @@ internal sealed unsafe partial class WebViewWindow
     {
         Native.SignalConnectData(_view, "load-changed", (delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, void>)&OnLoadChanged, 0, 0, 0);
         Native.SignalConnectData(_view, "load-failed", (delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, Native.GError*, IntPtr, int>)&OnLoadFailed, 0, 0, 0);
+        Native.SignalConnectData(_view, "load-failed-with-tls-errors", (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, IntPtr, int>)&OnTlsErrors, 0, 0, 0);
         Native.SignalConnectData(_view, "decide-policy", (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, IntPtr, int>)&OnDecidePolicy, 0, 0, 0);
         Native.SignalConnectData(_view, "create", (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, IntPtr>)&OnCreate, 0, 0, 0);
         Native.SignalConnectData(_view, "web-process-terminated", (delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, void>)&OnWebProcessTerminated, 0, 0, 0);
@@ -96,6 +97,24 @@ internal sealed unsafe partial class WebViewWindow
             w.WriteString("message", message);
         });
         // Handled here: WebKit's own error page would load asynchronously and cancel the client's reload.
+        return 1;
+    }
+
+    /// <summary>
+    /// A certificate is forgiven only for an unknown root that is one of the client's trusted roots; a wrong
+    /// host name, an expired certificate or any other fault is never. Unhandled, the failure becomes a page error.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnTlsErrors(IntPtr view, IntPtr failingUri, IntPtr certificate, int errors, IntPtr data)
+    {
+        var self = _current!;
+        var url = Native.Utf8(failingUri);
+        if (errors != Native.TlsCertificateUnknownCa || url is null || !Uri.TryCreate(url, UriKind.Absolute, out var address)) return 0;
+        if (!self._trustedRoots.Any(root => Native.TlsCertificateVerify(certificate, 0, root) == 0)) return 0;
+        Native.WebContextAllowTlsCertificateForHost(self._context, certificate, address.Host);
+        // This load still finishes (unreported); the new one starts once it has.
+        self._currentLoadFailed = true;
+        CommandPump.Post(() => self.Load(url));
         return 1;
     }
 

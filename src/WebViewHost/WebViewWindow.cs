@@ -14,14 +14,18 @@ internal sealed unsafe partial class WebViewWindow
     private readonly EventWriter _events;
     private readonly IntPtr _window;
     private readonly IntPtr _view;
+    private readonly IntPtr _context;
+    private readonly List<IntPtr> _trustedRoots;
     private string _requestedUrl = "";
     private bool _currentLoadFailed;
 
-    private WebViewWindow(EventWriter events, IntPtr window, IntPtr view)
+    private WebViewWindow(EventWriter events, IntPtr window, IntPtr view, IntPtr context, List<IntPtr> trustedRoots)
     {
         _events = events;
         _window = window;
         _view = view;
+        _context = context;
+        _trustedRoots = trustedRoots;
     }
 
     public IntPtr GtkWindow => _window;
@@ -47,7 +51,7 @@ internal sealed unsafe partial class WebViewWindow
         Native.WindowSetDefaultSize(window, 800, 600);
         Native.ContainerAdd(window, view);
 
-        var created = new WebViewWindow(events, window, view);
+        var created = new WebViewWindow(events, window, view, context, LoadRoots(options.TrustedCertificateFiles));
         _current = created;
         created.ConnectSignals();
         created.StayAboveClient(options.ParentWindow);
@@ -108,6 +112,25 @@ internal sealed unsafe partial class WebViewWindow
             Console.Error.WriteLine($"web view helper: parent window 0x{parentWindow:x} not found; keeping the view above all windows");
         }
         Native.WindowSetKeepAbove(_window, 1);
+    }
+
+    /// <summary>The certificates in the given PEM files; a file that does not load is left out and logged.</summary>
+    private static List<IntPtr> LoadRoots(IReadOnlyList<string> files)
+    {
+        var roots = new List<IntPtr>();
+        foreach (var file in files)
+        {
+            Native.GError* error = null;
+            var list = Native.TlsCertificateListNewFromFile(file, &error);
+            if (error is not null)
+            {
+                Console.Error.WriteLine($"web view helper: trusted certificates in {file} not loaded: {Native.TakeError(error).Message}");
+                continue;
+            }
+            for (var item = list; item is not null; item = item->Next) roots.Add(item->Data);
+            Native.ListFree(list);
+        }
+        return roots;
     }
 
     public void Load(string url)

@@ -42,10 +42,19 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
 
     public void Load(string url)
     {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out _))
+        {
+            // The engine drops such an address without a word; the caller hears of it instead.
+            _queue.Post(() => PageErrorReceived?.Invoke(new PageError(url, InvalidAddressCode, 0, "not a valid page address")));
+            return;
+        }
         _lastUrl = url;
         if (_fallback is not null) { _fallback.Load(url); return; }
         Send(WebViewProtocol.Commands.Load, w => w.WriteString("url", url));
     }
+
+    /// <summary>Error code of a page error for an address that is not an absolute URL.</summary>
+    public const int InvalidAddressCode = -1;
 
     public void Reload()
     {
@@ -170,6 +179,8 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
     {
         if (_connection is not null) return _connection;
         var arguments = new List<string> { WebViewProtocol.TitleSwitch, _options.WindowTitle };
+        foreach (var file in _options.TrustedCertificateFiles)
+            arguments.AddRange([WebViewProtocol.TrustSwitch, Path.GetFullPath(file)]);
         var environment = new Dictionary<string, string>(_options.Environment);
         if (_options.ParentWindow != 0)
         {

@@ -29,6 +29,9 @@ public sealed class WebViewHostOptions
     /// <summary>Screen position of the client window's top-left corner, added to every frame.</summary>
     public Func<(int X, int Y)> WindowOrigin { get; init; } = () => (0, 0);
 
+    /// <summary>PEM files of private roots the view trusts besides the system's, as the HTTP client does.</summary>
+    public IReadOnlyList<string> TrustedCertificateFiles { get; init; } = [];
+
     /// <summary>How long a starting helper may take to open its window; one that takes longer is ended and reported.</summary>
     public TimeSpan ReadyTimeout { get; init; } = TimeSpan.FromSeconds(30);
 

@@ -58,6 +58,7 @@ public static class WebViewProtocol
     public const string PickerOnlySwitch = "--picker-only";
     public const string TitleSwitch = "--title";
     public const string ParentWindowSwitch = "--parent-window";
+    public const string TrustSwitch = "--trust";
 
     /// <summary>Exit code of a helper that found no display or no web engine.</summary>
     public const int UnavailableExitCode = 3;

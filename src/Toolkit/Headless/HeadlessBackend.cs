@@ -8,7 +8,7 @@ namespace OmbrixRummy.Toolkit.Headless;
 /// No window: keeps a copy of the last frame's drawing so tests can look for a text or a picture, measures text
 /// with fixed metrics and takes input from a queue that tests fill.
 /// </summary>
-public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput
+public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting
 {
     private readonly List<Action<InputState>> queuedInput = [];
     private readonly List<DrawCommand> lastFrame = [];
@@ -17,6 +17,7 @@ public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput
 
     public Vector2Int ScreenSize { get; set; }
     public bool CloseRequested { get; set; }
+    public bool HasFocus { get; set; } = true;
     public ITextMeasurer TextMeasurer { get; } = new FixedTextMeasurer();
 
     /// <summary>Commands of the last rendered frame.</summary>
@@ -47,6 +48,11 @@ public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput
         lastFrame.Clear();
         lastFrame.AddRange(list.Commands);
         FramesRendered++;
+    }
+
+    public void TurnTo(bool landscape)
+    {
+        if (ScreenSize.x > ScreenSize.y != landscape) ScreenSize = new Vector2Int(ScreenSize.y, ScreenSize.x);
     }
 
     public MemoryClipboard Clipboard { get; } = new();

@@ -6,6 +6,9 @@ namespace OmbrixRummy.Toolkit.Media;
 /// <summary>Picture bytes (PNG, JPEG and the other formats the decoder knows) to pixels and back to PNG.</summary>
 public static class ImageCodec
 {
+    /// <summary>A downloaded picture may expand to at most this many pixels (200 MB of RGBA).</summary>
+    public const long MaxPixels = 50_000_000;
+
     /// <summary>Decodes a picture into RGBA32 pixels; throws <see cref="InvalidDataException"/> when the bytes are no picture.</summary>
     public static PixelImage Decode(ReadOnlySpan<byte> bytes)
     {
@@ -20,6 +23,11 @@ public static class ImageCodec
         if (bytes.IsEmpty)
         {
             error = "no picture data";
+            return false;
+        }
+        if (TryReadSize(bytes, out int declaredWidth, out int declaredHeight) && (long)declaredWidth * declaredHeight > MaxPixels)
+        {
+            error = $"the picture is {declaredWidth}×{declaredHeight}, larger than allowed";
             return false;
         }
         try

@@ -51,6 +51,9 @@ public enum AnimatedProperty
     LocalPositionX, LocalPositionY, LocalScaleX, LocalScaleY, LocalScale, RotationZ,
     /// <summary>On (value ≥ 0.5) or off.</summary>
     Active,
+    /// <summary>The object's group alpha, or its picture's or text's colour alpha when it has no group.</summary>
+    Alpha,
+    AnchoredPositionX, AnchoredPositionY,
     /// <summary>Driven through a setter the clip is given (alpha, fill, colour channels of widgets).</summary>
     Custom,
 }

@@ -3,6 +3,7 @@ using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Runtime;
 using OmbrixRummy.Toolkit.Timing;
+using OmbrixRummy.Toolkit.UI;
 
 namespace OmbrixRummy.Toolkit.Motion;
 
@@ -159,9 +160,19 @@ public sealed class Animator : Behaviour
                 case AnimatedProperty.LocalScale: target.localScale = new Vector3(v, v, target.localScale.z); break;
                 case AnimatedProperty.RotationZ: target.localRotationZ = v; break;
                 case AnimatedProperty.Active: target.gameObject.SetActive(v >= 0.5f); break;
+                case AnimatedProperty.Alpha: SetAlpha(target.gameObject, v); break;
+                case AnimatedProperty.AnchoredPositionX when target is RectTransform rt: rt.anchoredPosition = rt.anchoredPosition with { x = v }; break;
+                case AnimatedProperty.AnchoredPositionY when target is RectTransform rt: rt.anchoredPosition = rt.anchoredPosition with { y = v }; break;
                 case AnimatedProperty.Custom: binding.CustomSetter!(target.gameObject, v); break;
             }
         }
+    }
+
+    private static void SetAlpha(GameObject target, float alpha)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        if (target.GetComponent<CanvasGroup>() is { } group) group.alpha = alpha;
+        else if (target.GetComponent<Graphic>() is { } graphic) graphic.color = graphic.color.WithAlpha(alpha);
     }
 
     /// <summary>Calls the named operation on every behaviour of this object that has it, as key-frame events do.</summary>

@@ -1,6 +1,7 @@
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Runtime;
+using OmbrixRummy.Toolkit.UI;
 
 namespace OmbrixRummy.Toolkit.Motion;
 
@@ -14,6 +15,18 @@ public static class Tweens
 
     public static Tween Move(Transform target, Vector3 to, float duration) =>
         Start(new ValueTween<Vector3>(target, () => target.position, v => target.position = v, to, duration, Vector3.LerpUnclamped));
+
+    /// <summary>Moves a screen element's pivot relative to its anchors.</summary>
+    public static Tween MoveAnchored(RectTransform target, Vector2 to, float duration) =>
+        Value(target, () => target.anchoredPosition, v => target.anchoredPosition = v, to, duration);
+
+    /// <summary>Fades a group (and everything under it).</summary>
+    public static Tween Fade(CanvasGroup group, float to, float duration) =>
+        Fade(group, () => group.alpha, a => group.alpha = a, to, duration);
+
+    /// <summary>Fades one picture or text through its colour's alpha.</summary>
+    public static Tween Fade(Graphic graphic, float to, float duration) =>
+        Fade(graphic, () => graphic.color.a, a => graphic.color = graphic.color.WithAlpha(a), to, duration);
 
     public static Tween Scale(Transform target, Vector3 to, float duration) =>
         Start(new ValueTween<Vector3>(target, () => target.localScale, v => target.localScale = v, to, duration, Vector3.LerpUnclamped));

@@ -24,6 +24,7 @@ public sealed partial class Engine
             Phase = FramePhase.Input;
             Input.BeginFrame();
             Backend.PollInput(Input);
+            CheckFocus();
             Scenes.RunDueBackgroundOperations();
             foreach (var s in systems.ToArray()) s.Input(this);
 
@@ -89,6 +90,35 @@ public sealed partial class Engine
     }
 
     internal void Register(Behaviour b) => behaviours.Add(b);
+
+    private bool focused = true;
+
+    /// <summary>Raised when the app gains or loses focus (before the behaviours hear of it).</summary>
+    public event Action<bool>? FocusChanged;
+
+    private void CheckFocus()
+    {
+        if (Backend is not IFocusReporting f || f.HasFocus == focused) return;
+        focused = f.HasFocus;
+        FocusChanged?.Invoke(focused);
+        Snapshot();
+        foreach (var b in frameBuffer)
+            if (b.isActiveAndEnabled) Guard(b, () => b.RunOnApplicationFocus(focused), "OnApplicationFocus");
+    }
+
+    /// <summary>Tells every live behaviour the app is ending; the window loop calls it once on the way out.</summary>
+    public void NotifyQuit()
+    {
+        var previous = Current;
+        Current = this;
+        try
+        {
+            Snapshot();
+            foreach (var b in frameBuffer)
+                if (b.awoken && !b.destroyed) Guard(b, b.RunOnApplicationQuit, "OnApplicationQuit");
+        }
+        finally { Current = previous ?? this; }
+    }
 
     private void RunStarts()
     {

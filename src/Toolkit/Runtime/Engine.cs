@@ -52,6 +52,9 @@ public sealed partial class Engine : IDisposable
     public Content.ResourceRegistry Resources { get; }
     public InputState Input { get; } = new();
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    /// <summary>Set by Application.Quit; the window loop ends when it sees it.</summary>
+    public bool QuitRequested { get; set; }
     public DrawList LastDrawList { get; } = new();
 
     internal Lifecycle Lifecycle { get; }

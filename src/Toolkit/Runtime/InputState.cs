@@ -50,6 +50,14 @@ public sealed class InputState
         else if (held.Remove(k)) released.Add(k);
     }
 
+    /// <summary>Sets a key's held state and its edges as a device reports them; a repeat counts as another press.</summary>
+    public void ReportKey(KeyCode k, bool down, bool pressedNow, bool releasedNow)
+    {
+        if (down) held.Add(k); else held.Remove(k);
+        if (pressedNow) pressed.Add(k);
+        if (releasedNow) released.Add(k);
+    }
+
     /// <summary>A press and release within one frame (a tap on a key).</summary>
     public void TapKey(KeyCode k)
     {

@@ -94,7 +94,11 @@ public sealed class UiSystem : IFrameSystem
                 ctx.LocalToWorld = g.transform.WorldMatrix;
                 ctx.Alpha = alpha;
                 ctx.Source = g;
-                g.OnPopulate(ctx);
+                try { g.OnPopulate(ctx); }
+                catch (Exception e)
+                {
+                    g.OwnerEngine.Log.Write(LogKind.Exception, $"Drawing {g.GetType().Name} on '{g.name}' failed", e);
+                }
             }
             else if (c is Widgets.Mask { isActiveAndEnabled: true } m) mask = m;
         }

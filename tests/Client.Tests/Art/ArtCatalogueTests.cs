@@ -35,6 +35,8 @@ public class ArtCatalogueTests
             "images/menus/icon_menu_logout",
             "images/game-play/signal_1", "images/game-play/signal_4", "images/game-play/server_connected", "images/game-play/server_disconnected",
             "images/game-play/loader_spinner",
+            "images/ui/button_green", "images/ui/panel", "images/ui/close", "images/ui/toggle_on", "images/ui/checkbox_off", "images/ui/input_bg",
+            "images/ui/card_glow", "images/ui/turn_ring",
         ];
         foreach (var path in others) data.Add(path);
         return data;

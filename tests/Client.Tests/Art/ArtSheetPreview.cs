@@ -7,14 +7,14 @@ namespace OmbrixRummy.Client.Tests.Art;
 public class ArtSheetPreview
 {
     [Fact]
-    public void SheetIsWritten()
+    public void ASheetOfThePicturesSurvivesAPngRoundTrip()
     {
         var pictures = ArtCatalogue.PaintAll().OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Value).ToList();
-        var sheet = new PixelImage(2600, 2400);
+        var sheet = new PixelImage(2600, 1500);
         sheet.Fill(Rgba32.FromHex("#23402E"));
         var painter = new Painter(sheet);
         int x = 10, y = 10, rowHeight = 0;
-        foreach (var picture in pictures.OrderByDescending(p => p.Height))
+        foreach (var picture in pictures.Where(p => p.Width < 300).OrderByDescending(p => p.Height))
         {
             if (x + picture.Width > sheet.Width - 10) { x = 10; y += rowHeight + 10; rowHeight = 0; }
             painter.Draw(picture, x, y);
@@ -23,6 +23,7 @@ public class ArtSheetPreview
         }
         var path = Path.Combine(AppContext.BaseDirectory, "art-sheet.png");
         File.WriteAllBytes(path, ImageCodec.EncodePng(sheet));
-        Assert.True(new FileInfo(path).Length > 1000);
+        // The sheet is kept beside the tests for looking at; reading it back must give the very same pixels.
+        Assert.Equal(sheet.Rgba, ImageCodec.Decode(File.ReadAllBytes(path)).Rgba);
     }
 }

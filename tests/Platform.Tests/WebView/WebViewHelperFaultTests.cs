@@ -94,5 +94,19 @@ public sealed class WebViewHelperFaultTests : IDisposable
         ], lines);
     }
 
+    [Theory]
+    [InlineData("not a url")]
+    [InlineData("mobile_app/account?access_token=x")]
+    [InlineData("")]
+    public void An_address_that_is_not_absolute_is_reported_as_a_page_error_without_starting_a_helper(string address)
+    {
+        using var driver = Host(Path.Combine(_folder, "never-started.sh"));
+        driver.Host.Load(address);
+        driver.Host.DrainEvents();
+
+        Assert.Equal(new PageError(address, ProcessWebViewHost.InvalidAddressCode, 0, "not a valid page address"), Assert.Single(driver.Events));
+        Assert.Null(((ProcessWebViewHost)driver.Host).HelperProcessId);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

@@ -88,6 +88,43 @@ public sealed class WebViewHelperLifetimeTests(WebViewEnvironment environment)
     }
 
     [SkippableFact]
+    public void The_helper_exits_when_its_client_is_killed()
+    {
+        environment.Require();
+        var helper = HelperLaunch.Locate(null, out var missing) ?? throw new InvalidOperationException(missing);
+        var folder = Directory.CreateTempSubdirectory("killed-client-").FullName;
+        try
+        {
+            // The stand-in client holds the only writing end of the helper's input, as the real client does, and
+            // is then killed outright: nothing gets to say goodbye to the helper.
+            var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardInput = true };
+            foreach (var argument in new[]
+                     {
+                         "-c", "f=\"$1/commands\"; mkfifo \"$f\"; \"$2\" \"$3\" --ephemeral < \"$f\" & echo \"$!\"; exec 3>\"$f\"; exec sleep 600",
+                         "client", folder, HelperLaunch.DotnetHost(), helper,
+                     })
+                start.ArgumentList.Add(argument);
+            foreach (var (name, value) in environment.Display.Environment) start.Environment[name] = value;
+            using var client = Process.Start(start)!;
+            var helperPid = int.Parse(client.StandardOutput.ReadLine()!, System.Globalization.CultureInfo.InvariantCulture);
+            var ready = client.StandardOutput.ReadLineAsync();
+            Assert.True(ready.Wait(HostDriver.Patience), "the helper never became ready");
+            Assert.Contains("\"ready\"", ready.Result);
+            Assert.True(Tools.IsAlive(helperPid));
+
+            client.Kill();
+
+            var deadline = DateTime.UtcNow.AddSeconds(15);
+            while (DateTime.UtcNow < deadline && Tools.IsAlive(helperPid)) Thread.Sleep(50);
+            Assert.False(Tools.IsAlive(helperPid), "the helper outlived its killed client");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
     public void With_a_data_folder_website_data_stays_in_it_and_nothing_goes_to_the_shared_folders()
     {
         var root = Directory.CreateTempSubdirectory("webview-data-").FullName;

@@ -63,4 +63,30 @@ public sealed class WebViewWindowTests(WebViewEnvironment environment)
         Assert.Single(driver.Of<HostDriver.CloseAsked>());
         Assert.Equal("ok", driver.Evaluate("document.getElementById('field').value").Data);
     }
+
+    [SkippableFact]
+    public void A_right_click_opens_no_context_menu_so_no_inspector_either()
+    {
+        var title = $"context {Guid.NewGuid():N}";
+        using var driver = environment.StartHost(title);
+        driver.Host.SetFrame(0, 0, 500, 400);
+        driver.LoadAndWait(environment.Server.Url("/page"));
+        var shown = false;
+        driver.Host.Show(0, () => shown = true);
+        driver.WaitUntil(() => shown, "the view to show");
+        Thread.Sleep(300);
+        var before = AllVisibleWindows();
+
+        Tools.XDoTool(environment.Display, "mousemove", "250", "250", "click", "3");
+        driver.Pump(TimeSpan.FromSeconds(1));
+
+        Assert.Equal(before, AllVisibleWindows());
+        Assert.Equal("home", driver.Evaluate("document.title").Data);
+    }
+
+    private string[] AllVisibleWindows()
+    {
+        var output = Tools.XDoTool(environment.Display, "search", "--onlyvisible", "--name", "");
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Order(StringComparer.Ordinal).ToArray();
+    }
 }

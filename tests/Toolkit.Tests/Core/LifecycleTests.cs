@@ -252,3 +252,31 @@ public class LifecycleTests
         return (grand, parent, leaf);
     }
 }
+
+public class ApplicationMessageTests
+{
+    private sealed class Listener : Behaviour
+    {
+        public List<string> Heard { get; } = [];
+        protected override void OnApplicationFocus(bool hasFocus) => Heard.Add(hasFocus ? "focus" : "blur");
+        protected override void OnApplicationQuit() => Heard.Add("quit");
+    }
+
+    [Fact]
+    public void Focus_changes_reach_active_behaviours_once_and_quit_reaches_every_live_one()
+    {
+        using var host = new TestHost();
+        var on = new GameObject("on").AddComponent<Listener>();
+        var offObject = new GameObject("off");
+        var off = offObject.AddComponent<Listener>();
+        offObject.SetActive(false);
+        host.Step();
+        host.Backend.HasFocus = false;
+        host.StepFrames(2);
+        host.Backend.HasFocus = true;
+        host.Step();
+        host.Engine.NotifyQuit();
+        Assert.Equal(["blur", "focus", "quit"], on.Heard);
+        Assert.Equal(["quit"], off.Heard);
+    }
+}

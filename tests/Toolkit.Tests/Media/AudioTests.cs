@@ -83,19 +83,20 @@ public class AudioTests
 
     public static TheoryData<string> Effects => new() { "click", "pick_discard", "turn_tick", "extra_time_alarm", "result_fanfare", "dealing" };
 
+    [Fact]
+    public void EffectsSoundDifferentFromEachOther()
+    {
+        var clips = SoundEffects.All.Values.Select(make => make()).ToList();
+        for (int a = 0; a < clips.Count; a++)
+            for (int b = a + 1; b < clips.Count; b++)
+                Assert.False(clips[a].samples == clips[b].samples && clips[a].Data.SequenceEqual(clips[b].Data), $"{clips[a].name} and {clips[b].name} are the same sound");
+    }
+
     [Theory]
     [MemberData(nameof(Effects))]
     public void SynthesizedEffectsAreAudibleBoundedAndEndQuietly(string name)
     {
-        var clip = name switch
-        {
-            "click" => SoundEffects.Click(),
-            "pick_discard" => SoundEffects.PickDiscard(),
-            "turn_tick" => SoundEffects.TurnTick(),
-            "extra_time_alarm" => SoundEffects.ExtraTimeAlarm(),
-            "result_fanfare" => SoundEffects.ResultFanfare(),
-            _ => SoundEffects.Dealing(),
-        };
+        var clip = SoundEffects.All[name]();
         Assert.Equal(name, clip.name);
         Assert.InRange(clip.length, 0.02f, 2f);
         Assert.All(clip.Data, s => Assert.InRange(s, -1f, 1f));

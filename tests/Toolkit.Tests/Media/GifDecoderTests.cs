@@ -43,7 +43,7 @@ public class GifDecoderTests
 
     /// <summary>A 4×4 red background, then a 2×2 patch at (1,1) with the given disposal, then a frame of only transparent pixels.</summary>
     [Theory]
-    [InlineData(0, true)]   // unspecified: the patch stays
+    [InlineData(0, true)]   // none given: the patch stays
     [InlineData(1, true)]   // keep: the patch stays
     [InlineData(2, false)]  // clear: the patch's area becomes transparent
     [InlineData(3, false)]  // restore previous: the red comes back
@@ -149,6 +149,25 @@ public class GifDecoderTests
     {
         Assert.False(GifDecoder.TryDecode(bytes, out _, out var error), label);
         Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void AnAnimationLargerThanTheBudgetKeepsTheFramesThatFit()
+    {
+        // 100 × 100 pixels a frame against a budget of 35,000 pixels: three frames fit, the rest are dropped.
+        var writer = new GifWriter(100, 100, Palette, 0);
+        for (int f = 0; f < 6; f++) writer.Add(new(0, 0, 1, 1, [(byte)(f % 4)], 10));
+        var gif = GifDecoder.Decode(writer.Finish(), maxTotalPixels: 35_000);
+        Assert.Equal(3, gif.Frames.Count);
+        Assert.Equal(Colours[2], gif.Frames[2].Picture.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void AFrameFarLargerThanItsScreenIsRefused()
+    {
+        var bytes = new GifWriter(4, 4, Palette, 0).Add(new(0, 0, 40, 40, Solid(40, 40, 1), 10)).Finish();
+        Assert.False(GifDecoder.TryDecode(bytes, out _, out var error));
+        Assert.Contains("does not fit", error);
     }
 
     private static IEnumerable<Rgba32> AllPixels(PixelImage image)

@@ -22,6 +22,27 @@ public class GifTextureTests
         Assert.Equal(ImageCodec.EncodePng(original), Convert.FromBase64String(frame.texture_string));
     }
 
+    [Fact]
+    public void FramesWriteToXmlAsDelayAndPngTextOnlyAndReadBack()
+    {
+        var picture = new PixelImage(3, 3);
+        new Random(3).NextBytes(picture.Rgba);
+        var frames = new List<GifTexture> { new(picture.ToTexture(), 0.25f), new(picture.ToTexture(), 1.5f) };
+        var serializer = new System.Xml.Serialization.XmlSerializer(typeof(List<GifTexture>));
+        var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        serializer.Serialize(text, frames);
+        var xml = text.ToString();
+
+        Assert.Contains("<GifTexture>", xml);
+        Assert.Contains("<m_delaySec>0.25</m_delaySec>", xml);
+        Assert.DoesNotContain("m_texture2d", xml);
+
+        var read = (List<GifTexture>)serializer.Deserialize(new StringReader(xml))!;
+        Assert.All(read, f => Assert.True(f.setTexture2D()));
+        Assert.Equal([0.25f, 1.5f], read.Select(f => f.m_delaySec));
+        Assert.Equal(picture.Rgba, read[1].m_texture2d!.RawData);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not base64 !!")]

@@ -62,6 +62,18 @@ public class ImageCodecTests
     }
 
     [Fact]
+    public void APictureDeclaringAHugeSizeIsRefusedBeforeItIsExpanded()
+    {
+        var png = ImageCodec.EncodePng(new PixelImage(4, 4));
+        // Rewrite the header's size to 12000 × 12000 (the header's checksum is not what stops it here).
+        byte[] side = [0x00, 0x00, 0x2E, 0xE0];
+        side.CopyTo(png, 16);
+        side.CopyTo(png, 20);
+        Assert.False(ImageCodec.TryDecode(png, out _, out var error));
+        Assert.Contains("larger than allowed", error);
+    }
+
+    [Fact]
     public void PixelBlocksReadAndWriteOnlyTheirRectangle()
     {
         var image = Noise(10, 8, 3);

@@ -87,3 +87,23 @@ public class CanvasLayerTests
         Assert.Equal(red, host.Backend.LastFrame.Single(c => c.Source == img).Color.r, 3);
     }
 }
+
+public class FailingGraphicTests
+{
+    private sealed class Broken : Graphic
+    {
+        protected override void OnPopulate(DrawContext ctx) => throw new InvalidOperationException("bad paint");
+    }
+
+    [Fact]
+    public void A_graphic_that_fails_to_draw_is_logged_and_the_rest_of_the_frame_is_drawn()
+    {
+        using var host = new TestHost(1000, 1000);
+        var canvas = Ui.Canvas();
+        Ui.Rect(canvas.transform, "broken", Vector2.zero, new Vector2(10, 10)).gameObject.AddComponent<Broken>();
+        var fine = Ui.Box(canvas.transform, "fine", Vector2.zero, new Vector2(10, 10));
+        host.Step();
+        Assert.Contains(host.Backend.LastFrame, c => c.Source == fine);
+        Assert.Contains(host.LoggedErrors, e => e.Contains("bad paint"));
+    }
+}

@@ -71,7 +71,8 @@ public static class CardFacePainter
 
     private static void PaintCourt(Painter painter, CardSuit suit, string letter, Rgba32 ink)
     {
-        const float left = 44f, top = 30f, right = Width - 44f, bottom = Height - 30f;
+        // Kept clear of both corner indices.
+        const float left = 55f, top = 26f, right = Width - 55f, bottom = Height - 26f;
         painter.Fill(Shapes.RoundedRect(left, top, right - left, bottom - top, 10f), Painter.VerticalGradient(top, bottom, CardPalette.CourtTop, CardPalette.CourtBottom));
         painter.Fill(Shapes.RoundedRectOutline(left, top, right - left, bottom - top, 10f, 2.5f), ink);
         painter.Fill(Shapes.RoundedRectOutline(left + 5f, top + 5f, right - left - 10f, bottom - top - 10f, 7f, 1f), ink.WithAlpha(150));
@@ -90,12 +91,12 @@ public static class CardFacePainter
         System.Numerics.Vector2 P(float x, float y) => new(cx + x, baseY + y);
         Shape crown = letter switch
         {
-            "K" => Shapes.Polygon([P(-28, 0), P(-30, -26), P(-16, -12), P(0, -32), P(16, -12), P(30, -26), P(28, 0)]),
+            "K" => Shapes.Polygon([P(-26, 0), P(-28, -26), P(-15, -12), P(0, -32), P(15, -12), P(28, -26), P(26, 0)]),
             "Q" => Shapes.Polygon([P(-24, 0), P(-26, -18), P(-12, -10), P(0, -26), P(12, -10), P(26, -18), P(24, 0)]),
             _ => Shape.Union(Shapes.Polygon([.. Shapes.Arc(cx, baseY, 24, 22, 180, 360)]), Shapes.Rect(cx - 24, baseY - 2, 48, 4)),
         };
         painter.Fill(crown, gold);
-        painter.Fill(Shapes.Rect(cx - 28, baseY - 3, 56, 5), outline);
+        painter.Fill(Shapes.Rect(cx - 27, baseY - 3, 54, 5), outline);
         float[] jewels = letter == "J" ? [0f] : [-16f, 0f, 16f];
         foreach (float jx in jewels)
             painter.Fill(Shapes.Circle(cx + jx, baseY - (letter == "J" ? 12 : 8), 3.2f), CardPalette.Red);

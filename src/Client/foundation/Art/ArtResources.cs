@@ -7,22 +7,24 @@ namespace OmbrixRummy.Client.foundation.Art;
 
 /// <summary>
 /// The painted pictures, made once at start: one texture per distinct picture for loading by path,
-/// and the same pictures packed into one atlas texture with a sprite per path, for drawing many at little cost.
+/// and on request the same pictures packed into one atlas texture with a sprite per path.
 /// </summary>
 public sealed class ArtResources
 {
+    private readonly IReadOnlyDictionary<string, PixelImage> _painted;
     private readonly Dictionary<string, Texture2D> _textures;
-    private readonly Dictionary<string, Sprite> _atlasSprites;
+    private readonly Lazy<(IReadOnlyList<Texture2D> Pages, Dictionary<string, Sprite> Sprites)> _atlas;
 
-    private ArtResources(Dictionary<string, Texture2D> textures, IReadOnlyList<Texture2D> atlasPages, Dictionary<string, Sprite> atlasSprites, TimeSpan paintTime)
+    private ArtResources(IReadOnlyDictionary<string, PixelImage> painted, Dictionary<string, Texture2D> textures, TimeSpan paintTime)
     {
+        _painted = painted;
         _textures = textures;
-        AtlasPages = atlasPages;
-        _atlasSprites = atlasSprites;
         PaintTime = paintTime;
+        _atlas = new(PackAtlas);
     }
 
-    public IReadOnlyList<Texture2D> AtlasPages { get; }
+    /// <summary>The pictures packed into one texture (made on first use: the window backend packs its own atlas from the textures).</summary>
+    public IReadOnlyList<Texture2D> AtlasPages => _atlas.Value.Pages;
     public TimeSpan PaintTime { get; }
     public IEnumerable<string> Paths => ArtCatalogue.Entries.Select(e => e.Path);
 
@@ -44,7 +46,15 @@ public sealed class ArtResources
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var painted = ArtCatalogue.PaintAll();
         var textures = painted.ToDictionary(p => p.Key, p => p.Value.ToTexture(p.Key[(p.Key.IndexOf('/') + 1)..]));
-        var atlas = AtlasPacker.Pack(painted);
+        return new ArtResources(painted, textures, clock.Elapsed);
+    }
+
+    /// <summary>The picture at a path as a region of the atlas; null when no painted picture has that path.</summary>
+    public Sprite? AtlasSprite(string path) => _atlas.Value.Sprites.GetValueOrDefault(path);
+
+    private (IReadOnlyList<Texture2D>, Dictionary<string, Sprite>) PackAtlas()
+    {
+        var atlas = AtlasPacker.Pack(_painted);
         var pages = atlas.Pages.Select((p, i) => p.ToTexture($"art-atlas-{i}")).ToList();
         var sprites = new Dictionary<string, Sprite>(StringComparer.OrdinalIgnoreCase);
         foreach (var entry in ArtCatalogue.Entries)
@@ -54,9 +64,6 @@ public sealed class ArtResources
             sprite.name = entry.Path[(entry.Path.LastIndexOf('/') + 1)..];
             sprites[entry.Path] = sprite;
         }
-        return new ArtResources(textures, pages, sprites, clock.Elapsed);
+        return (pages, sprites);
     }
-
-    /// <summary>The picture at a path as a region of the atlas; null when no painted picture has that path.</summary>
-    public Sprite? AtlasSprite(string path) => _atlasSprites.GetValueOrDefault(path);
 }

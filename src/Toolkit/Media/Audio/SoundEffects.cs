@@ -7,6 +7,17 @@ public static class SoundEffects
 {
     public const int SampleRate = 44100;
 
+    /// <summary>Every effect by its clip name, made on each call.</summary>
+    public static IReadOnlyDictionary<string, Func<AudioClip>> All { get; } = new Dictionary<string, Func<AudioClip>>
+    {
+        ["click"] = Click,
+        ["pick_discard"] = PickDiscard,
+        ["turn_tick"] = TurnTick,
+        ["extra_time_alarm"] = ExtraTimeAlarm,
+        ["result_fanfare"] = ResultFanfare,
+        ["dealing"] = Dealing,
+    };
+
     /// <summary>A button press: a bright, very short tick.</summary>
     public static AudioClip Click() => Render("click", 0.045f, (t, noise) =>
         0.55f * MathF.Sin(Tau * 2400f * t) * Envelope(t, 0.001f, 0.018f) + 0.25f * noise * Envelope(t, 0.0005f, 0.004f));

@@ -48,7 +48,7 @@ public static class WavDecoder
 
         if (format < 0) throw new InvalidDataException("WAVE file has no format chunk");
         if (!haveData) throw new InvalidDataException("WAVE file has no data chunk");
-        if (channels < 1) throw new InvalidDataException("WAVE file declares no channels");
+        if (channels is < 1 or > 8) throw new InvalidDataException($"WAVE file declares {channels} channels");
         if (sampleRate < 1000 || sampleRate > 384000) throw new InvalidDataException($"WAVE sample rate {sampleRate} is not usable");
 
         int bytesPerSample = bits / 8;

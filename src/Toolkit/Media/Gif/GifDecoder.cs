@@ -13,10 +13,13 @@ public static class GifDecoder
     /// <summary>Caps a hostile header: 8192 × 8192 pixels at most.</summary>
     public const int MaxSide = 8192;
 
+    /// <summary>All composed frames together hold at most this many pixels (256 MB); later frames are dropped.</summary>
+    public const long MaxTotalPixels = 64_000_000;
+
     public static bool IsGif(ReadOnlySpan<byte> bytes) =>
         bytes.Length >= 6 && bytes[0] == 'G' && bytes[1] == 'I' && bytes[2] == 'F' && bytes[3] == '8' && (bytes[4] == '7' || bytes[4] == '9') && bytes[5] == 'a';
 
-    public static GifAnimation Decode(ReadOnlySpan<byte> bytes)
+    public static GifAnimation Decode(ReadOnlySpan<byte> bytes, long maxTotalPixels = MaxTotalPixels)
     {
         if (!IsGif(bytes)) throw new InvalidDataException("not a GIF file");
         var reader = new ByteReader(bytes.ToArray());
@@ -40,7 +43,7 @@ public static class GifDecoder
         {
             try
             {
-                if (!ReadBlock(reader, canvas, globalPalette, ref control, ref loopCount, frames)) break;
+                if (!ReadBlock(reader, canvas, globalPalette, ref control, ref loopCount, frames, maxTotalPixels)) break;
             }
             catch (InvalidDataException) when (frames.Count > 0)
             {
@@ -53,7 +56,7 @@ public static class GifDecoder
     }
 
     /// <summary>Reads one block; false at the trailer or at a block it cannot know.</summary>
-    private static bool ReadBlock(ByteReader reader, PixelImage canvas, Rgba32[]? globalPalette, ref GraphicControl control, ref int loopCount, List<GifFrame> frames)
+    private static bool ReadBlock(ByteReader reader, PixelImage canvas, Rgba32[]? globalPalette, ref GraphicControl control, ref int loopCount, List<GifFrame> frames, long maxTotalPixels)
     {
         {
             byte introducer = reader.ReadByte();
@@ -67,7 +70,7 @@ public static class GifDecoder
             }
             else if (introducer == 0x2C)
             {
-                ReadImage(reader, canvas, globalPalette, control, frames);
+                ReadImage(reader, canvas, globalPalette, control, frames, maxTotalPixels);
                 control = GraphicControl.None;
             }
             else
@@ -137,7 +140,7 @@ public static class GifDecoder
         while (reader.ReadSubBlock().Length > 0) { }
     }
 
-    private static void ReadImage(ByteReader reader, PixelImage canvas, Rgba32[]? globalPalette, GraphicControl control, List<GifFrame> frames)
+    private static void ReadImage(ByteReader reader, PixelImage canvas, Rgba32[]? globalPalette, GraphicControl control, List<GifFrame> frames, long maxTotalPixels)
     {
         int left = reader.ReadUInt16();
         int top = reader.ReadUInt16();
@@ -156,8 +159,12 @@ public static class GifDecoder
             data.Write(block);
         }
         if (palette is null) throw new InvalidDataException("a GIF frame has no colour table");
-        if (frameWidth == 0 || frameHeight == 0 || (long)frameWidth * frameHeight > (long)MaxSide * MaxSide)
-            return; // an empty frame draws nothing
+        long screenArea = (long)canvas.Width * canvas.Height;
+        if ((frames.Count + 1) * screenArea > maxTotalPixels)
+            throw new InvalidDataException("the GIF's frames are larger than allowed");
+        if (frameWidth == 0 || frameHeight == 0) return; // an empty frame draws nothing
+        if ((long)frameWidth * frameHeight > 4 * screenArea)
+            throw new InvalidDataException($"a GIF frame of {frameWidth}×{frameHeight} does not fit its {canvas.Width}×{canvas.Height} screen");
 
         var indices = new byte[frameWidth * frameHeight];
         int decoded = LzwDecoder.Decode(data.GetBuffer().AsSpan(0, (int)data.Length), minimumCodeSize, indices);

@@ -83,7 +83,17 @@ public sealed class LayoutRebuilder
     private static void Each<T>(RectTransform t, Action<T> a) where T : class
     {
         foreach (var c in t.gameObject.GetComponents<T>())
-            if (c is not Behaviour b || b.isActiveAndEnabled) a(c);
+            if (c is not Behaviour b || b.isActiveAndEnabled) Guarded(t, c, a);
+    }
+
+    /// <summary>A failing layout component is logged and the rest of the layout still runs.</summary>
+    private static void Guarded<T>(RectTransform t, T c, Action<T> a)
+    {
+        try { a(c); }
+        catch (Exception e)
+        {
+            t.OwnerEngine.Log.Write(LogKind.Exception, $"Layout of {c!.GetType().Name} on '{t.name}' failed", e);
+        }
     }
 
     /// <summary>Self controllers (fitters) first, then groups, as the group needs the final own size.</summary>
@@ -91,7 +101,7 @@ public sealed class LayoutRebuilder
     {
         Each<ILayoutSelfController>(t, a);
         foreach (var c in t.gameObject.GetComponents<ILayoutController>())
-            if (c is not ILayoutSelfController && (c is not Behaviour b || b.isActiveAndEnabled)) a(c);
+            if (c is not ILayoutSelfController && (c is not Behaviour b || b.isActiveAndEnabled)) Guarded(t, c, a);
     }
 
     private static bool HasController<T>(RectTransform t) where T : class =>

@@ -25,7 +25,11 @@ public class Text : Graphic
 
     public string text { get => value; set { var v = value ?? ""; if (v == this.value) return; this.value = v; SetLayoutDirty(); } }
     public int fontSize { get => size; set { size = Math.Max(1, value); SetLayoutDirty(); } }
-    public FontStyle fontStyle { get; set; }
+    /// <summary>Bold draws in the bold face where the backend has one; italic is drawn upright.</summary>
+    public FontStyle fontStyle { get => style; set { style = value; SetLayoutDirty(); } }
+
+    private FontStyle style;
+    private bool IsBold => style is FontStyle.Bold or FontStyle.BoldAndItalic;
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
     public bool supportRichText { get => rich; set { rich = value; SetLayoutDirty(); } }
     public HorizontalWrapMode horizontalOverflow { get => hWrap; set { hWrap = value; SetLayoutDirty(); } }
@@ -52,12 +56,22 @@ public class Text : Graphic
     }
 
     /// <summary>The lines as they would be drawn now.</summary>
-    public List<TextLine> Lines() => Lines(EffectiveSize(), rectTransform.rect.width, hWrap == HorizontalWrapMode.Wrap);
+    public IReadOnlyList<TextLine> Lines() => Lines(EffectiveSize(), rectTransform.rect.width, hWrap == HorizontalWrapMode.Wrap);
 
     public float LineHeight(float fontSizeValue) => Measure.LineHeight(fontSizeValue) * spacing;
 
-    private List<TextLine> Lines(float fontSizeValue, float width, bool wrap) =>
-        TextLayout.Build(TextMarkup.Parse(value, rich, drawColor), Measure, fontSizeValue, width, wrap);
+    private (string Text, bool Rich, Color Color, float Size, float Width, bool Wrap, bool Bold, ITextMeasurer Measure) cacheKey;
+    [Core.NonCopied] private List<TextLine>? cacheLines;
+
+    /// <summary>Lines for a size and width; the last result is kept, as most texts do not change between frames.</summary>
+    private List<TextLine> Lines(float fontSizeValue, float width, bool wrap)
+    {
+        var key = (value, rich, drawColor, fontSizeValue, width, wrap, IsBold, Measure);
+        if (cacheLines != null && key == cacheKey) return cacheLines;
+        cacheLines = TextLayout.Build(TextMarkup.Parse(value, rich, drawColor), Measure, fontSizeValue, width, wrap, IsBold);
+        cacheKey = key;
+        return cacheLines;
+    }
 
     private int EffectiveSize()
     {
@@ -81,7 +95,7 @@ public class Text : Graphic
         var fs = EffectiveSize();
         ShownFontSize = fs;
         var r = rectTransform.rect;
-        var lines = Lines(fs, r.width, hWrap == HorizontalWrapMode.Wrap);
+        IReadOnlyList<TextLine> lines = Lines(fs, r.width, hWrap == HorizontalWrapMode.Wrap);
         var lh = LineHeight(fs);
         if (verticalOverflow == VerticalWrapMode.Truncate)
         {
@@ -97,8 +111,8 @@ public class Text : Graphic
             var x = col switch { 0 => r.xMin, 1 => r.center.x - line.Width / 2, _ => r.xMax - line.Width };
             foreach (var run in line.Runs)
             {
-                ctx.Text(run.Text, new Vector2(x, top), fs, run.Color);
-                x += Measure.MeasureWidth(run.Text, fs);
+                ctx.Text(run.Text, new Vector2(x, top), fs, run.Color, IsBold);
+                x += Measure.MeasureWidth(run.Text, fs, IsBold);
             }
             top -= lh;
         }

@@ -28,11 +28,16 @@ public sealed class PageServer : IAsyncDisposable
 
     public string Url(string path) => BaseAddress + path;
 
-    public static async Task<PageServer> StartAsync()
+    /// <summary>Serves over plain HTTP, or over HTTPS with <paramref name="certificate"/> when given.</summary>
+    public static async Task<PageServer> StartAsync(System.Security.Cryptography.X509Certificates.X509Certificate2? certificate = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0));
+        builder.WebHost.UseKestrelHttpsConfiguration();
+        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0, listen =>
+        {
+            if (certificate is not null) listen.UseHttps(certificate);
+        }));
         var app = builder.Build();
         var server = new PageServer(app);
         app.Use(async (context, next) =>
