@@ -18,13 +18,11 @@ public sealed record ZemUpdateServices(IUpdateDialog Dialog, IUrlOpener UrlOpene
 /// version is newer. On a desktop the update button opens the download page in the system browser: nothing is
 /// downloaded or run by the app itself.
 /// </summary>
-public sealed class ZemAppVersionUpdateManager : Behaviour
+public sealed class ZemAppVersionUpdateManager : ZemKeptService<ZemAppVersionUpdateManager>
 {
     public const string UpdateText = "To continue playing please update to new version.\n";
 
     private static ZemUpdateServices? services;
-
-    public static ZemAppVersionUpdateManager? Instance { get; private set; }
 
     private static ILogger Log => ZemLog.For(nameof(ZemAppVersionUpdateManager));
 
@@ -36,24 +34,6 @@ public sealed class ZemAppVersionUpdateManager : Behaviour
 
     private static ZemUpdateServices Services =>
         services ?? throw new InvalidOperationException("The version check is not set up: ZemAppVersionUpdateManager.Configure must run at start-up.");
-
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
-    internal static void ForgetInstance() => Instance = null;
 
     /// <summary>Sends "APP_VERSION_INFO"; the reply decides the dialog.</summary>
     public void CheckForUpdate() =>

@@ -12,15 +12,13 @@ namespace OmbrixRummy.Client.Server;
 /// Runs location updates for the start-up road and the cash games' location gate, one at a time, and writes the
 /// fix into <see cref="ZemGlobalData.latitude"/> and <see cref="ZemGlobalData.longitude"/>. Kept across scenes.
 /// </summary>
-public sealed class ZemLocationManager : Behaviour
+public sealed class ZemLocationManager : ZemKeptService<ZemLocationManager>
 {
     public const double DesiredAccuracyMetres = 1;
     public const double UpdateDistanceMetres = 0.1;
     public const int Polls = 20;
 
     private static ILocationProvider? provider;
-
-    public static ZemLocationManager? Instance { get; private set; }
 
     public bool isLocationUpdating;
 
@@ -34,24 +32,6 @@ public sealed class ZemLocationManager : Behaviour
 
     private static ILocationProvider Provider =>
         provider ?? throw new InvalidOperationException("No location service is set up: ZemLocationManager.Configure must run at start-up.");
-
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
-    internal static void ForgetInstance() => Instance = null;
 
     /// <summary>Whether the app may use the location (always granted on a desktop; the answer is never awaited).</summary>
     public bool hasUserAuthorizedPermission_Request_If_Not() => Provider.IsPermissionGranted;

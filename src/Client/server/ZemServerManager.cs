@@ -17,7 +17,7 @@ public sealed record ZemSessionServices(Func<IRealTimeClient> CreateClient, ISes
 /// hands every reply to the one callback of its command. Screens reach it through <see cref="Instance"/>.
 /// Main thread only.
 /// </summary>
-public sealed partial class ZemServerManager : Behaviour, IServerReconnector
+public sealed partial class ZemServerManager : ZemKeptService<ZemServerManager>, IServerReconnector
 {
     private const float WatchdogSeconds = 10.0f;
     private const float KeepAliveSeconds = 1.0f;
@@ -29,7 +29,6 @@ public sealed partial class ZemServerManager : Behaviour, IServerReconnector
 
     public bool useEncryption = true;
     internal IRealTimeClient? sfs;
-    public static ZemServerManager? Instance { get; private set; }
     public int fullScreenFlag = -1;
     public float clientPingElapsedTime;
     public Action? SFSConnectedCallback;
@@ -76,31 +75,9 @@ public sealed partial class ZemServerManager : Behaviour, IServerReconnector
     /// <summary>Seconds until a backed-off reconnection, or null when none is waiting.</summary>
     public float? ReconnectPendingSeconds => reconnectIn;
 
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-        Init();
-    }
+    protected override void OnBecameInstance() => Init();
 
-    protected override void OnDestroy()
-    {
-        if (!ReferenceEquals(Instance, this)) return;
-        DeInitializedSFS();
-        Instance = null;
-    }
-
-    /// <summary>Drops the instance of an engine that is gone, so that the next engine makes its own.</summary>
-    internal static void ForgetInstance()
-    {
-        Instance?.DeInitializedSFS();
-        Instance = null;
-    }
+    protected override void OnReleased() => DeInitializedSFS();
 
     protected override void Update()
     {

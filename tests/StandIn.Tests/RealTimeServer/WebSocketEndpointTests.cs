@@ -91,8 +91,8 @@ public class WebSocketEndpointTests
 
         await ws.SendAsync((byte[])[.. hs, .. hs], WebSocketMessageType.Binary, true, CancellationToken.None);
 
-        var e = await Record.ExceptionAsync(async () => Assert.Null(await ReceiveAsync(ws)));
-        Assert.True(e is null or WebSocketException, e?.ToString());
+        Assert.Null(await ReceiveAsync(ws));
+        Assert.Equal(WebSocketCloseStatus.InvalidPayloadData, ws.CloseStatus);
     }
 
     [Fact]

@@ -176,6 +176,46 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         Assert.False(Directory.Exists(_host.DocumentsFolder) && Directory.GetFiles(_host.DocumentsFolder).Length > 0);
     }
 
+    public static TheoryData<string, string> MobileChangeFaults()
+    {
+        var rows = new TheoryData<string, string>();
+        foreach (var call in new[] { "api/content/verify_mobile", "api/content/verify_otp" })
+            foreach (var fault in new[] { "wrong api token", "another player's access token", "no access token", "another player's id" })
+                rows.Add(call, fault);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(MobileChangeFaults))]
+    public async Task A_mobile_change_with_a_wrong_credential_is_refused_and_changes_nothing(string call, string fault)
+    {
+        var player = await _host.CreatePlayer("9800000061");
+        var other = await _host.CreatePlayer("9800000062");
+        var body = new JsonObject
+        {
+            ["token"] = _host.Web.ApiToken, ["access_token"] = player["access_token"]!.DeepClone(), ["player_id"] = player["players_id"]!.DeepClone(),
+            ["new_mobile"] = "9800000063", ["otp"] = "",
+        };
+        if (call.EndsWith("verify_otp", StringComparison.Ordinal))
+        {
+            Assert.Equal("valid", (string?)(await _host.PostJson("api/content/verify_mobile", body))["status"]);
+            body["otp"] = _host.Store.LastCodeFor("9800000063");
+        }
+        switch (fault)
+        {
+            case "wrong api token": body["token"] = "wrong-token-000"; break;
+            case "another player's access token": body["access_token"] = other["access_token"]!.DeepClone(); break;
+            case "no access token": body.Remove("access_token"); break;
+            default: body["player_id"] = other["players_id"]!.DeepClone(); break;
+        }
+
+        Assert.Equal("invalid", (string?)(await _host.PostJson(call, body))["status"]);
+        if (call.EndsWith("verify_mobile", StringComparison.Ordinal))
+            Assert.Null(_host.Store.LastCodeFor("9800000063"));
+        Assert.Equal("9800000061", _host.Store.FindPlayerById(long.Parse((string)player["players_id"]!))!.Mobile);
+        Assert.Equal("9800000062", _host.Store.FindPlayerById(long.Parse((string)other["players_id"]!))!.Mobile);
+    }
+
     [Fact]
     public async Task A_wrong_code_does_not_change_the_mobile()
     {
