@@ -1,10 +1,250 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Server;
+using OmbrixRummy.Client.Server.Startup;
+using OmbrixRummy.Platform;
+using OmbrixRummy.Platform.Settings;
+using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.RealTime;
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Headless;
+using OmbrixRummy.Toolkit.Raylib;
+using OmbrixRummy.Toolkit.Runtime;
+using OmbrixRummy.Toolkit.Scenes;
+using OmbrixRummy.Toolkit.UI.Widgets;
+
 namespace OmbrixRummy.Client;
 
-public static class Program
+/// <summary>What a caller may replace when starting the client in its own process (tests, the start-up bench).</summary>
+public sealed record ClientStartOptions
 {
+    /// <summary>The drawing surface; null opens the window (or runs headless where there is no display).</summary>
+    public IBackend? Backend { get; init; }
+    public IClock? Clock { get; init; }
+    public PlatformFolders? Folders { get; init; }
+    /// <summary>Protected storage instead of the system keyring.</summary>
+    public ISecretStore? Secrets { get; init; }
+    /// <summary>Turns on the embedded stand-ins' test hooks.</summary>
+    public string? StandInAdminToken { get; init; }
+    public bool LogToConsole { get; init; } = true;
+}
+
+/// <summary>
+/// The composition root: settings, platform, the embedded stand-ins when no operator host is set, the client's
+/// configuration, the window, the scenes and the services kept across them, then the splash screen.
+/// </summary>
+public static partial class Program
+{
+    /// <summary>Synchronous on purpose: the window's graphics context belongs to the thread that opened it, the main one.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("OmbrixRummy: the window is not built yet; starting headless and exiting.");
-        return 0;
+        ClientRun run;
+        try
+        {
+            run = StartAsync(args, new ClientStartOptions()).GetAwaiter().GetResult();
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine($"OmbrixRummy cannot start: {e.Message}");
+            return 2;
+        }
+        using (run)
+        {
+            if (run.Engine.Backend is RaylibBackend window)
+            {
+                WindowLoop.Run(run.Engine, window);
+                return 0;
+            }
+            Console.WriteLine("OmbrixRummy: no display, running headless until the start-up road has chosen a scene.");
+            var clock = Stopwatch.StartNew();
+            while (run.Scene == ZemSceneNames.Splash && clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                run.Engine.Step();
+                Thread.Sleep(15);
+            }
+            Console.WriteLine($"OmbrixRummy: start-up reached the scene \"{run.Scene}\".");
+            return run.Scene == ZemSceneNames.Splash ? 1 : 0;
+        }
+    }
+
+    /// <summary>
+    /// Opens the window and draws the splash screen's first frame, then starts the services. The window opens and
+    /// draws before the first wait, on the calling thread, which must then run every frame.
+    /// </summary>
+    public static async Task<ClientRun> StartAsync(IReadOnlyList<string> args, ClientStartOptions options)
+    {
+        var backend = options.Backend ?? OpenBackend();
+        // The splash screen is drawn before the services start; it begins its work on the next frame, once they stand.
+        var engine = new Engine(backend, options.Clock ?? new SystemClock());
+        RegisterScenes(engine.Scenes);
+        SceneManager.LoadScene(ZemSceneNames.Splash);
+        var splash = engine.FindObjectsOfType<Splash>().Single();
+        splash.enabled = false;
+        engine.Step();
+        DesktopPlatform platform;
+        try
+        {
+            platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, options.Folders, options.LogToConsole);
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+        var log = platform.Loggers.CreateLogger("Program");
+        EmbeddedStandIns? standIns = null;
+        try
+        {
+            if (platform.Settings.UseEmbeddedStandIns)
+            {
+                standIns = await EmbeddedStandIns.StartAsync(platform.Folders, options.StandInAdminToken, platform.Loggers);
+                platform.UseStandIns(standIns.Endpoints, standIns.Secrets);
+            }
+            var settings = platform.Settings;
+            ZemLog.Configure(platform.Loggers);
+            ZemConstants.Configure(ZemSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build));
+            ZemPrefs.Configure(platform.Preferences, options.Secrets ?? platform.Secrets);
+
+            if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
+            ZemCommon_Functions.Configure(new ZemPlatformServices(new LoggedToast(platform.Loggers.CreateLogger("Toast")), new NoVibrator(),
+                new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)), platform.Folders.DataFolder,
+                () => ZemServerManager.Instance?.IsConnected ?? false));
+
+            ZemFoundationTemplates.RegisterAll(engine.Resources);
+            var overlay = OverlayCanvas();
+            var ui = new DialogSessionUi(overlay.transform, new ToolkitWindowOrientation());
+            var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;
+            bool overHttps = standIns is null;
+            ZemServerManager.Configure(new ZemSessionServices(() => new RealTimeClient(new RealTimeClientOptions
+            {
+                CryptoPort = cryptoPort,
+                CryptoOverHttps = overHttps,
+                Logger = platform.Loggers.CreateLogger("RealTime"),
+            }), ui));
+            ZemAppVersionUpdateManager.Configure(new ZemUpdateServices(new UpdateDialogWindow(), platform.UrlOpener, platform.AppVersion));
+            ZemLocationManager.Configure(platform.Location);
+            Splash.Configure(new ZemSplashServices(platform.Http, ui, TimeProvider.System));
+
+            var session = new GameObject(nameof(ZemServerManager)).AddComponent<ZemServerManager>();
+            NetworkSignalContainer.Reconnector = session;
+            // The pictures are painted once the first splash frame is on screen, so the window shows at once.
+            overlay.AddComponent<AfterFirstFrame>().Then = () =>
+            {
+                OmbrixRummy.Client.foundation.Art.ArtResources.RegisterAll(engine.Resources);
+                var signalObject = NetworkSignalContainer.BuildTemplate();
+                signalObject.transform.SetParent(overlay.transform, false);
+                var signal = signalObject.GetComponent<NetworkSignalContainer>();
+                session.SignalChanged += reading => signal?.setNetworkSinalStrength(reading.LagMilliseconds, reading.IsHostReachable);
+                signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
+            };
+            new GameObject(nameof(ZemAppVersionUpdateManager)).AddComponent<ZemAppVersionUpdateManager>();
+            new GameObject(nameof(ZemLocationManager)).AddComponent<ZemLocationManager>();
+            splash.enabled = true;
+            return new ClientRun(engine, platform, standIns, ui);
+        }
+        catch
+        {
+            if (standIns is not null) await standIns.DisposeAsync();
+            await platform.DisposeAsync();
+            engine.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The window opens in portrait: the splash screen, which comes first in every build, is portrait.</summary>
+    /// <summary>The canvas above every scene that holds the session's overlay, its alerts and the signal indicator.</summary>
+    private static GameObject OverlayCanvas()
+    {
+        var root = new GameObject("Session Canvas", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
+        root.AddComponent<OmbrixRummy.Toolkit.UI.Canvas>().sortingOrder = 1000;
+        root.AddComponent<OmbrixRummy.Toolkit.UI.CanvasScaler>();
+        SceneObject.DontDestroyOnLoad(root);
+        return root;
+    }
+
+    private static IBackend OpenBackend()
+    {
+        const int width = 540, height = 960;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return new HeadlessBackend(width, height);
+        return new RaylibBackend(width, height, ZemConstants.PRODUCT_NAME);
+    }
+
+    /// <summary>The start-up scene, and a titled screen for each scene whose own screen is not part of this program yet.</summary>
+    private static void RegisterScenes(SceneRuntime scenes)
+    {
+        SplashScene.Register(scenes);
+        foreach (var name in new[] { ZemSceneNames.LoginSignUp, ZemSceneNames.Dashboard_Web, ZemSceneNames.Dashboard_Mobile })
+            scenes.Register(name, _ => PendingScreen(name));
+    }
+
+    private static void PendingScreen(string name)
+    {
+        var root = new GameObject(name, typeof(OmbrixRummy.Toolkit.UI.RectTransform));
+        root.AddComponent<OmbrixRummy.Toolkit.UI.Canvas>();
+        root.AddComponent<OmbrixRummy.Toolkit.UI.CanvasScaler>();
+        var background = new GameObject("Background", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
+        background.transform.SetParent(root.transform, false);
+        ((OmbrixRummy.Toolkit.UI.RectTransform)background.transform).Stretch();
+        background.AddComponent<Image>().color = new OmbrixRummy.Toolkit.Geometry.Color(0.07f, 0.32f, 0.2f);
+        var title = new GameObject("Title", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
+        title.transform.SetParent(root.transform, false);
+        ((OmbrixRummy.Toolkit.UI.RectTransform)title.transform).Stretch();
+        var text = title.AddComponent<Text>();
+        text.text = name + "\n(this screen is not built yet)";
+        text.fontSize = 56;
+        text.alignment = OmbrixRummy.Toolkit.UI.TextAnchor.MiddleCenter;
+        text.color = new OmbrixRummy.Toolkit.Geometry.Color(0.97f, 0.97f, 0.95f);
+    }
+
+    /// <summary>Runs its action once, at the end of the first frame, after that frame is drawn.</summary>
+    private sealed class AfterFirstFrame : Behaviour
+    {
+        public Action? Then;
+
+        protected override void Start() => StartCoroutine(RunAfterDraw());
+
+        private System.Collections.IEnumerator RunAfterDraw()
+        {
+            yield return new OmbrixRummy.Toolkit.Timing.WaitForEndOfFrame();
+            Then?.Invoke();
+            Then = null;
+        }
+    }
+
+    private sealed class LoggedToast(ILogger log) : IToastPresenter
+    {
+        public void ShowToast(string message, bool longDuration) => log.LogInformation("Toast: {Message}", message);
+    }
+
+    private sealed class NoVibrator : IVibrator
+    {
+        public void Vibrate() { }
+    }
+}
+
+/// <summary>A started client: its engine, platform and (when embedded) stand-ins, until disposed.</summary>
+public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedStandIns? standIns, DialogSessionUi ui) : IDisposable
+{
+    public Engine Engine { get; } = engine;
+    public DesktopPlatform Platform { get; } = platform;
+    public EmbeddedStandIns? StandIns { get; } = standIns;
+    public DialogSessionUi Ui { get; } = ui;
+
+    /// <summary>The active scene's name.</summary>
+    public string Scene => Engine.Scenes.ActiveScene.name;
+
+    /// <summary>Closes the window on the calling thread (the one that runs the frames), then stops the services.</summary>
+    public void Dispose()
+    {
+        // The services kept across scenes die with this engine; a later run in the same process makes its own.
+        ZemServerManager.ForgetInstance();
+        ZemAppVersionUpdateManager.ForgetInstance();
+        ZemLocationManager.ForgetInstance();
+        Engine.Dispose();
+        StandIns?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

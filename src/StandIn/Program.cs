@@ -58,7 +58,7 @@ public static class Program
 public sealed record StandInSettings
 {
     public const string Usage =
-        "usage: StandIn [--realtime-port N] [--websocket-port N] [--web-port N] [--gateway-port N] [--data-dir PATH] [--admin-token TOKEN] [--verbose]  (0 = a free port)";
+        "usage: StandIn [--realtime-port N] [--websocket-port N] [--web-port N] [--gateway-port N] [--data-dir PATH] [--admin-token TOKEN] [--time-scale F] [--verbose]  (0 = a free port; --time-scale 0.1 runs table timers ten times faster)";
 
     public int RealtimePort { get; init; } = 9933;
     public int WebSocketPort { get; init; } = 8080;
@@ -66,6 +66,9 @@ public sealed record StandInSettings
     public int GatewayPort { get; init; }
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Real seconds per game second of every table timer; 0.1 runs tables ten times faster.</summary>
+    public double TimeScale { get; init; } = 1;
 
     /// <summary>Folder of the database and uploaded documents; the user's local data folder by default.</summary>
     public string DataFolder { get; init; } =
@@ -87,6 +90,14 @@ public sealed record StandInSettings
             }
             if (i + 1 >= args.Count)
                 throw new ArgumentException($"Unknown option or missing value: {arg}");
+            if (arg == "--time-scale")
+            {
+                var text = args[++i];
+                if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !(scale > 0) || scale > 100)
+                    throw new ArgumentException($"--time-scale needs a number above 0 and at most 100, not \"{text}\"");
+                s = s with { TimeScale = scale };
+                continue;
+            }
             if (arg is "--data-dir" or "--admin-token")
             {
                 var text = args[++i];
@@ -144,6 +155,7 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
     /// <summary>The payment gateway once started (its credentials and addresses, for an embedding program).</summary>
     public PaymentGatewayServer? Gateway => _gateway;
     private LobbyCommands? _lobby;
+    private RealTimeServer.Tables.Hosting.TableCommands? _tables;
 
     /// <summary>The services, in ready-line order.</summary>
     private IEnumerable<IStandInService> Services()
@@ -183,6 +195,7 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
         _lobby = new LobbyCommands(RealTime, _store, faults, () => _web.UploadsAddress, TimeSpan.FromSeconds(10),
             loggerFactory.CreateLogger("StandIn.Lobby"), tournamentClockInterval: TimeSpan.FromSeconds(5));
         _web.RealTime = new RealTimeControl(RealTime);
+        _tables = RealTimeServer.Tables.Hosting.TableHosting.Start(RealTime, _store, () => _web.UploadsAddress, settings.TimeScale, loggerFactory);
         foreach (var service in Services())
         {
             await service.StartAsync(cancellation);
@@ -200,6 +213,8 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
         for (int i = _started.Count - 1; i >= 0; i--)
             await _started[i].DisposeAsync();
         _started.Clear();
+        if (_tables is not null)
+            await _tables.DisposeAsync();
         _lobby?.Dispose();
         _store?.Dispose();
     }

@@ -17,8 +17,10 @@ internal sealed class FontSet : ITextMeasurer
     private const int LargeSize = 72;
     private readonly Face small;
     private readonly Face large;
+    private readonly Face boldSmall;
+    private readonly Face boldLarge;
 
-    public FontSet(string? path)
+    public FontSet(string? path, string? boldPath)
     {
         Face? s = null, l = null;
         if (path != null)
@@ -34,16 +36,26 @@ internal sealed class FontSet : ITextMeasurer
         else FontPath = path;
         small = s;
         large = l;
+        Face? bs = null, bl = null;
+        if (boldPath != null && boldPath != path && FontPath != null)
+        {
+            bs = Face.Load(boldPath, SmallSize);
+            bl = Face.Load(boldPath, LargeSize);
+        }
+        boldSmall = bs ?? small;
+        boldLarge = bl ?? large;
     }
 
     /// <summary>The font file in use, or null when Raylib's built-in font is the fallback.</summary>
     public string? FontPath { get; }
 
-    public Face For(float size) => size <= SmallSize * 1.25f ? small : large;
+    public Face For(float size, bool bold = false) => size <= SmallSize * 1.25f ? (bold ? boldSmall : small) : (bold ? boldLarge : large);
 
-    public float MeasureWidth(string text, float fontSize)
+    public float MeasureWidth(string text, float fontSize) => MeasureWidth(text, fontSize, false);
+
+    public float MeasureWidth(string text, float fontSize, bool bold)
     {
-        var face = For(fontSize);
+        var face = For(fontSize, bold);
         var scale = fontSize / face.BaseSize;
         float w = 0;
         foreach (var r in text.EnumerateRunes()) w += face.Glyph(r.Value).Advance * scale;

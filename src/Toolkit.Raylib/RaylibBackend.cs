@@ -10,9 +10,9 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// <summary>
 /// The real window: resizable, Escape is an ordinary key, closing asks the app (see <see cref="CloseRequested"/>).
 /// Draws a frame's commands in batches (pictures come from a few atlas pages), text in the system font,
-/// and reads the mouse, keys, typed text and clipboard. Only one can be open per process.
+/// and reads the mouse, keys, typed text and clipboard. One can be open at a time per process; another may open after it is disposed.
 /// </summary>
-public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting
+public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting, Graphics.ITextureStore
 {
     private static int openCount;
     private readonly TextureAtlas atlas = new();
@@ -21,6 +21,9 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
     private bool syntheticPointer;
     private Vector2 syntheticMouse;
     private string? pendingScreenshot;
+    private readonly System.Text.StringBuilder carriedText = new();
+    private readonly HashSet<KeyboardKey> carriedKeys = [];
+    private Vector2 carriedWheel;
     private bool disposed;
 
     public RaylibBackend(int width, int height, string title, bool vsync = true)
@@ -41,7 +44,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        fonts = new FontSet(SystemFont.FindSans());
+        fonts = new FontSet(SystemFont.FindSans(), SystemFont.FindSansBold());
     }
 
     public Vector2Int ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -60,11 +63,60 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
 
     public int AtlasPages => atlas.PageCount;
 
+    /// <summary>Pictures too large for a page, each in a texture of its own.</summary>
+    public int SoloTextures => atlas.SoloCount;
+
+    /// <summary>Pictures held on atlas pages.</summary>
+    public int PackedPictures => atlas.PackedCount;
+
+    /// <summary>Frees the GPU copy of a picture (the engine calls it after the frame is drawn).</summary>
+    public void Release(Graphics.Texture2D texture)
+    {
+        if (!disposed) atlas.Release(texture);
+    }
+
     /// <summary>Frames drawn per second at most; 0 for as fast as possible.</summary>
     public void SetTargetFps(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
 
-    /// <summary>Resizes the window; turning between portrait and landscape swaps width and height.</summary>
-    public void SetSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
+    /// <summary>How long a resize may take to come back from the display server before drawing goes on regardless.</summary>
+    public static readonly TimeSpan ResizeWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Resizes the window and waits until the new size is in force. Raylib reports the asked size at once but
+    /// moves its viewport and projection only when the display server's answer is polled, so the frame drawn
+    /// straight after a bare resize would still be laid out for the old size (most of it black).
+    /// </summary>
+    public void SetSize(int width, int height)
+    {
+        if (Raylib_cs.Raylib.GetRenderWidth() == width && Raylib_cs.Raylib.GetRenderHeight() == height) return;
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Raylib_cs.Raylib.GetRenderWidth() != width || Raylib_cs.Raylib.GetRenderHeight() != height)
+        {
+            if (watch.Elapsed > ResizeWait)
+            {
+                Debug.LogWarning($"The window did not take the size {width}x{height} within {ResizeWait.TotalSeconds:0} s; it is {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}.");
+                break;
+            }
+            Thread.Sleep(1);
+            PollEventsKeepingInput();
+        }
+    }
+
+    /// <summary>
+    /// Polls the window's events between frames; what the player typed or pressed meanwhile is kept for the
+    /// next <see cref="PollInput"/>, which would otherwise never see it (each poll starts a new input frame).
+    /// </summary>
+    private void PollEventsKeepingInput()
+    {
+        Raylib_cs.Raylib.PollInputEvents();
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            carriedText.Append(char.ConvertFromUtf32(c));
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            carriedKeys.Add((KeyboardKey)k);
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        carriedWheel += new Vector2(wheel.X, wheel.Y);
+    }
 
     public void TurnTo(bool landscape)
     {
@@ -88,13 +140,22 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
         var m = Raylib_cs.Raylib.GetMousePosition();
         input.mousePosition = syntheticPointer ? syntheticMouse : new Vector2(m.X, h - m.Y);
         var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
-        input.mouseScrollDelta = new Vector2(wheel.X, wheel.Y);
+        input.mouseScrollDelta = new Vector2(wheel.X, wheel.Y) + carriedWheel;
+        carriedWheel = Vector2.zero;
         if (!syntheticPointer)
             for (var b = 0; b < 3; b++) input.SetMouseButton(b, Raylib_cs.Raylib.IsMouseButtonDown((MouseButton)b));
         foreach (var (key, rl) in KeyMap.All)
-            input.ReportKey(key, Raylib_cs.Raylib.IsKeyDown(rl),
-                Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl), Raylib_cs.Raylib.IsKeyReleased(rl));
+        {
+            var down = Raylib_cs.Raylib.IsKeyDown(rl);
+            var carried = carriedKeys.Contains(rl);
+            // a key pressed and let go while a resize was awaited arrives as a tap
+            input.ReportKey(key, down, Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl) || carried,
+                Raylib_cs.Raylib.IsKeyReleased(rl) || (carried && !down));
+        }
+        carriedKeys.Clear();
         var typed = new System.Text.StringBuilder();
+        typed.Append(carriedText);
+        carriedText.Clear();
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             typed.Append(char.ConvertFromUtf32(c));
         input.inputString = typed.ToString();
@@ -141,7 +202,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
                 }
                 case DrawKind.Text:
                 {
-                    var face = fonts.For(c.FontSize);
+                    var face = fonts.For(c.FontSize, c.Bold);
                     var (gpu, a, b, cc, d) = atlas.Get(face.Sheet);
                     if (gpu.Id != currentTexture) { batches++; currentTexture = gpu.Id; }
                     DrawText(gpu.Id, face, c, a, b, cc, d);

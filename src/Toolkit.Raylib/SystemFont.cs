@@ -13,11 +13,16 @@ public static class SystemFont
     ];
 
     /// <summary>The path of fontconfig's "sans" face, or null when fontconfig is not there or finds nothing.</summary>
-    public static string? FindSans()
+    public static string? FindSans() => Find("sans:style=Book");
+
+    /// <summary>The bold sans face, or null.</summary>
+    public static string? FindSansBold() => Find("sans:style=Bold");
+
+    private static string? Find(string pattern)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans:style=Book"])
+            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

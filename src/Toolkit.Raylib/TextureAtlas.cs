@@ -8,6 +8,8 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// Packs the toolkit's pictures into a few large GPU textures so that a screen of them draws in a few batches.
 /// Each picture keeps a 1-pixel copy of its edge around it so filtering does not bleed in its neighbours.
 /// A picture whose version moved is uploaded again in place. Pictures too large for a page get their own texture.
+/// A released solo texture is unloaded at once; a released packed picture frees its place when every picture on
+/// its page has gone: the page is then emptied for reuse, or unloaded when another empty page is already spare.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
@@ -20,6 +22,7 @@ internal sealed class TextureAtlas : IDisposable
 
     public int PageCount => pages.Count;
     public int SoloCount => entries.Values.Count(e => e.Solo);
+    public int PackedCount => entries.Values.Count(e => !e.Solo);
 
     /// <summary>A region of white pixels on the first page, for plain coloured quads.</summary>
     public (RlTexture Texture, float U, float V) White
@@ -37,7 +40,7 @@ internal sealed class TextureAtlas : IDisposable
     {
         if (!entries.TryGetValue(tex.Id, out var e) || e.Width != tex.width || e.Height != tex.height)
         {
-            if (e != null && e.Solo) Raylib_cs.Raylib.UnloadTexture(e.Texture);
+            if (e != null) Drop(e);
             e = Place(tex);
             entries[tex.Id] = e;
             Upload(tex, e);
@@ -45,6 +48,30 @@ internal sealed class TextureAtlas : IDisposable
         else if (e.Version != tex.Version) Upload(tex, e);
         if (e.Solo) return (e.Texture, 0, 0, 1, 1);
         return (e.Texture, (float)e.X / PageSize, (float)e.Y / PageSize, (float)(e.X + e.Width) / PageSize, (float)(e.Y + e.Height) / PageSize);
+    }
+
+    /// <summary>Forgets a picture; drawing it later places and uploads it again.</summary>
+    public void Release(ToolkitTexture tex)
+    {
+        if (entries.Remove(tex.Id, out var e)) Drop(e);
+    }
+
+    private void Drop(Entry e)
+    {
+        if (e.Solo)
+        {
+            Raylib_cs.Raylib.UnloadTexture(e.Texture);
+            return;
+        }
+        var page = e.Page!;
+        if (--page.Live > 0) return;
+        var spare = pages.Any(p => p != page && p.Live == 0 && p != pages[0]);
+        if (page != pages[0] && spare)
+        {
+            Raylib_cs.Raylib.UnloadTexture(page.Texture);
+            pages.Remove(page);
+        }
+        else page.Clear(keepWhite: page == pages[0]);
     }
 
     private Entry Place(ToolkitTexture tex)
@@ -59,10 +86,16 @@ internal sealed class TextureAtlas : IDisposable
         }
         foreach (var p in pages)
             if (p.TryFit(tex.width + 2 * Pad, tex.height + 2 * Pad, out var x, out var y))
-                return new Entry { Texture = p.Texture, X = x + Pad, Y = y + Pad, Width = tex.width, Height = tex.height, Version = -1 };
+                return Packed(p, x, y, tex);
         var page = AddPage();
         if (!page.TryFit(tex.width + 2 * Pad, tex.height + 2 * Pad, out var nx, out var ny)) throw new InvalidOperationException("A picture did not fit an empty atlas page.");
-        return new Entry { Texture = page.Texture, X = nx + Pad, Y = ny + Pad, Width = tex.width, Height = tex.height, Version = -1 };
+        return Packed(page, nx, ny, tex);
+    }
+
+    private static Entry Packed(Page page, int x, int y, ToolkitTexture tex)
+    {
+        page.Live++;
+        return new Entry { Texture = page.Texture, Page = page, X = x + Pad, Y = y + Pad, Width = tex.width, Height = tex.height, Version = -1 };
     }
 
     private Page AddPage()
@@ -75,8 +108,8 @@ internal sealed class TextureAtlas : IDisposable
         pages.Add(page);
         if (pages.Count == 1)
         {
-            // a white block at the corner for untextured quads
-            page.TryFit(6, 6, out _, out _);
+            // a white block at the corner for untextured quads; it stays when the page is emptied
+            page.ReserveWhite();
             var white = new byte[6 * 6 * 4];
             Array.Fill(white, (byte)255);
             Raylib_cs.Raylib.UpdateTextureRec(t, new Rectangle(0, 0, 6, 6), white);
@@ -119,6 +152,7 @@ internal sealed class TextureAtlas : IDisposable
     private sealed class Entry
     {
         public RlTexture Texture;
+        public Page? Page;
         public int X, Y, Width, Height, Version;
         public bool Solo;
     }
@@ -128,6 +162,18 @@ internal sealed class TextureAtlas : IDisposable
     {
         private int shelfY, shelfHeight, cursorX;
         public RlTexture Texture { get; } = texture;
+
+        /// <summary>Pictures placed on the page and not yet released.</summary>
+        public int Live;
+
+        public void ReserveWhite() => TryFit(6, 6, out _, out _);
+
+        /// <summary>Every picture is gone: the whole page is free again (old pixels are overwritten as places are reused).</summary>
+        public void Clear(bool keepWhite)
+        {
+            shelfY = shelfHeight = cursorX = 0;
+            if (keepWhite) ReserveWhite();
+        }
 
         public bool TryFit(int w, int h, out int x, out int y)
         {

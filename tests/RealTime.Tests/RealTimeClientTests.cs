@@ -199,10 +199,8 @@ public class RealTimeClientTests
     [Fact]
     public void A_refused_connection_is_a_failed_connect()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        using var refusing = new RefusingPort();
+        int port = refusing.Port;
         var client = new RealTimeClient();
         var events = new EventRecorder(client);
 

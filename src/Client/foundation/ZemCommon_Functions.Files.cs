@@ -54,6 +54,20 @@ public static partial class ZemCommon_Functions
         }
     }
 
+    /// <summary>Deletes the file of that name in the persistent data folder; true when one was there.</summary>
+    /// <exception cref="ArgumentException">the name is empty or not a plain file name</exception>
+    public static bool DeleteFileAt_PersistentStorage(string fileName)
+    {
+        var path = PersistentPath(fileName);
+        if (!File.Exists(path)) return false;
+        File.Delete(path);
+        return true;
+    }
+
+    /// <summary>The full path of a plain file name in the persistent data folder.</summary>
+    /// <exception cref="ArgumentException">the name is empty or not a plain file name</exception>
+    public static string GetPersistentFilePath(string fileName) => PersistentPath(fileName);
+
     private static string PersistentPath(string fileName)
     {
         // Callers write the folder and the name joined by "/", so one leading "/" belongs to the join.

@@ -30,6 +30,8 @@ public static class PlatformLogging
     {
         builder.ClearProviders();
         builder.SetMinimumLevel(options.MinimumLevel);
+        // The embedded web servers' own request chatter drowns the app's lines; keep their warnings.
+        builder.AddFilter("Microsoft", LogLevel.Warning);
         if (options.Console)
         {
             var consoleOptions = new ConsoleLoggerOptions { LogToStandardErrorThreshold = LogLevel.Warning };

@@ -3,13 +3,10 @@ using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OmbrixRummy.StandIn.Hosting;
 using OmbrixRummy.StandIn.Store;
 
 namespace OmbrixRummy.StandIn.PaymentGateway;
@@ -38,9 +35,9 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
     private readonly StandInStore _store;
     private readonly PaymentGatewayOptions _options;
     private readonly ILogger _log;
-    private WebApplication? _app;
+    private readonly LoopbackWebApp _host = new();
 
-    public int Port { get; private set; }
+    public int Port => _host.Port;
 
     /// <summary>"http://127.0.0.1:PORT/" once started.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}/";
@@ -61,34 +58,16 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
         _log = (loggerFactory ?? NullLoggerFactory.Instance).CreateLogger("StandIn.PaymentGateway");
     }
 
-    public async Task StartAsync(CancellationToken cancellation = default)
-    {
-        if (_app is not null) throw new InvalidOperationException("already started");
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(kestrel =>
+    public Task StartAsync(CancellationToken cancellation = default) =>
+        _host.StartAsync(_options.Port, 16 * 1024, app =>
         {
-            kestrel.Listen(IPAddress.Loopback, _options.Port);
-            kestrel.Limits.MaxRequestBodySize = 16 * 1024;
-            kestrel.AddServerHeader = false;
-        });
-        var app = builder.Build();
-        app.MapPost("/api/Payments/", CreateOrder);
-        app.MapGet("/api/Payments/{referenceId}", OrderState);
-        app.MapGet("/pay/{referenceId}", PayPage);
-        app.MapPost("/pay/{referenceId}", PayAnswer);
-        await app.StartAsync(cancellation);
-        Port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
-        _app = app;
-    }
+            app.MapPost("/api/Payments/", CreateOrder);
+            app.MapGet("/api/Payments/{referenceId}", OrderState);
+            app.MapGet("/pay/{referenceId}", PayPage);
+            app.MapPost("/pay/{referenceId}", PayAnswer);
+        }, cancellation);
 
-    public async Task StopAsync()
-    {
-        if (_app is null) return;
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-        _app = null;
-    }
+    public Task StopAsync() => _host.StopAsync();
 
     public async ValueTask DisposeAsync() => await StopAsync();
 

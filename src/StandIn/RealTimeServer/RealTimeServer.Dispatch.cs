@@ -183,8 +183,8 @@ public sealed partial class RealTimeServer
     private void OnPing(RealTimeSession s)
     {
         if (!s.IsLoggedIn || !AnswerPings || IsSilent()) return;
-        long now = Stopwatch.GetTimestamp();
-        if (s.LastPingTimestamp != 0 && Stopwatch.GetElapsedTime(s.LastPingTimestamp, now) < Options.MinPingInterval)
+        long now = Options.Clock.GetTimestamp();
+        if (s.LastPingTimestamp != 0 && Options.Clock.GetElapsedTime(s.LastPingTimestamp, now) < Options.MinPingInterval)
             return;
         s.LastPingTimestamp = now;
         s.Enqueue(new Message(Message.SystemController, SystemAction.PingPong, new SFSObject()));

@@ -116,8 +116,7 @@ public sealed partial class RealTimeServer
                     if (!result.EndOfMessage && length == buffer.Length)
                     {
                         _log.LogWarning("Session {Id}: message over the request size limit", s.Id);
-                        await socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "", CancellationToken.None).ConfigureAwait(false);
-                        s.Abort();
+                        await RefuseAsync(s, socket, buffer, WebSocketCloseStatus.MessageTooBig).ConfigureAwait(false);
                         return;
                     }
                 } while (!result.EndOfMessage && result.MessageType != WebSocketMessageType.Close);
@@ -139,7 +138,7 @@ public sealed partial class RealTimeServer
         catch (SFSCodecException e)
         {
             _log.LogWarning("Session {Id}: bad frame, closing: {Message}", s.Id, e.Message);
-            s.Abort();
+            await RefuseAsync(s, socket, buffer, WebSocketCloseStatus.InvalidPayloadData).ConfigureAwait(false);
             return;
         }
         catch (OperationCanceledException)
@@ -152,5 +151,26 @@ public sealed partial class RealTimeServer
             _log.LogDebug("Session {Id} websocket ended: {Message}", s.Id, e.Message);
         }
         await FinishSessionAsync(s).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Closes with the reason, then drops whatever the peer still sends until its close comes back: tearing down with
+    /// its bytes unread would reset the connection and lose the close frame. A peer that never answers gets a short while.
+    /// </summary>
+    private async Task RefuseAsync(RealTimeSession s, WebSocket socket, byte[] scratch, WebSocketCloseStatus status)
+    {
+        try
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            await socket.CloseOutputAsync(status, "", limit.Token).ConfigureAwait(false);
+            while ((await socket.ReceiveAsync(scratch.AsMemory(), limit.Token).ConfigureAwait(false)).MessageType != WebSocketMessageType.Close)
+            {
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+            _log.LogDebug("Session {Id}: the peer did not answer the close: {Message}", s.Id, e.Message);
+        }
+        s.Abort();
     }
 }

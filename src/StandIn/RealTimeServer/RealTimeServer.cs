@@ -142,7 +142,7 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     {
         var s = new RealTimeSession(this, transport, Interlocked.Increment(ref _nextSessionId), _log)
         {
-            RateLimiter = new RequestRateLimiter(Options.RequestBurst, Options.RequestsPerSecond, TimeProvider.System),
+            RateLimiter = new RequestRateLimiter(Options.RequestBurst, Options.RequestsPerSecond, Options.Clock),
         };
         _sessions[s.Id] = s;
         if (_stopping.IsCancellationRequested) s.Abort();

@@ -50,5 +50,8 @@ public sealed class RealTimeServerOptions
     /// <summary>After a disconnection notice, how long the client may take to close by itself.</summary>
     public TimeSpan DisconnectGrace { get; init; } = TimeSpan.FromMilliseconds(500);
 
+    /// <summary>The clock of the ping interval and the request rate; tests drive it.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     public ILoggerFactory LoggerFactory { get; init; } = NullLoggerFactory.Instance;
 }

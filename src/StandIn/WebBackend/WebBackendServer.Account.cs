@@ -159,12 +159,9 @@ public sealed partial class WebBackendServer
 
         app.MapPost("/api/content/verify_mobile", async (HttpRequest request) =>
         {
-            var fields = await RequestFields.ReadAsync(request);
-            if (fields is null) return Status("invalid", BadRequestText);
-            if (!HasApiToken(fields)) return Status("invalid", "Invalid token");
-            var player = CallerFor(fields, "player_id");
-            if (player is null) return Status("invalid", AccessDenied);
-            var mobile = fields.Text("new_mobile").Trim();
+            var (change, refusal) = await MobileChangeRequest(request);
+            if (change is null) return refusal!;
+            var (_, player, mobile) = change;
             if (!StandInStore.IsValidMobile(mobile)) return Status("invalid", "Please enter a valid 10 digit mobile number");
             var owner = _store.FindPlayerByMobile(mobile);
             if (owner is not null && owner.Id != player.Id) return Status("invalid", "Mobile number already registered");
@@ -174,12 +171,9 @@ public sealed partial class WebBackendServer
 
         app.MapPost("/api/content/verify_otp", async (HttpRequest request) =>
         {
-            var fields = await RequestFields.ReadAsync(request);
-            if (fields is null) return Status("invalid", BadRequestText);
-            if (!HasApiToken(fields)) return Status("invalid", "Invalid token");
-            var player = CallerFor(fields, "player_id");
-            if (player is null) return Status("invalid", AccessDenied);
-            var mobile = fields.Text("new_mobile").Trim();
+            var (change, refusal) = await MobileChangeRequest(request);
+            if (change is null) return refusal!;
+            var (fields, player, mobile) = change;
             var check = _store.CheckCode(mobile, CodePurpose.ChangeMobile, fields["otp"], null, out var owner);
             if (check != CodeCheck.Accepted) return Status("invalid", StandInStore.Describe(check));
             if (owner != player.Id) return Status("invalid", AccessDenied);
@@ -282,6 +276,22 @@ public sealed partial class WebBackendServer
     }
 
     private static readonly string[] KycFileFields = ["address_proof", "address_proof_back", "pan_card"];
+
+    private sealed record MobileChange(RequestFields Fields, PlayerRecord Player, string Mobile);
+
+    /// <summary>
+    /// Reads a mobile change call: it needs the content API token and the caller's own access token and id. Either
+    /// the change asked for, or the refusal to answer.
+    /// </summary>
+    private async Task<(MobileChange? Change, IResult? Refusal)> MobileChangeRequest(HttpRequest request)
+    {
+        var fields = await RequestFields.ReadAsync(request);
+        if (fields is null) return (null, Status("invalid", BadRequestText));
+        if (!HasApiToken(fields)) return (null, Status("invalid", "Invalid token"));
+        var player = CallerFor(fields, "player_id");
+        if (player is null) return (null, Status("invalid", AccessDenied));
+        return (new MobileChange(fields, player, fields.Text("new_mobile").Trim()), null);
+    }
 
     private async Task<IResult> UpdateKyc(HttpRequest request)
     {

@@ -1,14 +1,10 @@
 using System.Globalization;
-using System.Net;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OmbrixRummy.StandIn.Hosting;
 using OmbrixRummy.StandIn.Store;
 
 namespace OmbrixRummy.StandIn.WebBackend;
@@ -25,14 +21,14 @@ public sealed partial class WebBackendServer : IAsyncDisposable
     private readonly ILoggerFactory _loggerFactory;
     private readonly ILogger _log;
     private readonly UploadedMedia _media = new();
-    private WebApplication? _app;
+    private readonly LoopbackWebApp _host = new();
 
     public FaultPlan Faults { get; }
 
     /// <summary>Set by the program once the real-time server runs; the push, kick and drop hooks need it.</summary>
     public IRealTimeControl? RealTime { get; set; }
 
-    public int Port { get; private set; }
+    public int Port => _host.Port;
 
     /// <summary>"http://127.0.0.1:PORT/" once started.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}/";
@@ -61,40 +57,20 @@ public sealed partial class WebBackendServer : IAsyncDisposable
         set => _options.GatewayPayPageBase = value;
     }
 
-    public async Task StartAsync(CancellationToken cancellation = default)
-    {
-        if (_app is not null) throw new InvalidOperationException("already started");
-        var builder = WebApplication.CreateSlimBuilder();
-        // The host's own request logs carry whole URLs, queries with tokens included: they go nowhere.
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(kestrel =>
+    public Task StartAsync(CancellationToken cancellation = default) =>
+        _host.StartAsync(_options.Port, _options.MaxUploadBytes * 4 + 64 * 1024, app =>
         {
-            kestrel.Listen(IPAddress.Loopback, _options.Port);
-            kestrel.Limits.MaxRequestBodySize = _options.MaxUploadBytes * 4 + 64 * 1024;
-            kestrel.AddServerHeader = false;
-        });
-        var app = builder.Build();
-        app.Use(LogAndInjectFaults);
-        MapAccount(app);
-        MapWallet(app);
-        MapContent(app);
-        MapPages(app);
-        MapMedia(app);
-        if (_options.AdminToken is { } adminToken)
-            new AdminHooks(_store, Faults, () => RealTime, adminToken, () => UploadsAddress).Map(app);
-        await app.StartAsync(cancellation);
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Port = new Uri(address).Port;
-        _app = app;
-    }
+            app.Use(LogAndInjectFaults);
+            MapAccount(app);
+            MapWallet(app);
+            MapContent(app);
+            MapPages(app);
+            MapMedia(app);
+            if (_options.AdminToken is { } adminToken)
+                new AdminHooks(_store, Faults, () => RealTime, adminToken, () => UploadsAddress).Map(app);
+        }, cancellation);
 
-    public async Task StopAsync()
-    {
-        if (_app is null) return;
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-        _app = null;
-    }
+    public Task StopAsync() => _host.StopAsync();
 
     public async ValueTask DisposeAsync() => await StopAsync();
 

@@ -100,6 +100,19 @@ public sealed class Texture2D
     /// <summary>Marks the pixels changed so the backend uploads them again.</summary>
     public void Apply() => Version++;
 
+    /// <summary>
+    /// The object whose destroying hide frees this texture's window copy, or null. Null is the default and means
+    /// shared: pictures loaded through Resources, held by a picture cache or packed into a card atlas never get an
+    /// owner, so they stay loaded until the window closes. Set through <see cref="TextureOwnership.Own"/>.
+    /// </summary>
+    public Core.GameObject? owner { get; internal set; }
+
+    /// <summary>
+    /// Asks the window to free its copy of this texture at the end of the frame (pixels in memory stay, so a later
+    /// draw uploads it again). Main thread only. Without a running engine there is no window copy and nothing happens.
+    /// </summary>
+    public void Release() => Runtime.Engine.Current?.QueueTextureRelease(this);
+
     private void CheckBounds(int x, int y)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {width}x{height}.");

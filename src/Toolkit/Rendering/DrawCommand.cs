@@ -8,7 +8,7 @@ public enum DrawKind { Quad, Text, PushClip, PopClip }
 /// <summary>
 /// One thing to draw, in screen pixels with the origin at the top-left and y growing downwards.
 /// A quad has four corners (top-left, top-right, bottom-right, bottom-left) and texture coordinates in 0..1
-/// measured from the texture's top-left; a text run is one line drawn from its top-left corner.
+/// measured from the texture's top-left; a text run is one line drawn from its top-left corner, bold when asked.
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -19,4 +19,5 @@ public readonly record struct DrawCommand(
     string? Text,
     float FontSize,
     Rect Clip,
-    object? Source);
+    object? Source,
+    bool Bold = false);

@@ -32,10 +32,10 @@ public sealed class DrawList
             new(uv.xMin, uv.yMin), new(uv.xMax, uv.yMin), new(uv.xMax, uv.yMax), new(uv.xMin, uv.yMax), color, source);
 
     /// <summary>One line of text drawn with its top-left at the given point.</summary>
-    public void Text(string text, Vector2 topLeft, float fontSize, Color color, object? source = null)
+    public void Text(string text, Vector2 topLeft, float fontSize, Color color, object? source = null, bool bold = false)
     {
         if (color.a <= 0 || text.Length == 0) return;
-        commands.Add(new DrawCommand(DrawKind.Text, null, topLeft, topLeft, topLeft, topLeft, default, default, default, default, color, text, fontSize, CurrentClip, source));
+        commands.Add(new DrawCommand(DrawKind.Text, null, topLeft, topLeft, topLeft, topLeft, default, default, default, default, color, text, fontSize, CurrentClip, source, bold));
     }
 
     /// <summary>Restricts later drawing to a rectangle (intersected with the current one).</summary>

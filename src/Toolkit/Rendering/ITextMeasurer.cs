@@ -5,6 +5,9 @@ public interface ITextMeasurer
 {
     float MeasureWidth(string text, float fontSize);
     float LineHeight(float fontSize);
+
+    /// <summary>Width in the bold face; the regular width where the backend has no bold face.</summary>
+    float MeasureWidth(string text, float fontSize, bool bold) => MeasureWidth(text, fontSize);
 }
 
 /// <summary>Fixed metrics: every character is half the font size wide, lines are 1.2 sizes tall.</summary>

@@ -65,6 +65,7 @@ public sealed partial class Engine
             LastDrawList.ScreenSize = Backend.ScreenSize;
             foreach (var s in systems.ToArray()) s.Draw(this, LastDrawList);
             Backend.Render(LastDrawList);
+            PassTextureReleases();
 
             Phase = FramePhase.EndOfFrame;
             Coroutines.ResumeEndOfFrame();

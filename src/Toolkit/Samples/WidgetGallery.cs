@@ -45,7 +45,9 @@ public static class WidgetGallery
         layout.spacing = 24;
         layout.childForceExpandHeight = false;
 
-        Label(column, "Title", "Widget gallery  ₹ 1,250  ♠ ♥ ♦ ♣", 56, 80).alignment = TextAnchor.MiddleCenter;
+        var title = Label(column, "Title", "Widget gallery  ₹ 1,250  ♠ ♥ ♦ ♣", 48, 80);
+        title.alignment = TextAnchor.MiddleCenter;
+        title.fontStyle = Text.FontStyle.Bold;
         Label(column, "Markup", "Plain, <color=#D02020>red</color>, <color=#2060D0>blue and never closed", 36, 50);
         var clicks = Label(column, "Click Count", "Clicks: 0", 36, 50);
 
@@ -64,6 +66,7 @@ public static class WidgetGallery
         Prefer(row, 70);
         var h = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         h.spacing = 20;
+        h.childForceExpandHeight = false; // the row keeps its own height in the column
         var group = row.gameObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < 2; i++) MakeToggle(row, i == 0 ? "Points" : "Pool", group, i == 0);
 

@@ -50,6 +50,6 @@ public sealed class DrawContext
         Quad(texture, a, b, c, c, uvA, uvB, uvC, uvC, color);
 
     /// <summary>One line of text with its top-left corner at a local point.</summary>
-    public void Text(string text, Vector2 localTopLeft, float localFontSize, Color color) =>
-        List.Text(text, ToScreen(localTopLeft), ScaleSize(localFontSize), Faded(color), Source);
+    public void Text(string text, Vector2 localTopLeft, float localFontSize, Color color, bool bold = false) =>
+        List.Text(text, ToScreen(localTopLeft), ScaleSize(localFontSize), Faded(color), Source, bold);
 }

@@ -171,10 +171,8 @@ public sealed class SharedHttpTests(HttpServerFixture fixture) : IClassFixture<H
     [InlineData("POST")]
     public async Task A_refused_connection_is_a_connection_failure_that_never_left(string method)
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        using var refusing = new RefusingPort();
+        int port = refusing.Port;
 
         var request = new HttpRequest(new HttpMethod(method), new Uri($"http://127.0.0.1:{port}/api/content/profile"))
         {

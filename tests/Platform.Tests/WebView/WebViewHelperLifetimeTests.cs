@@ -155,7 +155,7 @@ public sealed class WebViewHelperLifetimeTests(WebViewEnvironment environment)
         }
         finally
         {
-            Directory.Delete(root, recursive: true);
+            DeleteTree(root);
         }
     }
 
@@ -184,7 +184,7 @@ public sealed class WebViewHelperLifetimeTests(WebViewEnvironment environment)
         }
         finally
         {
-            Directory.Delete(root, recursive: true);
+            DeleteTree(root);
         }
     }
 
@@ -195,4 +195,24 @@ public sealed class WebViewHelperLifetimeTests(WebViewEnvironment environment)
             : Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
                 .Where(path => !path.Contains("mesa_shader_cache", StringComparison.Ordinal))
                 .ToList();
+
+    /// <summary>
+    /// The engine's network and web processes close their files a moment after the helper exits,
+    /// so the clean-up retries briefly instead of failing the test on a folder still being written.
+    /// </summary>
+    private static void DeleteTree(string root)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(250);
+            }
+        }
+    }
 }

@@ -103,10 +103,8 @@ public partial class OfficialClientConformanceTests(Xunit.Abstractions.ITestOutp
                 return ValueTask.CompletedTask;
             });
         });
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int deadPort = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        using var refusing = new RefusingPort();
+        int deadPort = refusing.Port;
 
         var (exit, log) = await RunAsync("node", directory, "conformance.js", stand.Server.WebSocketPort.ToString(), deadPort.ToString());
 

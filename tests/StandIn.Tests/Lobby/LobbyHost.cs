@@ -56,10 +56,7 @@ public sealed class LobbyHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Lobby.Dispose();
-        // Let sessions whose clients the test closed finish closing before the server stops: stopping
-        // aborts every open session, and a session half way through its own close must not race that.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-        while (Server.LoggedInSessions().Count > 0 && DateTime.UtcNow < deadline) await Task.Delay(20);
+        // Stopping aborts every open session, those half way through their own close included.
         await Server.DisposeAsync();
         await Web.DisposeAsync();
     }

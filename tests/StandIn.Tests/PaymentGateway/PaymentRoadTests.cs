@@ -61,6 +61,44 @@ public sealed class PaymentRoadTests : IAsyncLifetime
         Assert.Equal(150_00, wallet.RealChipsDeposit);
     }
 
+    private Task<JsonObject> ReportPaid(JsonObject player, string reference) => _host.PostJson("api/content/transation", new JsonObject
+    {
+        ["access_token"] = player["access_token"]!.DeepClone(), ["players_id"] = player["players_id"]!.DeepClone(),
+        ["trans_initiate"] = "t", ["trans_sucess"] = "t", ["credits_count"] = "80", ["transaction_id"] = reference, ["transaction_status"] = "Success",
+    });
+
+    [Fact]
+    public async Task A_paid_order_credited_to_one_player_is_refused_to_another()
+    {
+        var owner = await _host.CreatePlayer("9800000034");
+        var other = await _host.CreatePlayer("9800000035");
+        var created = await Send(Gateway(HttpMethod.Post, "", Order("80"), _host.Gateway.ApiKey, _host.Gateway.MerchantId));
+        var reference = (string)created["result"]!["referenceId"]!;
+        using (await _host.Http.PostAsync((string)created["result"]!["commonUpiLink"]!, new FormUrlEncodedContent([KeyValuePair.Create("answer", "paid")]))) { }
+
+        Assert.Equal("Success", (string?)(await ReportPaid(owner, reference))["status"]);
+        Assert.Equal("Failed", (string?)(await ReportPaid(other, reference))["status"]);
+
+        Assert.Equal(80_00, _host.Store.Wallet(long.Parse((string)owner["players_id"]!)).RealChipsDeposit);
+        Assert.Equal(0, _host.Store.Wallet(long.Parse((string)other["players_id"]!)).RealChipsDeposit);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not-a-token-000")]
+    public async Task The_deposit_page_without_the_players_token_starts_no_order(string? token)
+    {
+        var player = await _host.CreatePlayer("9800000036");
+        var fields = new List<KeyValuePair<string, string>> { KeyValuePair.Create("amount", "60") };
+        if (token is not null) fields.Add(KeyValuePair.Create("access_token", token));
+        using var page = await _host.Http.PostAsync(_host.Url("mobile_app/deposit"), new FormUrlEncodedContent(fields));
+        var html = await page.Content.ReadAsStringAsync();
+
+        Assert.DoesNotContain("uniwebview://AddCash", html);
+        Assert.Contains("Please sign in", html);
+        Assert.Equal(0, _host.Store.Wallet(long.Parse((string)player["players_id"]!)).RealChipsDeposit);
+    }
+
     [Fact]
     public async Task A_declined_order_reads_failed_and_is_never_credited()
     {

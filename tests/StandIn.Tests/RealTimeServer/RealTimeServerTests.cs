@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Extensions.Time.Testing;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Protocol;
 using OmbrixRummy.StandIn.RealTimeServer;
@@ -40,9 +41,12 @@ public class RealTimeServerTests
     [InlineData("silence")]
     public async Task Misbehaving_connections_are_closed(string kind)
     {
+        // Only the silent peer may be closed by the handshake deadline; the others must be closed for what they sent,
+        // long before a deadline that outlasts the wait below.
+        var deadline = kind == "silence" ? TimeSpan.FromMilliseconds(300) : 3 * RawConnection.Patience;
         await using var server = await ServerFixture.StartAsync(options: o => new RealTimeServerOptions
         {
-            TcpPort = 0, WebSocketPort = 0, MaxRequestSize = 1000, HandshakeTimeout = TimeSpan.FromMilliseconds(300),
+            TcpPort = 0, WebSocketPort = 0, MaxRequestSize = 1000, HandshakeTimeout = deadline,
         });
         using var c = await RawConnection.OpenAsync(server.TcpPort);
         switch (kind)
@@ -139,34 +143,43 @@ public class RealTimeServerTests
     [Fact]
     public async Task Pings_are_answered_for_logged_in_sessions_at_most_once_per_interval()
     {
-        await using var server = await ServerFixture.StartAsync();
+        var clock = new FakeTimeProvider();
+        await using var server = await ServerFixture.StartAsync(
+            s => s.AddExtensionHandler("MARK", (call, _) => { call.Reply(new SFSObject()); return ValueTask.CompletedTask; }),
+            o => new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0, Clock = clock });
         using var c = await RawConnection.OpenAsync(server.TcpPort);
         await c.HandshakeAsync();
         var ping = new SFSObject();
 
-        await c.SendAsync(0, SystemAction.PingPong, ping);
-        Assert.True(await c.IsSilentForAsync(TimeSpan.FromMilliseconds(300)));
+        // Requests are handled in order, so whatever a ping would bring arrives before the next request's reply.
+        async Task<short> PingThenMarkAsync()
+        {
+            await c.SendAsync(0, SystemAction.PingPong, ping);
+            await c.SendExtensionAsync("MARK");
+            var first = (await c.ReceiveAsync())!;
+            if (first.Action == SystemAction.PingPong)
+                Assert.Equal("MARK", (await c.ReceiveAsync())!.Params.GetUtfString("c"));
+            else
+                Assert.Equal("MARK", first.Params.GetUtfString("c"));
+            return first.Action;
+        }
 
-        await c.LoginAsync(Zone);
         await c.SendAsync(0, SystemAction.PingPong, ping);
-        Assert.Equal(SystemAction.PingPong, (await c.ReceiveAsync())!.Action);
-        await c.SendAsync(0, SystemAction.PingPong, ping);
-        Assert.True(await c.IsSilentForAsync(TimeSpan.FromMilliseconds(300)));
+        Assert.Equal(SystemAction.Login, (await c.LoginAsync(Zone)).Action);
 
-        await Task.Delay(1000);
+        Assert.Equal(SystemAction.PingPong, await PingThenMarkAsync());
+        clock.Advance(TimeSpan.FromMilliseconds(899));
+        Assert.Equal(SystemAction.CallExtension, await PingThenMarkAsync());
+
+        clock.Advance(TimeSpan.FromSeconds(1));
         server.AnswerPings = false;
-        await c.SendAsync(0, SystemAction.PingPong, ping);
-        Assert.True(await c.IsSilentForAsync(TimeSpan.FromMilliseconds(300)));
+        Assert.Equal(SystemAction.CallExtension, await PingThenMarkAsync());
         server.AnswerPings = true;
         bool silent = true;
         server.IsSilent = () => silent;
-        await Task.Delay(1000);
-        await c.SendAsync(0, SystemAction.PingPong, ping);
-        Assert.True(await c.IsSilentForAsync(TimeSpan.FromMilliseconds(300)));
+        Assert.Equal(SystemAction.CallExtension, await PingThenMarkAsync());
         silent = false;
-        await Task.Delay(1000);
-        await c.SendAsync(0, SystemAction.PingPong, ping);
-        Assert.Equal(SystemAction.PingPong, (await c.ReceiveAsync())!.Action);
+        Assert.Equal(SystemAction.PingPong, await PingThenMarkAsync());
     }
 
     [Fact]
@@ -213,7 +226,10 @@ public class RealTimeServerTests
         int handled = 0;
         await using var server = await ServerFixture.StartAsync(
             s => s.AddExtensionHandler("F", (_, _) => { Interlocked.Increment(ref handled); return ValueTask.CompletedTask; }),
-            _ => new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0, RequestBurst = 10, RequestsPerSecond = 1, MaxDroppedRequests = 20 });
+            _ => new RealTimeServerOptions
+            {
+                TcpPort = 0, WebSocketPort = 0, RequestBurst = 10, RequestsPerSecond = 1, MaxDroppedRequests = 20, Clock = new FakeTimeProvider(),
+            });
         using var c = await RawConnection.OpenAsync(server.TcpPort);
         await c.HandshakeAsync();
         await c.LoginAsync(Zone);
@@ -223,8 +239,8 @@ public class RealTimeServerTests
         await c.SendRawAsync(burst);
 
         Assert.Null(await c.ReceiveAsync());
-        // Handshake and login took 2 of the 10; a token may have refilled meanwhile.
-        Assert.InRange(handled, 8, 9);
+        // Handshake and login took 2 of the 10, and the stopped clock refills none.
+        Assert.Equal(8, handled);
     }
 
     [Fact]
@@ -251,6 +267,57 @@ public class RealTimeServerTests
 
         Assert.Equal(["in a", "left a", "in b", "left b"], log.ToArray());
         Assert.Empty(server.LoggedInSessions());
+    }
+
+    public static TheoryData<string> WaysOut => new() { "peer closed", "logged out and closed", "disconnected by the server", "dropped by the server" };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public async Task Stopping_while_sessions_are_closing_ends_cleanly(string way)
+    {
+        var server = await ServerFixture.StartAsync(s => s.LoginHandler = new ServerFixture.PlayerLogin());
+        var peers = new List<RawConnection>();
+        try
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                var c = await RawConnection.OpenAsync(server.TcpPort);
+                peers.Add(c);
+                await c.HandshakeAsync();
+                await c.LoginAsync(Zone, "", Player("p" + i));
+            }
+            var sessions = server.LoggedInSessions();
+            Assert.Equal(peers.Count, sessions.Count);
+
+            // The stop finds each session at another point of its close: some just begun, some nearly done.
+            for (int i = 0; i < peers.Count; i++)
+            {
+                switch (way)
+                {
+                    case "peer closed":
+                        peers[i].Dispose();
+                        break;
+                    case "logged out and closed":
+                        await peers[i].SendAsync(0, SystemAction.Logout, new SFSObject());
+                        peers[i].Dispose();
+                        break;
+                    case "disconnected by the server":
+                        server.Disconnect(sessions[i], DisconnectionReason.Kick);
+                        break;
+                    default:
+                        server.Drop(sessions[i]);
+                        break;
+                }
+                if (i % 4 == 3) await Task.Delay(1);
+            }
+
+            await server.StopAsync().WaitAsync(RawConnection.Patience);
+            Assert.Empty(server.LoggedInSessions());
+        }
+        finally
+        {
+            foreach (var c in peers) c.Dispose();
+        }
     }
 
     [Fact]

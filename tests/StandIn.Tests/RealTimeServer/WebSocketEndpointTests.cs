@@ -1,6 +1,7 @@
 using System.Net.WebSockets;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Protocol;
+using OmbrixRummy.StandIn.RealTimeServer;
 
 namespace OmbrixRummy.StandIn.Tests.RealTimeServerCore;
 
@@ -90,7 +91,24 @@ public class WebSocketEndpointTests
 
         await ws.SendAsync((byte[])[.. hs, .. hs], WebSocketMessageType.Binary, true, CancellationToken.None);
 
-        var e = await Record.ExceptionAsync(async () => Assert.Null(await ReceiveAsync(ws)));
-        Assert.True(e is null or WebSocketException, e?.ToString());
+        Assert.Null(await ReceiveAsync(ws));
+        Assert.Equal(WebSocketCloseStatus.InvalidPayloadData, ws.CloseStatus);
+    }
+
+    [Fact]
+    public async Task A_message_over_the_request_limit_is_closed_as_too_big()
+    {
+        await using var server = await ServerFixture.StartAsync(options: _ => new RealTimeServerOptions
+        {
+            TcpPort = 0, WebSocketPort = 0, MaxRequestSize = 1000,
+        });
+        using var ws = await OpenAsync(server.WebSocketPort);
+        await SendAsync(ws, new Message(0, 0, new SFSObject()));
+        Assert.NotNull(await ReceiveAsync(ws));
+
+        await ws.SendAsync(new byte[2000], WebSocketMessageType.Binary, true, CancellationToken.None);
+
+        Assert.Null(await ReceiveAsync(ws));
+        Assert.Equal(WebSocketCloseStatus.MessageTooBig, ws.CloseStatus);
     }
 }

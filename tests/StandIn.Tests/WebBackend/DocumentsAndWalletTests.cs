@@ -1,4 +1,6 @@
 using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using System.Text.Json.Nodes;
 using OmbrixRummy.StandIn.WebBackend;
 
@@ -28,6 +30,25 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         form.Add(new StringContent(token), "access_token");
         using var response = await _host.Http.PostAsync(_host.Url("api/Profile/update_kyc"), form);
         return await BackendHost.ReadObject(response);
+    }
+
+    /// <summary>
+    /// Sends only the head of an upload whose declared body is over the server's limit, and reads the answer. The
+    /// server must refuse it unread; a client that sent the body regardless could meet the connection closed under it
+    /// before reading the refusal.
+    /// </summary>
+    private async Task<JsonObject> UploadDeclaringOnly(long length)
+    {
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(IPAddress.Loopback, _host.Web.Port).WaitAsync(TimeSpan.FromSeconds(30));
+        var stream = tcp.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            "POST /api/Profile/update_kyc HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: multipart/form-data; boundary=b\r\n" +
+            $"Content-Length: {length}\r\nExpect: 100-continue\r\n\r\n"));
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        var answer = await reader.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.DoesNotContain("100 Continue", answer);
+        return JsonNode.Parse(answer[(answer.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..])!.AsObject();
     }
 
     [Fact]
@@ -65,7 +86,7 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         {
             "not a picture" => await Upload((string)player["access_token"]!, name => name == "pan_card" ? "GIF89a-not-allowed"u8.ToArray() : Png()),
             "too large" => await Upload((string)player["access_token"]!, _ => [.. Png(), .. new byte[70 * 1024]]),
-            "over the request limit" => await Upload((string)player["access_token"]!, _ => [.. Png(), .. new byte[400 * 1024]]),
+            "over the request limit" => await UploadDeclaringOnly(3 * 400 * 1024),
             _ => await Upload((string)player["access_token"]!, _ => Png(), pan: "12345"),
         };
         Assert.Equal("failed", (string?)reply["status"]);
@@ -153,6 +174,46 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         var reply = await _host.PostJson("mobile_app/upload_document", new JsonObject { ["access_token"] = "forged", ["input"] = "pan_card", ["data"] = Convert.ToBase64String(Png()) });
         Assert.Equal("failed", (string?)reply["status"]);
         Assert.False(Directory.Exists(_host.DocumentsFolder) && Directory.GetFiles(_host.DocumentsFolder).Length > 0);
+    }
+
+    public static TheoryData<string, string> MobileChangeFaults()
+    {
+        var rows = new TheoryData<string, string>();
+        foreach (var call in new[] { "api/content/verify_mobile", "api/content/verify_otp" })
+            foreach (var fault in new[] { "wrong api token", "another player's access token", "no access token", "another player's id" })
+                rows.Add(call, fault);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(MobileChangeFaults))]
+    public async Task A_mobile_change_with_a_wrong_credential_is_refused_and_changes_nothing(string call, string fault)
+    {
+        var player = await _host.CreatePlayer("9800000061");
+        var other = await _host.CreatePlayer("9800000062");
+        var body = new JsonObject
+        {
+            ["token"] = _host.Web.ApiToken, ["access_token"] = player["access_token"]!.DeepClone(), ["player_id"] = player["players_id"]!.DeepClone(),
+            ["new_mobile"] = "9800000063", ["otp"] = "",
+        };
+        if (call.EndsWith("verify_otp", StringComparison.Ordinal))
+        {
+            Assert.Equal("valid", (string?)(await _host.PostJson("api/content/verify_mobile", body))["status"]);
+            body["otp"] = _host.Store.LastCodeFor("9800000063");
+        }
+        switch (fault)
+        {
+            case "wrong api token": body["token"] = "wrong-token-000"; break;
+            case "another player's access token": body["access_token"] = other["access_token"]!.DeepClone(); break;
+            case "no access token": body.Remove("access_token"); break;
+            default: body["player_id"] = other["players_id"]!.DeepClone(); break;
+        }
+
+        Assert.Equal("invalid", (string?)(await _host.PostJson(call, body))["status"]);
+        if (call.EndsWith("verify_mobile", StringComparison.Ordinal))
+            Assert.Null(_host.Store.LastCodeFor("9800000063"));
+        Assert.Equal("9800000061", _host.Store.FindPlayerById(long.Parse((string)player["players_id"]!))!.Mobile);
+        Assert.Equal("9800000062", _host.Store.FindPlayerById(long.Parse((string)other["players_id"]!))!.Mobile);
     }
 
     [Fact]

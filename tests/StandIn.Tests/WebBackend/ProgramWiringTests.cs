@@ -25,9 +25,6 @@ public sealed class ProgramWiringTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        // Sessions the test closed finish closing before the server stops (see the lobby test host).
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-        while (_host.RealTime.LoggedInSessions().Count > 0 && DateTime.UtcNow < deadline) await Task.Delay(20);
         await _host.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(_folder, recursive: true);

@@ -38,6 +38,6 @@ public class GalleryWindowTests
 
         var shot = host.Screenshot(ShotPath("gallery.png"));
         Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot should hold a drawn frame");
-        Assert.InRange(host.Window.LastBatchCount, 1, 200);
+        Assert.InRange(host.Window.LastBatchCount, 1, 8); // pictures and glyphs share an atlas page; only the list's clip splits batches
     }
 }

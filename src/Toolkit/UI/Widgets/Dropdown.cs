@@ -130,9 +130,19 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         var inv = listRt.WorldMatrix.Inverse();
         var bottomLeft = inv.Apply(corners[0]);
         var bottomRight = inv.Apply(corners[3]);
-        panelRt.pivot = new Vector2(0, 1);
-        panelRt.sizeDelta = new Vector2(bottomRight.x - bottomLeft.x, itemHeight * options.Count);
-        panelRt.localPosition = new Vector3(bottomLeft.x, bottomLeft.y, 0);
+        var height = itemHeight * options.Count;
+        panelRt.sizeDelta = new Vector2(bottomRight.x - bottomLeft.x, height);
+        if (bottomLeft.y - height >= listRt.rect.yMin)
+        {
+            panelRt.pivot = new Vector2(0, 1); // hangs below the dropdown
+            panelRt.localPosition = new Vector3(bottomLeft.x, bottomLeft.y, 0);
+        }
+        else
+        {
+            var topLeft = inv.Apply(corners[1]);
+            panelRt.pivot = new Vector2(0, 0); // no room below: opens upwards
+            panelRt.localPosition = new Vector3(topLeft.x, topLeft.y, 0);
+        }
         panel.AddComponent<Image>().color = listColor;
         var layout = panel.AddComponent<VerticalLayoutGroup>();
         layout.childForceExpandHeight = false;

@@ -25,7 +25,11 @@ public class Text : Graphic
 
     public string text { get => value; set { var v = value ?? ""; if (v == this.value) return; this.value = v; SetLayoutDirty(); } }
     public int fontSize { get => size; set { size = Math.Max(1, value); SetLayoutDirty(); } }
-    public FontStyle fontStyle { get; set; }
+    /// <summary>Bold draws in the bold face where the backend has one; italic is drawn upright.</summary>
+    public FontStyle fontStyle { get => style; set { style = value; SetLayoutDirty(); } }
+
+    private FontStyle style;
+    private bool IsBold => style is FontStyle.Bold or FontStyle.BoldAndItalic;
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
     public bool supportRichText { get => rich; set { rich = value; SetLayoutDirty(); } }
     public HorizontalWrapMode horizontalOverflow { get => hWrap; set { hWrap = value; SetLayoutDirty(); } }
@@ -56,15 +60,15 @@ public class Text : Graphic
 
     public float LineHeight(float fontSizeValue) => Measure.LineHeight(fontSizeValue) * spacing;
 
-    private (string Text, bool Rich, Color Color, float Size, float Width, bool Wrap, ITextMeasurer Measure) cacheKey;
+    private (string Text, bool Rich, Color Color, float Size, float Width, bool Wrap, bool Bold, ITextMeasurer Measure) cacheKey;
     [Core.NonCopied] private List<TextLine>? cacheLines;
 
     /// <summary>Lines for a size and width; the last result is kept, as most texts do not change between frames.</summary>
     private List<TextLine> Lines(float fontSizeValue, float width, bool wrap)
     {
-        var key = (value, rich, drawColor, fontSizeValue, width, wrap, Measure);
+        var key = (value, rich, drawColor, fontSizeValue, width, wrap, IsBold, Measure);
         if (cacheLines != null && key == cacheKey) return cacheLines;
-        cacheLines = TextLayout.Build(TextMarkup.Parse(value, rich, drawColor), Measure, fontSizeValue, width, wrap);
+        cacheLines = TextLayout.Build(TextMarkup.Parse(value, rich, drawColor), Measure, fontSizeValue, width, wrap, IsBold);
         cacheKey = key;
         return cacheLines;
     }
@@ -107,8 +111,8 @@ public class Text : Graphic
             var x = col switch { 0 => r.xMin, 1 => r.center.x - line.Width / 2, _ => r.xMax - line.Width };
             foreach (var run in line.Runs)
             {
-                ctx.Text(run.Text, new Vector2(x, top), fs, run.Color);
-                x += Measure.MeasureWidth(run.Text, fs);
+                ctx.Text(run.Text, new Vector2(x, top), fs, run.Color, IsBold);
+                x += Measure.MeasureWidth(run.Text, fs, IsBold);
             }
             top -= lh;
         }

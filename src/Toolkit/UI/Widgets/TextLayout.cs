@@ -11,7 +11,7 @@ public sealed record TextLine(IReadOnlyList<TextRun> Runs, float Width)
 /// <summary>Breaks coloured text into lines at newlines and, when wrapping, at spaces (long words break anywhere).</summary>
 public static class TextLayout
 {
-    public static List<TextLine> Build(IReadOnlyList<TextRun> runs, ITextMeasurer measure, float fontSize, float maxWidth, bool wrap)
+    public static List<TextLine> Build(IReadOnlyList<TextRun> runs, ITextMeasurer measure, float fontSize, float maxWidth, bool wrap, bool bold = false)
     {
         var lines = new List<TextLine>();
         var current = new List<TextRun>();
@@ -22,7 +22,7 @@ public static class TextLayout
             // trailing spaces do not count towards the width
             while (current.Count > 0 && current[^1].Text.Length > 0 && current[^1].Text.Trim().Length == 0)
             {
-                width -= measure.MeasureWidth(current[^1].Text, fontSize);
+                width -= measure.MeasureWidth(current[^1].Text, fontSize, bold);
                 current.RemoveAt(current.Count - 1);
             }
             lines.Add(new TextLine(Merge(current), MathF.Max(0, width)));
@@ -33,7 +33,7 @@ public static class TextLayout
         foreach (var token in Tokens(runs))
         {
             if (token.Text == "\n") { EndLine(); continue; }
-            var w = measure.MeasureWidth(token.Text, fontSize);
+            var w = measure.MeasureWidth(token.Text, fontSize, bold);
             var isSpace = token.Text.Trim().Length == 0;
             if (wrap && width + w > maxWidth + 0.01f && !isSpace)
             {
@@ -43,7 +43,7 @@ public static class TextLayout
                     // a word wider than the line: break it by characters
                     foreach (var ch in SplitChars(token.Text))
                     {
-                        var cw = measure.MeasureWidth(ch, fontSize);
+                        var cw = measure.MeasureWidth(ch, fontSize, bold);
                         if (width + cw > maxWidth + 0.01f && current.Count > 0) EndLine();
                         current.Add(token with { Text = ch });
                         width += cw;

@@ -51,6 +51,17 @@ public class PointsDealTests
             TableEvents.RequestMeldCard, TableEvents.MeldCardReceived, TableEvents.MeldCardDeclare, TableEvents.GameResult,
         }, bobEvents);
 
+        var melds = h.EventsFor(b).Where(e => e.EventType == TableEvents.RequestMeldCard).Select(e => e.Packet).ToList();
+        Assert.Equal("PlayerTurn", melds[0].GetProperty("liveGame").GetProperty("gameStatus").GetString());
+        var declarer = TableHarness.PlayerIn(melds[0], "alice");
+        Assert.Equal("PLAYER_DECLARE_TIMER", declarer.GetProperty("turnStateEnum").GetString());
+        Assert.True(declarer.GetProperty("isCardValidatedBy").GetBoolean());
+        Assert.True(declarer.GetProperty("turn").GetBoolean());
+        Assert.Equal("GameDeclare", melds[1].GetProperty("liveGame").GetProperty("gameStatus").GetString());
+        Assert.True(TableHarness.PlayerIn(melds[1], "alice").GetProperty("isMeldCardReceived").GetBoolean());
+        Assert.Equal(picked.Index, melds[1].GetProperty("liveGame").GetProperty("gameCards").GetProperty("declareCard_By_User").GetProperty("cardModel").GetProperty("index").GetInt32());
+        Assert.Equal(0, TableHarness.PlayerIn(melds[1], "alice").GetProperty("inHandCardList").GetArrayLength());
+
         var result = h.Last(b, TableEvents.GameResult);
         var alice = TableHarness.PlayerIn(result, "alice");
         var bob = TableHarness.PlayerIn(result, "bob");

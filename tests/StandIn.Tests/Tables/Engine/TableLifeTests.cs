@@ -238,4 +238,57 @@ public class TableLifeTests
         Assert.Null(h.Table.FindSeat(b));
         Assert.Equal(2, h.Table.InDeal.Count());
     }
+
+    [Fact]
+    public void An_absent_player_the_server_played_for_is_taken_off_after_the_deal()
+    {
+        var h = new TableHarness(TableHarness.Config(seats: 3));
+        var a = h.Human("alice").PlayerId;
+        var b = h.Human("bob").PlayerId;
+        var c = h.Human("carol").PlayerId;
+        foreach (var n in new[] { "alice", "bob", "carol" })
+            h.SeatAndTake(h.Human(n));
+        h.AdvanceToTurnOf(a);
+        h.Send(new DisconnectedNotice(b));
+        // alice and carol throw what they pick; bob's turns run out until it is in auto-play
+        h.AdvanceUntil(() =>
+        {
+            if (h.Table.Phase == TablePhase.PlayerTurn && h.Table.TurnSeat?.PlayerId is { } p && p != b)
+            {
+                h.Send(new PickCardRequest(p, true));
+                h.Send(new FinishTurnRequest(p, h.Table.Picked!.Value.Card.Index, false));
+            }
+            return h.SeatOf(b).AutoPlay;
+        }, 600);
+        h.AdvanceToTurnOf(c);
+        h.Send(new DropRequest(c, false));
+        h.AdvanceToTurnOf(a);
+        h.Send(new PickCardRequest(a, true));
+        h.Send(new FinishTurnRequest(a, h.Table.Picked!.Value.Card.Index, false));
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.Result || h.Table.TurnSeat?.PlayerId == a, 60);
+        if (h.Table.Phase != TablePhase.Result)
+            h.Send(new DropRequest(a, false));
+        Assert.Equal(TablePhase.Result, h.Table.Phase);
+        Assert.NotNull(h.Table.FindSeat(b));
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+        Assert.Null(h.Table.FindSeat(b));
+        Assert.Equal(new[] { a, c }, h.Table.InDeal.Select(s => s.PlayerId));
+    }
+
+    [Fact]
+    public void A_pool_player_cannot_leave_for_another_table_between_deals()
+    {
+        var h = new TableHarness(TableHarness.Config(GameVariant.Pool));
+        var a = h.Human("alice").PlayerId;
+        var b = h.Human("bob").PlayerId;
+        h.SeatAndTake(h.Human("alice"));
+        h.SeatAndTake(h.Human("bob"));
+        Assert.True(h.Table.CanSwitchAway(a));
+        h.AdvanceToTurnOf(a);
+        Assert.False(h.Table.CanSwitchAway(a));
+        h.Send(new DropRequest(a, false));
+        Assert.Equal(TablePhase.Result, h.Table.Phase);
+        Assert.False(h.Table.CanSwitchAway(a));
+        Assert.False(h.Table.CanSwitchAway(b));
+    }
 }

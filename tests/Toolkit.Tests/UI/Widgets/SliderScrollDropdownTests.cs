@@ -98,3 +98,26 @@ public class SliderScrollDropdownTests
         Assert.Equal([1], picked);
     }
 }
+
+public class DropdownPlacementTests
+{
+    [Theory]
+    [InlineData(300f, true)]
+    [InlineData(-400f, false)]
+    public void The_list_opens_below_when_there_is_room_and_above_when_not(float y, bool below)
+    {
+        using var host = new TestHost(1000, 1000);
+        var canvas = Ui.Canvas();
+        var box = Ui.Box(canvas.transform, "dropdown", new Vector2(0, y), new Vector2(300, 60));
+        var dd = box.gameObject.AddComponent<Dropdown>();
+        dd.AddOptions(["a", "b", "c", "d"]);
+        host.Step();
+        host.Click(box.gameObject);
+        var items = (OmbrixRummy.Toolkit.UI.RectTransform)host.Get("Canvas/Dropdown List/Items").transform;
+        var list = items.WorldRect;
+        var me = box.rectTransform.WorldRect;
+        if (below) Assert.Equal(me.yMin, list.yMax, 1);
+        else Assert.Equal(me.yMax, list.yMin, 1);
+        Assert.True(list.yMin >= 0 && list.yMax <= 1000);
+    }
+}

@@ -96,3 +96,22 @@ public class TextTests
         Assert.Equal(["a", "b"], host.Backend.DrawnTexts.Where(t => t.Length == 1)); // two 24 px lines fit in 50
     }
 }
+
+public class TextStyleTests
+{
+    [Theory]
+    [InlineData(Text.FontStyle.Normal, false)]
+    [InlineData(Text.FontStyle.Bold, true)]
+    [InlineData(Text.FontStyle.BoldAndItalic, true)]
+    [InlineData(Text.FontStyle.Italic, false)]
+    public void Bold_text_asks_the_backend_for_the_bold_face(Text.FontStyle style, bool bold)
+    {
+        using var host = new TestHost(1000, 1000);
+        var label = Ui.Label(Ui.Canvas().transform, "t", "<color=red>Win</color> ₹50", new Vector2(400, 100));
+        label.fontStyle = style;
+        host.Step();
+        var runs = host.Backend.LastFrame.Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(2, runs.Count);
+        Assert.All(runs, r => Assert.Equal(bold, r.Bold));
+    }
+}

@@ -15,7 +15,7 @@ public sealed record TurnPlan(Card Discard, bool Declare, Arrangement After);
 /// </summary>
 public static class ComputerPlayer
 {
-    private const int NodeBudget = 4000;
+    private const int NodeBudget = 2000;
 
     public static bool WantsOpenCard(IReadOnlyList<Card> hand, Card openTop, WildCards wild, RummyRules rules)
     {
@@ -31,6 +31,13 @@ public static class ComputerPlayer
     {
         var full = Arrange(hand, wild, rules);
         var loose = full.Groups.Where(g => MeldRules.Classify(g, wild, rules) == MeldKind.Invalid).SelectMany(g => g).ToList();
+        var looseNaturals = loose.Where(c => !wild.IsJoker(c)).ToList();
+        if (looseNaturals.Count > 3)
+        {
+            // Far from a declaration: throw the costliest loose card without weighing each one.
+            var worst = looseNaturals.MaxBy(wild.Points);
+            return new TurnPlan(worst, false, Arrange(hand.Where(x => x.Index != worst.Index).ToList(), wild, rules));
+        }
         IEnumerable<Card> candidates = loose.Where(c => !wild.IsJoker(c))
             .DistinctBy(c => (c.Suit, c.Rank)).OrderByDescending(wild.Points).Take(5);
         if (loose.Count <= 2)
@@ -126,48 +133,72 @@ public static class ComputerPlayer
             used[i] = false;
         }
 
-        private IEnumerable<(List<int> Members, int Jokers, MeldKind Kind)> Candidates(int i, int jokersLeft)
+        /// <summary>First unused natural of each suit and rank (rank 14 is the ace again), -1 where none.</summary>
+        private int[,] Available(int except)
         {
+            var at = new int[4, 15];
+            for (var su = 0; su < 4; su++)
+                for (var r = 0; r < 15; r++)
+                    at[su, r] = -1;
+            for (var k = naturals.Count - 1; k >= 0; k--)
+            {
+                if (used[k] || k == except)
+                    continue;
+                var c = naturals[k];
+                at[(int)c.Suit, c.Rank] = k;
+                if (c.Rank == 1)
+                    at[(int)c.Suit, 14] = k;
+            }
+            return at;
+        }
+
+        private List<(List<int> Members, int Jokers, MeldKind Kind)> Candidates(int i, int jokersLeft)
+        {
+            var result = new List<(List<int>, int, MeldKind)>();
             var card = naturals[i];
+            var suit = (int)card.Suit;
+            var at = Available(i);
+            var maxMissing = Math.Min(jokersLeft, 2);
             var values = card.Rank == 1 ? new[] { 1, 14 } : new[] { card.Rank };
             foreach (var v in values)
             {
                 for (var lo = Math.Max(v - 7, 1); lo <= v; lo++)
                 {
-                    for (var hi = Math.Max(v, lo + 2); hi <= Math.Min(lo + 7, 14); hi++)
+                    var missing = 0;
+                    var members = new List<int> { i };
+                    // grow the window to the right from lo; ranks below v are fixed by lo
+                    var ok = true;
+                    for (var r = lo; r < v && ok; r++)
                     {
-                        if (hi == 14 && lo == 1)
-                            continue;
-                        if (hi > 13 && lo < 2)
-                            continue;
-                        var members = new List<int> { i };
-                        var missing = 0;
-                        for (var r = lo; r <= hi; r++)
+                        if (at[suit, r] >= 0 && !(r == 1 && members.Contains(at[suit, 14])))
+                            members.Add(at[suit, r]);
+                        else if (++missing > maxMissing)
+                            ok = false;
+                    }
+                    if (!ok)
+                        continue;
+                    for (var hi = v; hi <= Math.Min(lo + 7, 14); hi++)
+                    {
+                        if (hi > v)
                         {
-                            if (r == v)
-                                continue;
-                            var rank = r == 14 ? 1 : r;
-                            var at = FindUnused(card.Suit, rank, members);
-                            if (at < 0)
-                                missing++;
-                            else
-                                members.Add(at);
+                            var k = at[suit, hi];
+                            if (k >= 0 && !members.Contains(k))
+                                members.Add(k);
+                            else if (++missing > maxMissing)
+                                break;
                         }
-                        if (missing > jokersLeft || missing > 2 || members.Count < 2 && missing > 0)
+                        if (hi - lo + 1 < 3 || hi > 13 && lo < 2)
                             continue;
-                        yield return (members, missing, missing == 0 ? MeldKind.PureSequence : MeldKind.ImpureSequence);
+                        if (members.Count < 2 && missing > 0)
+                            continue;
+                        result.Add((new List<int>(members), missing, missing == 0 ? MeldKind.PureSequence : MeldKind.ImpureSequence));
                     }
                 }
             }
             var others = new List<int>();
-            foreach (var suit in new[] { Suit.HEART, Suit.DIAMOND, Suit.CLUB, Suit.SPADE })
-            {
-                if (suit == card.Suit)
-                    continue;
-                var at = FindUnused(suit, card.Rank, [i]);
-                if (at >= 0)
-                    others.Add(at);
-            }
+            for (var su = 0; su < 4; su++)
+                if (su != suit && at[su, card.Rank] >= 0)
+                    others.Add(at[su, card.Rank]);
             for (var mask = 1; mask < 1 << others.Count; mask++)
             {
                 var members = new List<int> { i };
@@ -175,17 +206,10 @@ public static class ComputerPlayer
                     if ((mask & 1 << b) != 0)
                         members.Add(others[b]);
                 for (var j = 0; j <= Math.Min(jokersLeft, rules.MaximumSetSize - members.Count); j++)
-                    if (members.Count + j >= 3 && (members.Count >= 2 || j == 0))
-                        yield return (members, j, MeldKind.Set);
+                    if (members.Count + j >= 3)
+                        result.Add((members, j, MeldKind.Set));
             }
-        }
-
-        private int FindUnused(Suit suit, int rank, List<int> taken)
-        {
-            for (var k = 0; k < naturals.Count; k++)
-                if (!used[k] && naturals[k].Suit == suit && naturals[k].Rank == rank && !taken.Contains(k))
-                    return k;
-            return -1;
+            return result;
         }
 
         private void Evaluate(int jokersLeft)
@@ -213,10 +237,10 @@ public static class ComputerPlayer
             if (score.CompareTo(bestScore) >= 0)
                 return;
             bestScore = score;
-            Best = Build(jokersLeft, points, valid);
+            Best = Build();
         }
 
-        private Arrangement Build(int jokersLeft, int points, bool valid)
+        private Arrangement Build()
         {
             var pool = new Queue<Card>(jokers);
             var groups = new List<List<Card>>();
@@ -238,7 +262,9 @@ public static class ComputerPlayer
             }
             if (loose.Count > 0)
                 groups.Add(loose);
-            return new Arrangement(groups, points, valid, deadwood.Count);
+            // The search treats every wild card as a joker; the table's rules have the last word.
+            var valid = handSize == rules.HandSize && MeldRules.IsValidDeclaration(groups, wild, rules);
+            return new Arrangement(groups, MeldRules.HandPoints(groups, wild, rules), valid, deadwood.Count);
         }
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class Table
                 w.WriteString("senderId", context.Ids.ForRecipient(sender.PlayerId, r.PlayerId));
                 w.WriteString("msg", text);
                 w.WriteString("msg_id", messageId);
-                w.WriteString("tableId", TableId);
+                w.WriteString("tableId", WireTableId);
                 w.WriteEndObject();
             }));
     }
@@ -48,7 +48,7 @@ public sealed partial class Table
                 w.WriteString("img", item.Img);
                 w.WriteString("gift_id", item.Id);
                 w.WriteString("chips", item.Chips.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                w.WriteString("tableId", TableId);
+                w.WriteString("tableId", WireTableId);
                 w.WriteString("gif_img", item.GifImg);
                 w.WriteString("gift_sound", item.Sound);
                 w.WriteEndObject();

@@ -269,7 +269,8 @@ public sealed partial class Table
             EndMatch();
             return;
         }
-        foreach (var s in Seated.Where(s => s.Leaving && (Config.Variant == GameVariant.Points || !s.InMatch)).ToList())
+        // Leavers go, and so do absent players the server had to play for, once their deal is over.
+        foreach (var s in Seated.Where(s => (s.Leaving || s.Disconnected && s.AutoPlay) && (Config.Variant == GameVariant.Points || !s.InMatch)).ToList())
         {
             s.InMatch = false;
             Unseat(s);
@@ -320,7 +321,7 @@ public sealed partial class Table
                 SendTo(s, lastRound ? TableEvents.TournamentFinished : qualified.Contains(s) ? TableEvents.TournamentPlayerQualified : TableEvents.TournamentPlayerEliminate);
             }
             Message = "";
-            context.Tournaments?.TableFinished(TableId, t, qualified.Select(s => s.PlayerId).ToList(), ranked.Except(qualified).Select(s => s.PlayerId).ToList());
+            context.Tournaments?.TableFinished(TableId, t, qualified.Select(s => s.Profile).ToList(), ranked.Except(qualified).Select(s => s.Profile).ToList());
         }
         var keepPlaying = context.KeepComputerOnlyTables && !AnyHumanSeated && Tournament is null;
         foreach (var s in Seated.ToList())

@@ -7,6 +7,9 @@ public sealed partial class Table
 {
     private void TakeSeat(Seat seat)
     {
+        // Taking the seat again means the player is back at the table.
+        seat.Disconnected = false;
+        seat.Leaving = false;
         Broadcast(TableEvents.TakeSeat, seat);
         EvaluateWaiting();
     }

@@ -74,6 +74,9 @@ public sealed partial class Table
     public bool PrivateStarted { get; private set; }
     public TournamentSeating? Tournament { get; init; }
 
+    /// <summary>The id the client knows the table by: a tournament's tables go by the tournament's id.</summary>
+    public string WireTableId => Tournament?.TournamentId ?? TableId;
+
     public IReadOnlyList<Seat?> Chairs => chairs;
     public IEnumerable<Seat> Seated => chairs.Where(c => c is not null)!;
     public IEnumerable<Seat> InDeal => Seated.Where(s => s.Hand is not null);
@@ -107,7 +110,11 @@ public sealed partial class Table
     public bool CanSwitchAway(string playerId)
     {
         var seat = FindSeat(playerId);
-        return seat is null || seat.Hand is null || !seat.Hand.IsPlaying || Phase == TablePhase.Result && !MatchRunningAfterResult();
+        if (seat is null)
+            return true;
+        if (MatchRunningAfterResult() && seat.InMatch)
+            return false;
+        return seat.Hand is null || !seat.Hand.IsPlaying || Phase == TablePhase.Result;
     }
 
     private bool MatchRunningAfterResult() => MatchRunning && !MatchOver && Config.Variant != GameVariant.Points;

@@ -12,7 +12,7 @@ public sealed record TournamentSeating(string TournamentId, int TotalRounds, int
 /// <summary>Told when a tournament table's match ends.</summary>
 public interface ITournamentObserver
 {
-    void TableFinished(string tableId, TournamentSeating seating, IReadOnlyList<string> qualified, IReadOnlyList<string> eliminated);
+    void TableFinished(string tableId, TournamentSeating seating, IReadOnlyList<PlayerProfile> qualified, IReadOnlyList<PlayerProfile> eliminated);
 }
 
 /// <summary>What a table needs from around it.</summary>

@@ -55,7 +55,7 @@ public static class TableStateWriter
     private static void WritePacket(Utf8JsonWriter w, Table t, string me, string eventType)
     {
         w.WriteStartObject();
-        w.WriteString("tableId", t.TableId);
+        w.WriteString("tableId", t.WireTableId);
         w.WriteString("tableStatus", t.Phase switch
         {
             TablePhase.WaitingForPlayer => "WaitingForPlayer",
@@ -242,7 +242,8 @@ public static class TableStateWriter
         w.WriteBoolean("leaved", s.Leaving);
         w.WriteBoolean("disconnected", s.Disconnected);
         w.WriteBoolean("dealer", hand?.Dealer ?? false);
-        w.WriteString("turnStateEnum", t.TurnSeat != s ? "NONE" : t.Phase == TablePhase.Declaring ? "PLAYER_DECLARE_TIMER"
+        w.WriteString("turnStateEnum", t.TurnSeat != s || t.Phase is not (TablePhase.PlayerTurn or TablePhase.Declaring) ? "NONE"
+            : t.Phase == TablePhase.Declaring ? "PLAYER_DECLARE_TIMER"
             : t.Stage == TurnStage.Extra ? "PLAYER_TURN_EXTRA_TIME" : t.Stage == TurnStage.Initial ? "PLAYER_TURN_INITIAL_TIMER" : "NONE");
         w.WriteBoolean("isDeclareBy", t.Declarer == s);
         w.WriteBoolean("isCardValidatedBy", t.Declarer == s);

@@ -1,0 +1,126 @@
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Graphics;
+using OmbrixRummy.Toolkit.Timing;
+using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Widgets;
+
+namespace OmbrixRummy.Client.Foundation;
+
+/// <summary>What the reconnect button asks of the server session: drop the real-time client if any and connect anew.</summary>
+public interface IServerReconnector
+{
+    void Reconnect();
+}
+
+/// <summary>
+/// The signal indicator: signal bars from the measured lag and a server picture from reachability, and a
+/// reconnect button locked for 8 seconds after each press. The lock is a "locked until" time, checked again
+/// whenever the indicator runs, so hiding it during the lock cannot leave the button off for good.
+/// </summary>
+public sealed class NetworkSignalContainer : Behaviour
+{
+    public const float ReconnectLockSeconds = 8f;
+
+    /// <summary>The server session's reconnection; the program installs it.</summary>
+    public static IServerReconnector? Reconnector;
+
+    public Button? btnReconnect;
+    public Button? btnHideShowSignalView;
+    public Image? ImgSignal;
+    public Image? ImgGameServerConnection;
+    public Sprite?[] ArrSignalSprite = new Sprite?[4];
+    public Sprite?[] ArrGameServerConnectionSprite = new Sprite?[2];
+    public GameObject? animatorObj;
+    public bool isVisible = true;
+
+    /// <summary>Unscaled seconds since start before which the reconnect button stays locked.</summary>
+    public float lockedUntil = float.NegativeInfinity;
+
+    private bool wired;
+
+    protected override void Awake()
+    {
+        if (wired) return;
+        wired = true;
+        btnReconnect?.onClick.AddListener(OnReconnect);
+    }
+
+    protected override void OnEnable() => Unlock();
+
+    protected override void Update() => Unlock();
+
+    private void Unlock()
+    {
+        if (btnReconnect.IsAlive() && !btnReconnect.interactable && Time.realtimeSinceStartup >= lockedUntil)
+            btnReconnect.interactable = true;
+    }
+
+    public bool IsReconnectLocked => Time.realtimeSinceStartup < lockedUntil;
+
+    private void OnReconnect()
+    {
+        if (IsReconnectLocked || (btnReconnect.IsAlive() && !btnReconnect.interactable)) return;
+        lockedUntil = Time.realtimeSinceStartup + ReconnectLockSeconds;
+        if (btnReconnect.IsAlive()) btnReconnect.interactable = false;
+        Reconnector?.Reconnect();
+    }
+
+    /// <summary>The picture index for a lag: 0 above 300 ms or unreachable, 1 above 150, 2 above 90, else 3.</summary>
+    public static int SignalIndex(int lagValue, bool isHostReachable)
+    {
+        if (!isHostReachable || lagValue > ZemConstants.NETWORK_STRENGTH_VALUE_1) return 0;
+        if (lagValue > ZemConstants.NETWORK_STRENGTH_VALUE_2) return 1;
+        if (lagValue > ZemConstants.NETWORK_STRENGTH_VALUE_3) return 2;
+        return 3;
+    }
+
+    public void setNetworkSinalStrength(int lagValue, bool isHostReachable)
+    {
+        if (ArrSignalSprite.Length < 4 || ArrGameServerConnectionSprite.Length < 2)
+            throw new InvalidOperationException("The signal indicator needs four signal pictures and two server pictures.");
+        if (ImgSignal.IsAlive()) ImgSignal.sprite = ArrSignalSprite[SignalIndex(lagValue, isHostReachable)];
+        if (ImgGameServerConnection.IsAlive()) ImgGameServerConnection.sprite = ArrGameServerConnectionSprite[isHostReachable ? 1 : 0];
+    }
+
+    /// <summary>The indicator: a small dark pill with the signal bars, the server picture and a reconnect button.</summary>
+    public static GameObject BuildTemplate()
+    {
+        var root = (RectTransform)new GameObject("NetworkSignalContainer", typeof(RectTransform)).transform;
+        root.anchorMin = root.anchorMax = new Vector2(1, 1);
+        root.pivot = new Vector2(1, 1);
+        root.sizeDelta = new Vector2(360, 96);
+        root.anchoredPosition = new Vector2(-24, -24);
+        ZemUi.Fill(root, new Color(0.02f, 0.04f, 0.07f, 0.72f), ZemUi.Rounded);
+        Image Icon(string name, float x)
+        {
+            var rt = ZemUi.Child(root, name);
+            rt.anchorMin = rt.anchorMax = new Vector2(0, 0.5f);
+            rt.sizeDelta = new Vector2(64, 64);
+            rt.anchoredPosition = new Vector2(x, 0);
+            var image = rt.gameObject.AddComponent<Image>();
+            image.preserveAspect = true;
+            image.raycastTarget = false;
+            return image;
+        }
+        var signal = Icon("ImgSignal", 56);
+        var server = Icon("ImgGameServerConnection", 136);
+        var reconnect = ZemUi.Button(root, "btnReconnect", "Reconnect", primary: false);
+        var rrt = (RectTransform)reconnect.transform;
+        rrt.anchorMin = rrt.anchorMax = new Vector2(1, 0.5f);
+        rrt.pivot = new Vector2(1, 0.5f);
+        rrt.sizeDelta = new Vector2(170, 68);
+        rrt.anchoredPosition = new Vector2(-14, 0);
+        ZemUi.LabelOf(reconnect)!.fontSize = 26;
+        var view = root.gameObject.AddComponent<NetworkSignalContainer>();
+        view.btnReconnect = reconnect;
+        view.ImgSignal = signal;
+        view.ImgGameServerConnection = server;
+        for (var i = 0; i < 4; i++) view.ArrSignalSprite[i] = ZemCommon_Mono_Functions.Load_GamePlay_Image("signal_" + (i + 1));
+        view.ArrGameServerConnectionSprite[0] = ZemCommon_Mono_Functions.Load_GamePlay_Image("server_disconnected");
+        view.ArrGameServerConnectionSprite[1] = ZemCommon_Mono_Functions.Load_GamePlay_Image("server_connected");
+        signal.sprite = view.ArrSignalSprite[3];
+        server.sprite = view.ArrGameServerConnectionSprite[1];
+        return root.gameObject;
+    }
+}

@@ -1,0 +1,77 @@
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Timing;
+using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Widgets;
+
+namespace OmbrixRummy.Client.Foundation;
+
+/// <summary>One toast on screen: shown for its time, fading out over the last quarter second, then gone.</summary>
+public sealed class ZemToast : Behaviour
+{
+    public const float LongSeconds = 3.5f;
+    public const float ShortSeconds = 2f;
+    private const float FadeSeconds = 0.25f;
+
+    public Text? TxtMessage;
+    public CanvasGroup? Group;
+    public float remaining;
+
+    public void Show(string message, bool longDuration)
+    {
+        if (TxtMessage.IsAlive()) TxtMessage.text = message;
+        remaining = longDuration ? LongSeconds : ShortSeconds;
+        if (Group.IsAlive()) Group.alpha = 1f;
+        gameObject.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        remaining -= Time.unscaledDeltaTime;
+        if (Group.IsAlive()) Group.alpha = Math.Clamp(remaining / FadeSeconds, 0f, 1f);
+        if (remaining <= 0) Destroy(gameObject);
+    }
+
+    /// <summary>A dark rounded strip with white text near the bottom of the screen; it catches no touches.</summary>
+    public static GameObject BuildTemplate()
+    {
+        var root = (RectTransform)new GameObject(ZemConstants.PrefabName.PANEL_TOAST, typeof(RectTransform)).transform;
+        root.anchorMin = new Vector2(0.08f, 0);
+        root.anchorMax = new Vector2(0.92f, 0);
+        root.pivot = new Vector2(0.5f, 0);
+        root.sizeDelta = new Vector2(0, 120);
+        root.anchoredPosition = new Vector2(0, 170);
+        var image = ZemUi.Fill(root, new Color(0.1f, 0.12f, 0.15f, 0.94f), ZemUi.Rounded);
+        image.raycastTarget = false;
+        var group = root.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        var text = ZemUi.Label(root, "TxtMessage", "", ZemUi.BodySize - 2, ZemUi.Ink);
+        ZemUi.Place(text.rectTransform, 0, 0, 1, 1, 18);
+        var toast = root.gameObject.AddComponent<ZemToast>();
+        toast.TxtMessage = text;
+        toast.Group = group;
+        root.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+}
+
+/// <summary>Toasts as an in-window overlay above every scene; a new toast replaces the one on screen.</summary>
+public sealed class ZemToastPresenter : IToastPresenter
+{
+    private Canvas? canvas;
+    private ZemToast? current;
+
+    public ZemToast? Current => current.IsAlive() ? current : null;
+
+    public void ShowToast(string message, bool longDuration)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (!canvas.IsAlive()) canvas = ZemUi.OverlayCanvas("ToastLayer", 1000);
+        if (current.IsAlive()) SceneObject.Destroy(current.gameObject);
+        var template = ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.PANEL_TOAST)
+            ?? throw new InvalidOperationException("The \"Toast\" template is not registered: ZemFoundationTemplates.RegisterAll must run at start-up.");
+        current = SceneObject.Instantiate(template, canvas.transform).GetComponent<ZemToast>()!;
+        current.Show(message, longDuration);
+    }
+}

@@ -1,0 +1,37 @@
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Server.Requests;
+using OmbrixRummy.RealTime.Data;
+using K = OmbrixRummy.Client.Foundation.ZemConstants.Key;
+
+namespace OmbrixRummy.Client.Server;
+
+/// <summary>Builds the "GAME_TABLE_EVENT" requests of a table screen and sends them through the session.</summary>
+public static class ZemServerRequests
+{
+    private static string OwnToken => ZemGlobalData.PlayerInfoData?.responsePacket?.access_token ?? "";
+
+    private static ZemServerManager Session =>
+        ZemServerManager.Instance ?? throw new InvalidOperationException("No server session exists to send a table request on.");
+
+    private static GameTableRequest For(IGameTableScreen screen, string eventType) => new()
+    {
+        USER_ID = OwnToken,
+        TABLE_ID = screen.TableId,
+        TABLE_EVENT_TYPE = eventType,
+    };
+
+    public static void GameTableRequest(IGameTableScreen screen, string eventType) =>
+        Session.GameTableRequest(For(screen, eventType));
+
+    /// <summary>The caller's keys first, then the player, the screen's own table id (also in a tournament) and the event.</summary>
+    public static void GameTableRequest(IGameTableScreen screen, string eventType, SFSObject parameters)
+    {
+        parameters.PutUtfString(K.USER_ID, OwnToken)
+            .PutUtfString(K.TABLE_ID, screen.TableId)
+            .PutUtfString(K.TABLE_EVENT_TYPE, eventType);
+        Session.GameTableRequest(parameters);
+    }
+
+    public static void GameTableRequest(IGameTableScreen screen, string eventType, string gameToken) =>
+        Session.GameTableRequest(For(screen, eventType), gameToken);
+}

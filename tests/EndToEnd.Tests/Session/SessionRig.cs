@@ -1,0 +1,282 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Server;
+using OmbrixRummy.Platform.Device;
+using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.RealTime;
+using OmbrixRummy.RealTime.Data;
+using OmbrixRummy.StandIn.RealTimeServer;
+using OmbrixRummy.StandIn.RealTimeServer.Lobby;
+using OmbrixRummy.StandIn.Store;
+using OmbrixRummy.StandIn.WebBackend;
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Testing;
+
+namespace OmbrixRummy.EndToEnd.Tests.Session;
+
+/// <summary>Tests that use the client's process-wide session state run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SessionState
+{
+    public const string Name = "Client session against the stand-in";
+}
+
+/// <summary>
+/// The stand-in real-time server with the lobby commands on free loopback ports, and the client's session in a test
+/// engine whose clock moves only when a test steps it. Real I/O is waited for with frames of zero length.
+/// </summary>
+public sealed class SessionRig : IAsyncDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    public StandInStore Store { get; } = StandInStore.OpenInMemory();
+    public FaultPlan Faults { get; } = new();
+    public RealTimeServer Server { get; }
+    public LobbyCommands Lobby { get; }
+    public TestHost Host { get; }
+    public RecordingSessionUi Ui { get; } = new();
+    public RecordingUpdateDialog Dialog { get; } = new();
+    public RecordingUrlOpener Opener { get; } = new();
+    public InMemoryPreferences Preferences { get; } = new();
+    public InMemorySecretStore Secrets { get; } = new();
+    public ZemServerManager Session { get; private set; } = null!;
+    public int ClientsMade => clientsMade;
+
+    /// <summary>Requests of the commands a test listens to, as the server received them.</summary>
+    public ConcurrentQueue<(string Command, SFSObject Params)> Received { get; } = new();
+
+    private int clientsMade;
+
+    private SessionRig()
+    {
+        Server = new RealTimeServer(new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0, MinPingInterval = TimeSpan.Zero });
+        Lobby = new LobbyCommands(Server, Store, Faults, () => "http://127.0.0.1:9/admin/uploads/");
+        Host = new TestHost();
+    }
+
+    public static async Task<SessionRig> StartAsync(ZemBuildKind kind = ZemBuildKind.Phone, string appVersion = "1.0.9")
+    {
+        var rig = new SessionRig();
+        await rig.Server.StartAsync();
+        rig.Configure(kind, appVersion);
+        return rig;
+    }
+
+    private void Configure(ZemBuildKind kind, string appVersion)
+    {
+        ZemServerManager.ForgetInstance();
+        ZemAppVersionUpdateManager.ForgetInstance();
+        ResetGlobals();
+        ZemConstants.Configure(new ZemSettings("http://127.0.0.1:9/", "http://127.0.0.1:9/", "", "127.0.0.1", Server.TcpPort,
+            "http://127.0.0.1:9/api/Payments/", "test-api-key", "test-merchant", "test-api-token", kind));
+        ZemPrefs.Configure(Preferences, Secrets);
+        ZemCommon_Functions.Configure(new ZemPlatformServices(new NoToast(), new NoVibrator(), new NoDeviceReport(), Path.GetTempPath(),
+            () => ZemServerManager.Instance?.IsConnected ?? false));
+        ZemServerManager.Configure(new ZemSessionServices(() =>
+        {
+            Interlocked.Increment(ref clientsMade);
+            return new RealTimeClient(new RealTimeClientOptions { CryptoPort = Server.WebSocketPort, CryptoOverHttps = false });
+        }, Ui));
+        ZemAppVersionUpdateManager.Configure(new ZemUpdateServices(Dialog, Opener, new FixedAppVersion(appVersion)));
+        new GameObject("ZemAppVersionUpdateManager").AddComponent<ZemAppVersionUpdateManager>();
+        Session = new GameObject("ZemServerManager").AddComponent<ZemServerManager>();
+    }
+
+    private static void ResetGlobals()
+    {
+        ZemGlobalData.PlayerInfoData = null;
+        ZemGlobalData.GameToken = null;
+        ZemGlobalData.GameId = null;
+        ZemGlobalData.UserAccessToken = null;
+        ZemGlobalData.GameType = ZemConstants.GameType.CASH;
+        ZemGlobalData.latitude = "0";
+        ZemGlobalData.longitude = "0";
+    }
+
+    /// <summary>A player of the stand-in's store; its access token is what the token login sends.</summary>
+    public PlayerRecord CreatePlayer(string mobile = "9876543210", string name = "tester")
+    {
+        var made = Store.CreatePlayer(new NewPlayer { Mobile = mobile, Username = name, Password = "secret12" });
+        Assert.True(made.Ok, made.Message);
+        return made.Value!;
+    }
+
+    /// <summary>Replaces a command's handler by one that records the request and answers with <paramref name="reply"/>.</summary>
+    public void Capture(string command, string? reply = null)
+    {
+        Server.AddExtensionHandler(command, (call, _) =>
+        {
+            Received.Enqueue((command, call.Params));
+            if (reply is not null) call.Reply(new SFSObject().PutUtfString("RESPONSE_PACKET", reply));
+            return ValueTask.CompletedTask;
+        });
+    }
+
+    /// <summary>Adds an object with a component to this rig's engine, whichever flow of control calls.</summary>
+    public T AddObject<T>(string name) where T : Component, new()
+    {
+        OmbrixRummy.Toolkit.Runtime.Engine.Current = Host.Engine;
+        return new GameObject(name).AddComponent<T>();
+    }
+
+    public int CountReceived(string command) => Received.Count(r => r.Command == command);
+
+    /// <summary>Runs zero-length frames until the condition holds or the patience runs out.</summary>
+    public void Pump(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > Patience) throw new TimeoutException($"Waited {Patience.TotalSeconds} s for {what}");
+            Host.Step(0);
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>Runs zero-length frames for a stretch of real time, for checks that something does not happen.</summary>
+    public void PumpFor(TimeSpan wait)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < wait)
+        {
+            Host.Step(0);
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>Advances the driven clock in frames of <paramref name="frame"/> seconds.</summary>
+    public void Advance(float seconds, float frame = 0.25f)
+    {
+        int frames = (int)Math.Round(seconds / frame);
+        for (int i = 0; i < frames; i++) Host.Step(frame);
+    }
+
+    /// <summary>Connects with encryption and waits until the connected callback runs.</summary>
+    public void Connect()
+    {
+        bool connected = false;
+        Session.SFSConnectedCallback = () => connected = true;
+        Session.ConnectToServer();
+        Pump(() => connected, "the connection and its encryption");
+        Session.SFSConnectedCallback = null;
+    }
+
+    /// <summary>Connects and logs in with the player's token, as the start-up road does.</summary>
+    public PlayerInfoResponse LogIn(PlayerRecord player, string gameToken = "417")
+    {
+        ZemGlobalData.UserAccessToken = player.AccessToken;
+        ZemGlobalData.GameToken = gameToken;
+        Connect();
+        (bool Ok, int Code, PlayerInfoResponse? Record)? result = null;
+        Assert.True(Session.DirectLogin((ok, code, record) => result = (ok, code, record)));
+        Pump(() => result is not null, "the token login's result");
+        Assert.Equal((true, 200), (result!.Value.Ok, result.Value.Code));
+        return result.Value.Record!;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        ZemServerManager.ForgetInstance();
+        ZemAppVersionUpdateManager.ForgetInstance();
+        Host.Dispose();
+        // Let the server see the client go before it stops: stopping aborts sessions that are still closing.
+        var watch = Stopwatch.StartNew();
+        while (Server.LoggedInSessions().Count > 0 && watch.Elapsed < TimeSpan.FromSeconds(5)) await Task.Delay(10);
+        await Task.Delay(50);
+        Lobby.Dispose();
+        await Server.DisposeAsync();
+        Store.Dispose();
+    }
+
+    private sealed class NoToast : IToastPresenter
+    {
+        public void ShowToast(string message, bool longDuration) { }
+    }
+
+    private sealed class NoVibrator : IVibrator
+    {
+        public void Vibrate() { }
+    }
+
+    private sealed class NoDeviceReport : IDeviceReportSource
+    {
+        public string DeviceKind => "Desktop";
+        public string OperatingSystem => "Test";
+        public string GraphicsDeviceName => "None";
+        public string GraphicsDeviceVersion => "None";
+        public int ProcessorCount => 1;
+        public string ProcessorType => "Test";
+        public string PlatformName => "LinuxPlayer";
+        public int ScreenWidth => 1080;
+        public int ScreenHeight => 1920;
+        public float ScreenDpi => 96;
+    }
+}
+
+/// <summary>Remembers what the session asked of the screens, in order, and can press the open alert's button.</summary>
+public sealed class RecordingSessionUi : ISessionUi
+{
+    private readonly List<string> events = [];
+    private Action? alertButton;
+
+    public IReadOnlyList<string> Events => events;
+    public string? OpenAlert { get; private set; }
+    public string? OpenAlertButton { get; private set; }
+    public string? Busy { get; private set; }
+
+    public void ShowBusy(string text)
+    {
+        Busy = text;
+        events.Add("busy:" + text);
+    }
+
+    public void HideBusy()
+    {
+        Busy = null;
+        events.Add("hide");
+    }
+
+    public void ShowAlert(string text, Action onButton, string? buttonText = null)
+    {
+        OpenAlert = text;
+        OpenAlertButton = buttonText;
+        alertButton = onButton;
+        events.Add("alert:" + text);
+    }
+
+    public void PressAlertButton()
+    {
+        var button = alertButton ?? throw new InvalidOperationException("No alert is open.");
+        alertButton = null;
+        OpenAlert = null;
+        button();
+    }
+
+    public void LoadSceneAlone(string sceneName, bool inBackground = false) => events.Add("load:" + sceneName);
+    public void UnloadScene(string sceneName) => events.Add("unload:" + sceneName);
+    public void SetPortrait() => events.Add("portrait");
+
+    public int Count(string entry) => events.Count(e => e == entry);
+}
+
+public sealed class RecordingUpdateDialog : IUpdateDialog
+{
+    private Action? update;
+
+    public bool IsShown { get; private set; }
+    public string? Text { get; private set; }
+    public int Shows { get; private set; }
+
+    public void Show(string description, Action onUpdate, Action onCancel)
+    {
+        IsShown = true;
+        Text = description;
+        update = onUpdate;
+        Shows++;
+    }
+
+    public void Hide() => IsShown = false;
+
+    public void PressUpdate() => (update ?? throw new InvalidOperationException("The dialog was never shown."))();
+}
