@@ -18,8 +18,8 @@ public static class ImageCodec
     }
 
     /// <summary>
-    /// How long one decode may take. Some damaged files send the decoder into an endless loop; past this time the
-    /// picture counts as unreadable and the stuck worker is left behind, so the caller never freezes.
+    /// How long one decode of a format other than JPEG may take. JPEGs are walked first and decoded on the caller's
+    /// thread; the other formats go to the decoder unchecked, so a worker with a time limit still guards them.
     /// </summary>
     public static readonly TimeSpan DefaultDecodeTimeout = TimeSpan.FromSeconds(10);
 
@@ -34,6 +34,8 @@ public static class ImageCodec
             error = "no picture data";
             return false;
         }
+        if (JpegStructure.LooksLikeJpeg(bytes))
+            return TryDecodeJpeg(bytes, out image, out error);
         var data = bytes.ToArray();
         ImageResult? result = null;
         Exception? failure = null;
@@ -84,6 +86,8 @@ public static class ImageCodec
     /// <summary>Reads only the size from a picture header.</summary>
     public static bool TryReadSize(ReadOnlySpan<byte> bytes, out int width, out int height)
     {
+        if (JpegStructure.LooksLikeJpeg(bytes))
+            return JpegStructure.Check(bytes, out width, out height) is null;
         var data = bytes.ToArray();
         int w = 0, h = 0;
         bool found = false;
@@ -100,6 +104,37 @@ public static class ImageCodec
         width = finished && found ? w : 0;
         height = finished && found ? h : 0;
         return finished && found;
+    }
+
+    /// <summary>A JPEG reaches the decoder only once its structure is sound, so it is decoded right here.</summary>
+    private static bool TryDecodeJpeg(ReadOnlySpan<byte> bytes, out PixelImage image, out string error)
+    {
+        image = null!;
+        var fault = JpegStructure.Check(bytes, out int width, out int height);
+        if (fault is not null)
+        {
+            error = "unreadable picture: " + fault;
+            return false;
+        }
+        ImageResult result;
+        try
+        {
+            result = ImageResult.FromMemory(bytes.ToArray(), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or OverflowException or NullReferenceException)
+        {
+            // Damaged entropy-coded data is still reported through these; the caller gets a reason.
+            error = "unreadable picture: " + ex.Message;
+            return false;
+        }
+        if (result is null || result.Width != width || result.Height != height || result.Data is null)
+        {
+            error = "the picture decoded to nothing";
+            return false;
+        }
+        image = new PixelImage(result.Width, result.Height, result.Data);
+        error = "";
+        return true;
     }
 
     private static bool ReadSize(byte[] bytes, out int width, out int height)

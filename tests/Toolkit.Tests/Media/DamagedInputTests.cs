@@ -75,8 +75,7 @@ public class DamagedInputTests
         var random = new Random(seed);
         var picture = new PixelImage(20, 10);
         random.NextBytes(picture.Rgba);
-        // Damaged JPEGs can loop the decoder forever (each such case leaves a worker spinning), so they are
-        // covered by one known case in the codec tests instead of by mutation here.
+        // Mutated JPEGs have their own test beside the JPEG structure walker.
         var encoded = ImageCodec.EncodePng(picture);
         for (int attempt = 0; attempt < 200; attempt++)
         {

@@ -61,17 +61,16 @@ public class ImageCodecTests
         Assert.Throws<InvalidDataException>(() => ImageCodec.Decode(bytes));
     }
 
-    /// <summary>A 20 × 10 JPEG with a few bytes damaged that sends the decoder into an endless loop.</summary>
+    /// <summary>A 20 × 10 JPEG with a few bytes damaged that sends the decoder alone into an endless loop.</summary>
     private const string EndlessJpeg =
         "/9j/4AAQSkZJRgA=";
 
     [Fact]
-    public void APictureThatTheDecoderNeverFinishesIsRefusedInTime()
+    public void APictureThatTheDecoderNeverFinishesIsRefusedByItsStructureBeforeDecoding()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         Assert.False(ImageCodec.TryDecode(Convert.FromBase64String(EndlessJpeg), out _, out var error, TimeSpan.FromSeconds(2)));
-        Assert.Contains("in time", error);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 1.9, 60);
+        Assert.Contains("runs past the end", error);
+        Assert.DoesNotContain("in time", error);
     }
 
     [Fact]
