@@ -94,7 +94,38 @@ public class JpegStructureTests
             { "end marker before any scan", [0xFF, 0xD8, 0xFF, 0xD9] },
             { "no end marker", good[..^2] },
             { "cut inside the picture data", good[..(sos.At + sos.Size + 10)] },
+            { "more scans than allowed", TooManyScans() },
         };
+    }
+
+    /// <summary>The progressive file with its last scan repeated past the cap on scans.</summary>
+    private static byte[] TooManyScans()
+    {
+        var jpeg = Convert.FromBase64String(ProgressiveGradient);
+        int last = jpeg.AsSpan().LastIndexOf([(byte)0xFF, (byte)0xDA]);
+        var scan = jpeg[last..^2];
+        var result = new List<byte>(jpeg[..last]);
+        for (int i = 0; i <= JpegStructure.MaxScans; i++) result.AddRange(scan);
+        result.AddRange(jpeg[^2..]);
+        return result.ToArray();
+    }
+
+    [Fact]
+    public void RestartMarkersAndStuffedBytesInsidePictureDataAreNotMistakenForSegments()
+    {
+        var good = Baseline();
+        var sof = Segment(good, 0xC0);
+        var sos = Segment(good, 0xDA);
+        int data = sos.At + sos.Size;
+        byte[] withRestarts =
+        [
+            .. good[..sof.At], 0xFF, 0xDD, 0x00, 0x04, 0x00, 0x01, .. good[sof.At..data],
+            .. good[data..(data + 4)], 0xFF, 0xD0, 0xFF, 0x00, 0xFF, 0xFF, 0xD1, .. good[(data + 4)..],
+        ];
+        Assert.Null(JpegStructure.Check(withRestarts, out int w, out int h));
+        Assert.Equal((20, 10), (w, h));
+        // The data itself no longer matches its restarts: decoded or refused, the decoder still returns.
+        Bounded(() => ImageCodec.TryDecode(withRestarts, out _, out _), "restart markers");
     }
 
     [Theory]
