@@ -56,6 +56,22 @@ using (var second = device.CreateVoice(clip))
     Report("other_still_playing", first.IsPlaying && !second.IsPlaying);
 }
 
+// a looping voice starts its clip again once it has ended; a twin that does not loop tells when that is
+using (var looping = device.CreateVoice(clip))
+using (var twin = device.CreateVoice(clip))
+{
+    looping.Loop = true;
+    looping.Play();
+    twin.Play();
+    Report("twin_ended", WaitWhile(twin, TimeSpan.FromSeconds(60)));
+    Thread.Sleep(50);
+    looping.Update(0.05f);
+    // without the loop flag, the voice reports only what the device is playing
+    looping.Loop = false;
+    Report("loop_restarted", looping.IsPlaying);
+    looping.Stop();
+    Report("loop_stopped", !looping.IsPlaying);
+}
 Report("open_voices", device.OpenVoices);
 return 0;
 

@@ -10,7 +10,7 @@ namespace OmbrixRummy.Toolkit.Tests.Window;
 public class AudioDeviceTests
 {
     [Fact]
-    public void With_a_playback_device_clips_play_to_their_end_stop_on_request_and_overlap()
+    public void With_a_playback_device_clips_play_to_their_end_stop_on_request_overlap_and_loop()
     {
         var seen = RunProbe("pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         Assert.Equal("True", seen["available"]);
@@ -21,6 +21,9 @@ public class AudioDeviceTests
         Assert.Equal("False", seen["stopped_playing"]);
         Assert.Equal("True", seen["overlap"]);
         Assert.Equal("True", seen["other_still_playing"]);
+        Assert.Equal("True", seen["twin_ended"]);
+        Assert.Equal("True", seen["loop_restarted"]);
+        Assert.Equal("True", seen["loop_stopped"]);
         // every voice's sound was released when it was disposed
         Assert.Equal("0", seen["open_voices"]);
     }
