@@ -9,6 +9,7 @@ using OmbrixRummy.Platform.Storage;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Headless;
+using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Raylib;
 using OmbrixRummy.Toolkit.Runtime;
 using OmbrixRummy.Toolkit.Scenes;
@@ -82,6 +83,8 @@ public static partial class Program
         var splash = engine.FindObjectsOfType<Splash>().Single();
         splash.enabled = false;
         engine.Step();
+        MediaSetup.Install(engine);
+        var audio = backend is RaylibBackend ? RaylibAudioDevice.InstallIfReady() : null; // on the window's thread, before any wait
         DesktopPlatform platform;
         try
         {
@@ -93,6 +96,7 @@ public static partial class Program
             throw;
         }
         var log = platform.Loggers.CreateLogger("Program");
+        log.LogInformation(audio is { IsAvailable: true } ? "Sound plays through the audio device" : "No audio device could be opened: sounds stay silent");
         EmbeddedStandIns? standIns = null;
         try
         {

@@ -12,7 +12,7 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// Draws a frame's commands in batches (pictures come from a few atlas pages), text in the system font,
 /// and reads the mouse, keys, typed text and clipboard. One can be open at a time per process; another may open after it is disposed.
 /// </summary>
-public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting, Graphics.ITextureStore
+public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting, Graphics.ITextureStore, Media.IScreenCapture
 {
     private static int openCount;
     private readonly TextureAtlas atlas = new();
@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
     private bool syntheticPointer;
     private Vector2 syntheticMouse;
     private string? pendingScreenshot;
+    private DrawList? lastFrame;
     private readonly System.Text.StringBuilder carriedText = new();
     private readonly HashSet<KeyboardKey> carriedKeys = [];
     private Vector2 carriedWheel;
@@ -172,6 +173,48 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
     public void Render(DrawList list)
     {
         Raylib_cs.Raylib.BeginDrawing();
+        LastBatchCount = DrawFrame(list);
+        lastFrame = list;
+        if (pendingScreenshot is { } path)
+        {
+            pendingScreenshot = null;
+            var img = Raylib_cs.Raylib.LoadImageFromScreen();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Raylib_cs.Raylib.ExportImage(img, path);
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The last frame shown, read back from the GPU. After a swap the back buffer's content is undefined, so the
+    /// frame's commands (kept by the engine until the next frame) are drawn again into it and read; the next frame clears it.
+    /// </summary>
+    public Media.PixelImage CaptureScreen()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (lastFrame is { } frame) DrawFrame(frame);
+        else
+        {
+            Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+            Rlgl.DrawRenderBatchActive();
+        }
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var rgba = new byte[img.Width * img.Height * Media.PixelImage.BytesPerPixel];
+            unsafe { new ReadOnlySpan<byte>(img.Data, rgba.Length).CopyTo(rgba); }
+            return new Media.PixelImage(img.Width, img.Height, rgba);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+    }
+
+    /// <summary>Clears and draws a frame's commands, flushed to the back buffer; returns the number of draw batches.</summary>
+    private int DrawFrame(DrawList list)
+    {
         Raylib_cs.Raylib.ClearBackground(RlColor.Black);
         var batches = 1;
         uint currentTexture = uint.MaxValue;
@@ -220,17 +263,8 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
             }
         }
         if (clipOn) Raylib_cs.Raylib.EndScissorMode();
-        LastBatchCount = batches;
-        if (pendingScreenshot is { } path)
-        {
-            pendingScreenshot = null;
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib_cs.Raylib.LoadImageFromScreen();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            Raylib_cs.Raylib.ExportImage(img, path);
-            Raylib_cs.Raylib.UnloadImage(img);
-        }
-        Raylib_cs.Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        return batches;
     }
 
     private static void DrawQuad(uint textureId, in DrawCommand c, float u0, float v0, float u1, float v1)
