@@ -175,7 +175,7 @@ public static class JpegStructure
         int start = body[1 + 2 * count], end = body[2 + 2 * count], high = body[3 + 2 * count] >> 4, low = body[3 + 2 * count] & 15;
         if (progressive)
         {
-            if (start > 63 || end > 63 || start > end) return "the scan's spectral band is out of range";
+            if (start > 63 || end > 63 || start > end) return "the scan's coefficient band is out of range";
             if (start == 0 && end != 0) return "a first-coefficient scan carries more coefficients";
             if (start > 0 && count != 1) return "a later-coefficient scan covers several components";
             if (high > 13 || low > 13) return "the scan's bit positions are out of range";
