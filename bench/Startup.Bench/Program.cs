@@ -66,7 +66,7 @@ static int OneRun()
     run.Engine.Step();
     double firstFrame = (window.FirstRender!.Value - started).TotalMilliseconds;
     var watch = Stopwatch.StartNew();
-    while (run.Scene == ZemSceneNames.Splash)
+    while (run.Scene == SceneNames.Splash)
     {
         if (watch.Elapsed > TimeSpan.FromSeconds(30)) return 1;
         run.Engine.Step();

@@ -59,13 +59,13 @@ public static partial class Program
             }
             Console.WriteLine("OmbrixRummy: no display, running headless until the start-up road has chosen a scene.");
             var clock = Stopwatch.StartNew();
-            while (run.Scene == ZemSceneNames.Splash && clock.Elapsed < TimeSpan.FromSeconds(60))
+            while (run.Scene == SceneNames.Splash && clock.Elapsed < TimeSpan.FromSeconds(60))
             {
                 run.Engine.Step();
                 Thread.Sleep(15);
             }
             Console.WriteLine($"OmbrixRummy: start-up reached the scene \"{run.Scene}\".");
-            return run.Scene == ZemSceneNames.Splash ? 1 : 0;
+            return run.Scene == SceneNames.Splash ? 1 : 0;
         }
     }
 
@@ -79,7 +79,7 @@ public static partial class Program
         // The splash screen is drawn before the services start; it begins its work on the next frame, once they stand.
         var engine = new Engine(backend, options.Clock ?? new SystemClock());
         RegisterScenes(engine.Scenes);
-        SceneManager.LoadScene(ZemSceneNames.Splash);
+        SceneManager.LoadScene(SceneNames.Splash);
         var splash = engine.FindObjectsOfType<Splash>().Single();
         splash.enabled = false;
         engine.Step();
@@ -106,29 +106,29 @@ public static partial class Program
                 platform.UseStandIns(standIns.Endpoints, standIns.Secrets);
             }
             var settings = platform.Settings;
-            ZemLog.Configure(platform.Loggers);
-            ZemConstants.Configure(ZemSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build));
+            ClientLog.Configure(platform.Loggers);
+            ZemConstants.Configure(ClientSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build));
             ZemPrefs.Configure(platform.Preferences, options.Secrets ?? platform.Secrets);
 
             if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
-            ZemCommon_Functions.Configure(new ZemPlatformServices(new LoggedToast(platform.Loggers.CreateLogger("Toast")), new NoVibrator(),
+            ZemCommon_Functions.Configure(new ClientPlatformServices(new LoggedToast(platform.Loggers.CreateLogger("Toast")), new NoVibrator(),
                 new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)), platform.Folders.DataFolder,
                 () => ZemServerManager.Instance?.IsConnected ?? false));
 
-            ZemFoundationTemplates.RegisterAll(engine.Resources);
+            FoundationTemplates.RegisterAll(engine.Resources);
             var overlay = OverlayCanvas();
             var ui = new DialogSessionUi(overlay.transform, new ToolkitWindowOrientation());
             var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;
             bool overHttps = standIns is null;
-            ZemServerManager.Configure(new ZemSessionServices(() => new RealTimeClient(new RealTimeClientOptions
+            ZemServerManager.Configure(new SessionServices(() => new RealTimeClient(new RealTimeClientOptions
             {
                 CryptoPort = cryptoPort,
                 CryptoOverHttps = overHttps,
                 Logger = platform.Loggers.CreateLogger("RealTime"),
             }), ui));
-            ZemAppVersionUpdateManager.Configure(new ZemUpdateServices(new UpdateDialogWindow(), platform.UrlOpener, platform.AppVersion));
+            ZemAppVersionUpdateManager.Configure(new UpdateServices(new UpdateDialogWindow(), platform.UrlOpener, platform.AppVersion));
             ZemLocationManager.Configure(platform.Location);
-            Splash.Configure(new ZemSplashServices(platform.Http, ui, TimeProvider.System));
+            Splash.Configure(new SplashServices(platform.Http, ui, TimeProvider.System));
 
             var session = new GameObject(nameof(ZemServerManager)).AddComponent<ZemServerManager>();
             NetworkSignalContainer.Reconnector = session;
@@ -180,7 +180,7 @@ public static partial class Program
     private static void RegisterScenes(SceneRuntime scenes)
     {
         SplashScene.Register(scenes);
-        foreach (var name in new[] { ZemSceneNames.LoginSignUp, ZemSceneNames.Dashboard_Web, ZemSceneNames.Dashboard_Mobile })
+        foreach (var name in new[] { SceneNames.LoginSignUp, SceneNames.Dashboard_Web, SceneNames.Dashboard_Mobile })
             scenes.Register(name, _ => PendingScreen(name));
     }
 

@@ -13,7 +13,7 @@ public static class CardValidator
     public const int MaxHandPoints = 80;
     private const int AceHigh = 14;
 
-    private static ILogger Log => ZemLog.For(nameof(CardValidator));
+    private static ILogger Log => ClientLog.For(nameof(CardValidator));
 
     /// <summary>Three or more cards of one rank in distinct suits; jokers join freely, and jokers alone also form a set.</summary>
     public static bool isValidSet(IReadOnlyList<CardModel> cards)

@@ -15,35 +15,35 @@ public sealed partial class AlertView
     /// </summary>
     public static GameObject BuildTemplate(string name, string header, Color band)
     {
-        var root = ZemUi.Root(name);
-        ZemUi.Fill(root, ZemUi.Scrim);
-        var card = ZemUi.Card(root, "Card", 880, 640);
+        var root = AppStyle.Root(name);
+        AppStyle.Fill(root, AppStyle.Scrim);
+        var card = AppStyle.Card(root, "Card", 880, 640);
 
-        var headerBand = ZemUi.Place(ZemUi.Child(card, "Header"), 0, 1, 1, 1);
+        var headerBand = AppStyle.Place(AppStyle.Child(card, "Header"), 0, 1, 1, 1);
         headerBand.offsetMin = new Vector2(3, -118);
         headerBand.offsetMax = new Vector2(-3, -3);
-        ZemUi.Fill(headerBand, band, ZemUi.Rounded).raycastTarget = false;
-        var title = ZemUi.Label(headerBand, "Title", header, ZemUi.TitleSize, band == ZemUi.HeaderBand ? ZemUi.Gold : ZemUi.GoldInk);
+        AppStyle.Fill(headerBand, band, AppStyle.Rounded).raycastTarget = false;
+        var title = AppStyle.Label(headerBand, "Title", header, AppStyle.TitleSize, band == AppStyle.HeaderBand ? AppStyle.Gold : AppStyle.GoldInk);
         title.fontStyle = Text.FontStyle.Bold;
         title.rectTransform.Stretch();
 
-        var close = ZemUi.Child(headerBand, "BtnClose");
+        var close = AppStyle.Child(headerBand, "BtnClose");
         close.anchorMin = close.anchorMax = new Vector2(1, 0.5f);
         close.sizeDelta = new Vector2(84, 84);
         close.anchoredPosition = new Vector2(-62, 0);
-        var closeImage = ZemUi.Fill(close, new Color(1, 1, 1, 0.12f), ZemUi.Rounded);
+        var closeImage = AppStyle.Fill(close, new Color(1, 1, 1, 0.12f), AppStyle.Rounded);
         var closeButton = close.gameObject.AddComponent<Button>();
         closeButton.targetGraphic = closeImage;
-        ZemUi.Label(close, "Text", "×", 40, ZemUi.Ink).rectTransform.Stretch();
+        AppStyle.Label(close, "Text", "×", 40, AppStyle.Ink).rectTransform.Stretch();
 
-        var message = ZemUi.Label(card, "TxtMessage", "", ZemUi.BodySize, ZemUi.Ink);
+        var message = AppStyle.Label(card, "TxtMessage", "", AppStyle.BodySize, AppStyle.Ink);
         var mrt = message.rectTransform;
         mrt.Stretch();
         mrt.offsetMin = new Vector2(56, 170);
         mrt.offsetMax = new Vector2(-56, -140);
         message.lineSpacing = 1.15f;
 
-        var row = ZemUi.Child(card, "Buttons");
+        var row = AppStyle.Child(card, "Buttons");
         row.anchorMin = new Vector2(0, 0);
         row.anchorMax = new Vector2(1, 0);
         row.offsetMin = new Vector2(48, 44);
@@ -55,10 +55,10 @@ public sealed partial class AlertView
         layout.childForceExpandHeight = true;
         layout.childControlWidth = true;
         layout.childControlHeight = true;
-        var cancel = ZemUi.Button(row, "BtnCancel", "Cancel", primary: false, preferredWidth: 240);
-        var ok2 = ZemUi.Button(row, "BtnOk2", "Ok", primary: false, preferredWidth: 240);
-        var ok = ZemUi.Button(row, "BtnOk", "Ok", primary: true, preferredWidth: 240);
-        var timer = ZemUi.Button(row, "btnTimer", "", primary: false, preferredWidth: 120);
+        var cancel = AppStyle.Button(row, "BtnCancel", "Cancel", primary: false, preferredWidth: 240);
+        var ok2 = AppStyle.Button(row, "BtnOk2", "Ok", primary: false, preferredWidth: 240);
+        var ok = AppStyle.Button(row, "BtnOk", "Ok", primary: true, preferredWidth: 240);
+        var timer = AppStyle.Button(row, "btnTimer", "", primary: false, preferredWidth: 120);
         timer.gameObject.SetActive(false);
 
         var view = root.gameObject.AddComponent<AlertView>();

@@ -91,7 +91,7 @@ public sealed partial class AlertView : Behaviour
 
     private static void Title(Button? button, string title)
     {
-        if (ZemUi.LabelOf(button) is { } label) label.text = title ?? "";
+        if (AppStyle.LabelOf(button) is { } label) label.text = title ?? "";
     }
 
     private void Present(string message, Action? okCallback, Action? ok2Callback, Action? cancelCallback, bool ok, bool ok2, bool cancel)

@@ -46,17 +46,17 @@ public sealed class AlertViewCongratulation : ZemBaseMono
 
     public static GameObject BuildTemplate()
     {
-        var root = ZemUi.Root(ZemConstants.PrefabName.PANEL_ALERT_CONGRATS);
-        ZemUi.Fill(root, ZemUi.Scrim);
-        var card = ZemUi.Card(root, "Card", 860, 600);
-        var star = ZemUi.Label(card, "Suits", "♠ ♥ ♦ ♣", 72, ZemUi.Gold);
-        ZemUi.Place(star.rectTransform, 0, 0.66f, 1, 0.96f);
-        var title = ZemUi.Label(card, "Title", "Congratulations!", ZemUi.TitleSize + 4, ZemUi.Gold);
+        var root = AppStyle.Root(ZemConstants.PrefabName.PANEL_ALERT_CONGRATS);
+        AppStyle.Fill(root, AppStyle.Scrim);
+        var card = AppStyle.Card(root, "Card", 860, 600);
+        var star = AppStyle.Label(card, "Suits", "♠ ♥ ♦ ♣", 72, AppStyle.Gold);
+        AppStyle.Place(star.rectTransform, 0, 0.66f, 1, 0.96f);
+        var title = AppStyle.Label(card, "Title", "Congratulations!", AppStyle.TitleSize + 4, AppStyle.Gold);
         title.fontStyle = Text.FontStyle.Bold;
-        ZemUi.Place(title.rectTransform, 0, 0.54f, 1, 0.68f);
-        var message = ZemUi.Label(card, "TxtMessage", "", ZemUi.BodySize, ZemUi.Ink);
-        ZemUi.Place(message.rectTransform, 0, 0.28f, 1, 0.54f, 48);
-        var ok = ZemUi.Button(card, "BtnOk", "Ok", primary: true);
+        AppStyle.Place(title.rectTransform, 0, 0.54f, 1, 0.68f);
+        var message = AppStyle.Label(card, "TxtMessage", "", AppStyle.BodySize, AppStyle.Ink);
+        AppStyle.Place(message.rectTransform, 0, 0.28f, 1, 0.54f, 48);
+        var ok = AppStyle.Button(card, "BtnOk", "Ok", primary: true);
         var ort = (RectTransform)ok.transform;
         ort.anchorMin = ort.anchorMax = new Vector2(0.5f, 0);
         ort.sizeDelta = new Vector2(320, 100);

@@ -24,10 +24,10 @@ public sealed class CustomKeyBoard : ZemBaseMono
 
     public string TypedText
     {
-        get => ZemUi.LabelOf(BtnText)?.text ?? "";
+        get => AppStyle.LabelOf(BtnText)?.text ?? "";
         private set
         {
-            if (ZemUi.LabelOf(BtnText) is { } label) label.text = value;
+            if (AppStyle.LabelOf(BtnText) is { } label) label.text = value;
         }
     }
 
@@ -38,7 +38,7 @@ public sealed class CustomKeyBoard : ZemBaseMono
         foreach (var key in BtnList)
         {
             var k = key;
-            k?.onClick.AddListener(() => TypedText += ZemUi.LabelOf(k)?.text ?? "");
+            k?.onClick.AddListener(() => TypedText += AppStyle.LabelOf(k)?.text ?? "");
         }
         BtnSpace?.onClick.AddListener(() => TypedText += " ");
         BtnBackSpace?.onClick.AddListener(() =>
@@ -74,7 +74,7 @@ public sealed class CustomKeyBoard : ZemBaseMono
     private void CaseKeys()
     {
         foreach (var key in BtnList)
-            if (ZemUi.LabelOf(key) is { } label) label.text = isCapsOn ? label.text.ToUpperInvariant() : label.text.ToLowerInvariant();
+            if (AppStyle.LabelOf(key) is { } label) label.text = isCapsOn ? label.text.ToUpperInvariant() : label.text.ToLowerInvariant();
     }
 
     private static readonly string[] Rows = ["qwertyuiop", "asdfghjkl", "zxcvbnm"];
@@ -82,13 +82,13 @@ public sealed class CustomKeyBoard : ZemBaseMono
     /// <summary>Three rows of letters and a bottom row of Caps, Space, Backspace, Cancel and Done under the typed text.</summary>
     public static GameObject BuildTemplate()
     {
-        var root = ZemUi.Root("CustomKeyBoard");
-        ZemUi.Fill(root, ZemUi.Scrim);
-        var card = ZemUi.Card(root, "Card", 1040, 760);
-        var typed = ZemUi.Button(card, "BtnText", "", primary: false);
-        ZemUi.Place((RectTransform)typed.transform, 0, 0.84f, 1, 0.97f, 24);
-        var column = ZemUi.Child(card, "Keys");
-        ZemUi.Place(column, 0, 0.02f, 1, 0.83f, 20);
+        var root = AppStyle.Root("CustomKeyBoard");
+        AppStyle.Fill(root, AppStyle.Scrim);
+        var card = AppStyle.Card(root, "Card", 1040, 760);
+        var typed = AppStyle.Button(card, "BtnText", "", primary: false);
+        AppStyle.Place((RectTransform)typed.transform, 0, 0.84f, 1, 0.97f, 24);
+        var column = AppStyle.Child(card, "Keys");
+        AppStyle.Place(column, 0, 0.02f, 1, 0.83f, 20);
         var v = column.gameObject.AddComponent<VerticalLayoutGroup>();
         v.spacing = 14;
         v.childControlHeight = v.childControlWidth = true;
@@ -96,7 +96,7 @@ public sealed class CustomKeyBoard : ZemBaseMono
         var keys = new List<Button?>();
         RectTransform Row(string name)
         {
-            var row = ZemUi.Child(column, name);
+            var row = AppStyle.Child(column, name);
             var h = row.gameObject.AddComponent<HorizontalLayoutGroup>();
             h.spacing = 10;
             h.childAlignment = TextAnchor.MiddleCenter;
@@ -108,14 +108,14 @@ public sealed class CustomKeyBoard : ZemBaseMono
         foreach (var letters in Rows)
         {
             var row = Row("Row-" + letters[0]);
-            foreach (var letter in letters) keys.Add(ZemUi.Button(row, "Key-" + letter, letter.ToString(), primary: false, preferredWidth: 86));
+            foreach (var letter in letters) keys.Add(AppStyle.Button(row, "Key-" + letter, letter.ToString(), primary: false, preferredWidth: 86));
         }
         var bottom = Row("Row-actions");
-        var caps = ZemUi.Button(bottom, "BtnCaps", "Caps", primary: false, preferredWidth: 150);
-        var space = ZemUi.Button(bottom, "BtnSpace", "Space", primary: false, preferredWidth: 260);
-        var back = ZemUi.Button(bottom, "BtnBackSpace", "Del", primary: false, preferredWidth: 120);
-        var cancel = ZemUi.Button(bottom, "BtnCancel", "Cancel", primary: false, preferredWidth: 170);
-        var done = ZemUi.Button(bottom, "BtnDone", "Done", primary: true, preferredWidth: 170);
+        var caps = AppStyle.Button(bottom, "BtnCaps", "Caps", primary: false, preferredWidth: 150);
+        var space = AppStyle.Button(bottom, "BtnSpace", "Space", primary: false, preferredWidth: 260);
+        var back = AppStyle.Button(bottom, "BtnBackSpace", "Del", primary: false, preferredWidth: 120);
+        var cancel = AppStyle.Button(bottom, "BtnCancel", "Cancel", primary: false, preferredWidth: 170);
+        var done = AppStyle.Button(bottom, "BtnDone", "Done", primary: true, preferredWidth: 170);
         var board = root.gameObject.AddComponent<CustomKeyBoard>();
         board.BtnText = typed;
         board.BtnList = keys.ToArray();

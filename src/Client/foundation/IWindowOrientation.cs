@@ -1,6 +1,6 @@
 namespace OmbrixRummy.Client.Foundation;
 
-public enum ZemScreenOrientation
+public enum AppOrientation
 {
     Portrait,
     PortraitUpsideDown,
@@ -13,7 +13,7 @@ public enum ZemScreenOrientation
 /// <summary>The screen's orientation as the app drives it; on a desktop the window turns between portrait and landscape sizes.</summary>
 public interface IWindowOrientation
 {
-    ZemScreenOrientation orientation { get; set; }
+    AppOrientation orientation { get; set; }
     bool autorotateToPortrait { get; set; }
     bool autorotateToPortraitUpsideDown { get; set; }
     bool autorotateToLandscapeLeft { get; set; }
@@ -23,10 +23,10 @@ public interface IWindowOrientation
 /// <summary>An orientation that only remembers what it was told: for headless runs and tests.</summary>
 public sealed class RememberedOrientation : IWindowOrientation
 {
-    public List<ZemScreenOrientation> Changes { get; } = [];
-    private ZemScreenOrientation current = ZemScreenOrientation.Portrait;
+    public List<AppOrientation> Changes { get; } = [];
+    private AppOrientation current = AppOrientation.Portrait;
 
-    public ZemScreenOrientation orientation
+    public AppOrientation orientation
     {
         get => current;
         set
@@ -45,9 +45,9 @@ public sealed class RememberedOrientation : IWindowOrientation
 /// <summary>Turns the engine's window: portrait forms give a tall window, landscape forms a wide one; automatic keeps its shape.</summary>
 public sealed class ToolkitWindowOrientation : IWindowOrientation
 {
-    private ZemScreenOrientation current = ZemScreenOrientation.Portrait;
+    private AppOrientation current = AppOrientation.Portrait;
 
-    public ZemScreenOrientation orientation
+    public AppOrientation orientation
     {
         get => current;
         set
@@ -55,10 +55,10 @@ public sealed class ToolkitWindowOrientation : IWindowOrientation
             current = value;
             switch (value)
             {
-                case ZemScreenOrientation.Portrait or ZemScreenOrientation.PortraitUpsideDown:
+                case AppOrientation.Portrait or AppOrientation.PortraitUpsideDown:
                     OmbrixRummy.Toolkit.Runtime.Screen.orientation = OmbrixRummy.Toolkit.Runtime.ScreenOrientation.Portrait;
                     break;
-                case ZemScreenOrientation.LandscapeLeft or ZemScreenOrientation.LandscapeRight:
+                case AppOrientation.LandscapeLeft or AppOrientation.LandscapeRight:
                     OmbrixRummy.Toolkit.Runtime.Screen.orientation = OmbrixRummy.Toolkit.Runtime.ScreenOrientation.LandscapeLeft;
                     break;
             }

@@ -28,7 +28,7 @@ public sealed class InternetCheckScript : Behaviour
     {
         while (true)
         {
-            ShowHide(!ZemHttp.IsReachable);
+            ShowHide(!HttpServices.IsReachable);
             yield return new WaitForSeconds(CheckSeconds);
         }
     }
@@ -41,7 +41,7 @@ public sealed class InternetCheckScript : Behaviour
     /// <summary>The retry button: tells the player what it found and shows or hides the panel.</summary>
     public void Recheck()
     {
-        if (ZemHttp.IsReachable)
+        if (HttpServices.IsReachable)
         {
             ZemCommon_Functions.Show_Android_Toast(ConnectionRestored);
             ShowHide(false);
@@ -56,17 +56,17 @@ public sealed class InternetCheckScript : Behaviour
     /// <summary>The checker on an overlay canvas of its own, with its panel hidden until needed.</summary>
     public static InternetCheckScript Create()
     {
-        var canvas = ZemUi.OverlayCanvas("InternetCheck", 900);
-        var panel = ZemUi.Root("Panel-no-internet");
+        var canvas = AppStyle.OverlayCanvas("InternetCheck", 900);
+        var panel = AppStyle.Root("Panel-no-internet");
         panel.SetParent(canvas.transform, false);
-        ZemUi.Fill(panel, ZemUi.Scrim);
-        var card = ZemUi.Card(panel, "Card", 820, 520);
-        var title = ZemUi.Label(card, "Title", "No internet connection", ZemUi.TitleSize, ZemUi.Gold);
+        AppStyle.Fill(panel, AppStyle.Scrim);
+        var card = AppStyle.Card(panel, "Card", 820, 520);
+        var title = AppStyle.Label(card, "Title", "No internet connection", AppStyle.TitleSize, AppStyle.Gold);
         title.fontStyle = Text.FontStyle.Bold;
-        ZemUi.Place(title.rectTransform, 0, 0.7f, 1, 0.92f);
-        var text = ZemUi.Label(card, "Text", "Check your connection, then try again.", ZemUi.BodySize, ZemUi.Ink);
-        ZemUi.Place(text.rectTransform, 0, 0.38f, 1, 0.7f, 40);
-        var retry = ZemUi.Button(card, "BtnRetry", "Retry", primary: true);
+        AppStyle.Place(title.rectTransform, 0, 0.7f, 1, 0.92f);
+        var text = AppStyle.Label(card, "Text", "Check your connection, then try again.", AppStyle.BodySize, AppStyle.Ink);
+        AppStyle.Place(text.rectTransform, 0, 0.38f, 1, 0.7f, 40);
+        var retry = AppStyle.Button(card, "BtnRetry", "Retry", primary: true);
         var rrt = (RectTransform)retry.transform;
         rrt.anchorMin = rrt.anchorMax = new Vector2(0.5f, 0);
         rrt.sizeDelta = new Vector2(320, 100);

@@ -41,14 +41,14 @@ public sealed class MovraImage : Behaviour
     private int loopsDone;
     private readonly Dictionary<Texture2D, Sprite> frameSprites = new(ReferenceEqualityComparer.Instance);
 
-    private static ILogger Log => ZemLog.For(nameof(MovraImage));
+    private static ILogger Log => ClientLog.For(nameof(MovraImage));
 
     private static readonly XmlRootAttribute Root = new("TextureList");
 
     public void SetGifFromUrl(string url, bool autoPlay = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(url);
-        var fileName = ZemMediaFiles.AnimationFileName(url);
+        var fileName = MediaCacheFiles.AnimationFileName(url);
         var cached = ReadFrameFile(fileName);
         if (cached is not null)
         {
@@ -90,12 +90,12 @@ public sealed class MovraImage : Behaviour
             nowState = State.None;
             yield break;
         }
-        var exchange = ZemHttp.Client.SendAsync(request);
+        var exchange = HttpServices.Client.SendAsync(request);
         yield return new WaitUntil(() => exchange.IsCompleted);
         var result = WebRequestHandler.Outcome(exchange);
         if (!result.IsSuccess)
         {
-            Log.LogInformation("Animated picture {Url} not fetched: {Why}", ZemHttp.PathOnly(url), ZemHttp.FailureText(result));
+            Log.LogInformation("Animated picture {Url} not fetched: {Why}", HttpServices.PathOnly(url), HttpServices.FailureText(result));
             nowState = State.None;
             yield break;
         }
@@ -106,7 +106,7 @@ public sealed class MovraImage : Behaviour
         }
         catch (InvalidDataException e)
         {
-            Log.LogInformation("Animated picture {Url} does not decode: {Why}", ZemHttp.PathOnly(url), e.Message);
+            Log.LogInformation("Animated picture {Url} does not decode: {Why}", HttpServices.PathOnly(url), e.Message);
             nowState = State.None;
             yield break;
         }

@@ -91,10 +91,10 @@ public sealed class NetworkSignalContainer : Behaviour
         root.pivot = new Vector2(1, 1);
         root.sizeDelta = new Vector2(360, 96);
         root.anchoredPosition = new Vector2(-24, -24);
-        ZemUi.Fill(root, new Color(0.02f, 0.04f, 0.07f, 0.72f), ZemUi.Rounded);
+        AppStyle.Fill(root, new Color(0.02f, 0.04f, 0.07f, 0.72f), AppStyle.Rounded);
         Image Icon(string name, float x)
         {
-            var rt = ZemUi.Child(root, name);
+            var rt = AppStyle.Child(root, name);
             rt.anchorMin = rt.anchorMax = new Vector2(0, 0.5f);
             rt.sizeDelta = new Vector2(64, 64);
             rt.anchoredPosition = new Vector2(x, 0);
@@ -105,13 +105,13 @@ public sealed class NetworkSignalContainer : Behaviour
         }
         var signal = Icon("ImgSignal", 56);
         var server = Icon("ImgGameServerConnection", 136);
-        var reconnect = ZemUi.Button(root, "btnReconnect", "Reconnect", primary: false);
+        var reconnect = AppStyle.Button(root, "btnReconnect", "Reconnect", primary: false);
         var rrt = (RectTransform)reconnect.transform;
         rrt.anchorMin = rrt.anchorMax = new Vector2(1, 0.5f);
         rrt.pivot = new Vector2(1, 0.5f);
         rrt.sizeDelta = new Vector2(170, 68);
         rrt.anchoredPosition = new Vector2(-14, 0);
-        ZemUi.LabelOf(reconnect)!.fontSize = 26;
+        AppStyle.LabelOf(reconnect)!.fontSize = 26;
         var view = root.gameObject.AddComponent<NetworkSignalContainer>();
         view.btnReconnect = reconnect;
         view.ImgSignal = signal;

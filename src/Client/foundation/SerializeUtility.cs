@@ -13,7 +13,7 @@ public static class SerializeUtility<T> where T : class
 {
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    private static ILogger Log => ZemLog.For(nameof(SerializeUtility<T>));
+    private static ILogger Log => ClientLog.For(nameof(SerializeUtility<T>));
 
     /// <summary>The record's XML text (its declaration names utf-16, as the text buffer it is written to).</summary>
     public static string Serialize(T record)

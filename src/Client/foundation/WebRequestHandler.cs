@@ -29,7 +29,7 @@ public sealed class WebRequestHandler : Behaviour
 
     public static WebRequestHandler? instance;
 
-    private static ILogger Log => ZemLog.For(nameof(WebRequestHandler));
+    private static ILogger Log => ClientLog.For(nameof(WebRequestHandler));
 
     protected override void Awake()
     {
@@ -77,10 +77,10 @@ public sealed class WebRequestHandler : Behaviour
     private void StartPost(string url, Func<HttpRequest> build, string body, OnRequestProcessed callback, bool isPayment)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        Log.LogDebug("URL {Url}", ZemHttp.ForLog(url));
+        Log.LogDebug("URL {Url}", HttpServices.ForLog(url));
         if (!Admit(url, build, callback, out var request)) return;
 #if DEBUG
-        Log.LogDebug("{Url} json request: {Body}", ZemHttp.ForLog(url), ZemHttp.ForLog(body));
+        Log.LogDebug("{Url} json request: {Body}", HttpServices.ForLog(url), HttpServices.ForLog(body));
 #endif
         StartCoroutine(SendPost(url, request!, callback, isPayment));
     }
@@ -88,7 +88,7 @@ public sealed class WebRequestHandler : Behaviour
     private void StartGet(string url, Func<HttpRequest> build, OnRequestProcessed callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        Log.LogDebug("URL {Url}", ZemHttp.ForLog(url));
+        Log.LogDebug("URL {Url}", HttpServices.ForLog(url));
         if (!Admit(url, build, callback, out var request)) return;
         StartCoroutine(SendGet(url, request!, callback));
     }
@@ -97,10 +97,10 @@ public sealed class WebRequestHandler : Behaviour
     private bool Admit(string url, Func<HttpRequest> build, OnRequestProcessed callback, out HttpRequest? request)
     {
         request = null;
-        if (!ZemHttp.IsReachable)
+        if (!HttpServices.IsReachable)
         {
             Log.LogDebug("check internet connection");
-            StartCoroutine(AnswerNextFrame(callback, ZemHttp.NoInternetText));
+            StartCoroutine(AnswerNextFrame(callback, HttpServices.NoInternetText));
             return false;
         }
         try
@@ -110,7 +110,7 @@ public sealed class WebRequestHandler : Behaviour
         }
         catch (UriFormatException e)
         {
-            Log.LogError(e, "Refused to send to a malformed address {Url}", ZemHttp.ForLog(url));
+            Log.LogError(e, "Refused to send to a malformed address {Url}", HttpServices.ForLog(url));
             StartCoroutine(AnswerNextFrame(callback, "Invalid address"));
             return false;
         }
@@ -129,19 +129,19 @@ public sealed class WebRequestHandler : Behaviour
         while (true)
         {
             sends++;
-            var exchange = ZemHttp.Client.SendAsync(request);
+            var exchange = HttpServices.Client.SendAsync(request);
             yield return new WaitUntil(() => exchange.IsCompleted);
             result = Outcome(exchange);
             if (result.ResponseReceived && result.Failure == HttpFailure.None) break;
             if (isPayment) Log.LogInformation("error: {Error}", result.Error);
-            if (!ZemHttp.NeverLeft(result) || sends >= MaxSends) break;
+            if (!HttpServices.NeverLeft(result) || sends >= MaxSends) break;
         }
         Answer(url, result, callback);
     }
 
     private static IEnumerator SendGet(string url, HttpRequest request, OnRequestProcessed callback)
     {
-        var exchange = ZemHttp.Client.SendAsync(request);
+        var exchange = HttpServices.Client.SendAsync(request);
         yield return new WaitUntil(() => exchange.IsCompleted);
         Answer(url, Outcome(exchange), callback);
     }
@@ -151,15 +151,15 @@ public sealed class WebRequestHandler : Behaviour
         if (result.IsSuccess)
         {
 #if DEBUG
-            Log.LogDebug("{Url} json response: {Body}", ZemHttp.ForLog(url), ZemHttp.ForLog(result.Text));
+            Log.LogDebug("{Url} json response: {Body}", HttpServices.ForLog(url), HttpServices.ForLog(result.Text));
 #else
-            Log.LogDebug("{Url} answered {Status}", ZemHttp.PathOnly(url), result.StatusCode);
+            Log.LogDebug("{Url} answered {Status}", HttpServices.PathOnly(url), result.StatusCode);
 #endif
             callback(result.Text, true);
             return;
         }
-        var text = ZemHttp.FailureText(result);
-        Log.LogInformation(">>>>>>>>{Url} failed: {Failure} {Status}", ZemHttp.PathOnly(url), result.Failure, result.StatusCode);
+        var text = HttpServices.FailureText(result);
+        Log.LogInformation(">>>>>>>>{Url} failed: {Failure} {Status}", HttpServices.PathOnly(url), result.Failure, result.StatusCode);
         callback(text, false);
     }
 
@@ -180,14 +180,14 @@ public sealed class WebRequestHandler : Behaviour
 
     private static IEnumerator Download(HttpRequest request, Action<Texture2D> deliver)
     {
-        var exchange = ZemHttp.Client.SendAsync(request);
+        var exchange = HttpServices.Client.SendAsync(request);
         yield return new WaitUntil(() => exchange.IsCompleted);
         var result = Outcome(exchange);
         var texture = result.IsSuccess ? TextureMedia.DecodeTexture(result.Body) : null;
         if (texture is null)
         {
-            Log.LogError("{What}: {Url} ({Why})", FailedToDownloadImage, ZemHttp.PathOnly(request.Url.ToString()),
-                result.IsSuccess ? "not a picture" : ZemHttp.FailureText(result));
+            Log.LogError("{What}: {Url} ({Why})", FailedToDownloadImage, HttpServices.PathOnly(request.Url.ToString()),
+                result.IsSuccess ? "not a picture" : HttpServices.FailureText(result));
             yield break;
         }
         deliver(texture);

@@ -16,7 +16,7 @@ public sealed class WebService : Behaviour
 
     public WebServiceCallback? Callback;
 
-    private static ILogger Log => ZemLog.For(nameof(WebService));
+    private static ILogger Log => ClientLog.For(nameof(WebService));
 
     public static WebService Create(GameObject obj)
     {
@@ -36,7 +36,7 @@ public sealed class WebService : Behaviour
         }
         catch (Exception e) when (e is UriFormatException or ArgumentNullException)
         {
-            Log.LogError(e, "Refused to fetch a malformed address {Url}", ZemHttp.ForLog(url));
+            Log.LogError(e, "Refused to fetch a malformed address {Url}", HttpServices.ForLog(url));
             request = null!;
         }
         if (request is null)
@@ -45,12 +45,12 @@ public sealed class WebService : Behaviour
             Callback?.Invoke(false, "Invalid address");
             yield break;
         }
-        var exchange = ZemHttp.Client.SendAsync(request);
+        var exchange = HttpServices.Client.SendAsync(request);
         yield return new WaitUntil(() => exchange.IsCompleted);
         var result = WebRequestHandler.Outcome(exchange);
-        Log.LogDebug("{Url} answered {Status} ({Failure})", ZemHttp.PathOnly(url), result.StatusCode, result.Failure);
+        Log.LogDebug("{Url} answered {Status} ({Failure})", HttpServices.PathOnly(url), result.StatusCode, result.Failure);
         if (result.IsSuccess) Callback?.Invoke(true, result.Text);
-        else Callback?.Invoke(false, ZemHttp.FailureText(result));
+        else Callback?.Invoke(false, HttpServices.FailureText(result));
     }
 
     /// <summary>The player's details page of the back end.</summary>

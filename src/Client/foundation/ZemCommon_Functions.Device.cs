@@ -10,7 +10,7 @@ public static partial class ZemCommon_Functions
     /// This build's device type, sent to the servers and used to choose the phone road: "UNITY_ANDROID" for the
     /// phone client, "UNITY_STANDALONE_WIN" for the desktop build (the vocabulary's desktop kind, whatever the system).
     /// </summary>
-    public static string GetDeviceType() => ZemConstants.BuildKind == ZemBuildKind.Desktop
+    public static string GetDeviceType() => ZemConstants.BuildKind == ClientBuildKind.Desktop
         ? ZemConstants.DeviceTypes.UNITY_STANDALONE_WIN
         : ZemConstants.DeviceTypes.UNITY_ANDROID;
 

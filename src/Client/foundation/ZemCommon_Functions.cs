@@ -6,25 +6,25 @@ namespace OmbrixRummy.Client.Foundation;
 /// <summary>Stateless helpers shared by every subsystem; the platform pieces they reach are installed by <see cref="Configure"/>.</summary>
 public static partial class ZemCommon_Functions
 {
-    private static ZemPlatformServices? services;
+    private static ClientPlatformServices? services;
 
-    private static ILogger Log => ZemLog.For(nameof(ZemCommon_Functions));
+    private static ILogger Log => ClientLog.For(nameof(ZemCommon_Functions));
 
-    public static void Configure(ZemPlatformServices platformServices)
+    public static void Configure(ClientPlatformServices platformServices)
     {
         ArgumentNullException.ThrowIfNull(platformServices);
         services = platformServices;
     }
 
-    private static ZemPlatformServices Services =>
+    private static ClientPlatformServices Services =>
         services ?? throw new InvalidOperationException("The platform services have not been installed: ZemCommon_Functions.Configure must run at start-up.");
 
     /// <summary>JSON of the record's public fields by field name.</summary>
-    public static string ToJsonString(object pObj) => ZemJsonMapper.ToJson(pObj);
+    public static string ToJsonString(object pObj) => JsonFieldMapper.ToJson(pObj);
 
     /// <summary>A new record of the type filled from the JSON by field name.</summary>
     /// <exception cref="JsonException">the text is not a JSON object</exception>
-    public static object? ToObj_FromJson(string pJson, Type pType) => ZemJsonMapper.FromJson(pJson, pType);
+    public static object? ToObj_FromJson(string pJson, Type pType) => JsonFieldMapper.FromJson(pJson, pType);
 
     /// <summary>Equal after trimming and lower-casing both.</summary>
     public static bool Compare(string string1, string string2)

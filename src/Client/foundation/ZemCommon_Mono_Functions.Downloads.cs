@@ -34,7 +34,7 @@ public sealed partial class ZemCommon_Mono_Functions
         }
         DropOwnersOldEntry(pUniqueId, pUrl, ImageCacheUtils.Pairs);
 
-        var fileName = ZemMediaFiles.PictureFileName(pUrl);
+        var fileName = MediaCacheFiles.PictureFileName(pUrl);
         if (ZemCommon_Functions.GetBytesFrom_PersistentStorage(fileName) is { Length: > 0 } bytes)
         {
             if (TextureMedia.DecodeTexture(bytes, fileName) is { } fromFile)
@@ -73,7 +73,7 @@ public sealed partial class ZemCommon_Mono_Functions
         var texture = result.IsSuccess ? TextureMedia.DecodeTexture(result.Body, fileName) : null;
         if (texture is null)
         {
-            Log.LogInformation("Picture {Url} not fetched: {Why}", ZemHttp.PathOnly(url), result.IsSuccess ? "not a picture" : ZemHttp.FailureText(result));
+            Log.LogInformation("Picture {Url} not fetched: {Why}", HttpServices.PathOnly(url), result.IsSuccess ? "not a picture" : HttpServices.FailureText(result));
             ImgDownloadCallback?.Invoke(null);
             yield break;
         }
@@ -152,7 +152,7 @@ public sealed partial class ZemCommon_Mono_Functions
         var result = WebRequestHandler.Outcome(exchange);
         if (!result.IsSuccess || !AudioDecoder.TryDecode(result.Body, out var clip, out _, ZemCommon_Functions.ToBase64(url)))
         {
-            Log.LogInformation("Sound {Url} not fetched: {Why}", ZemHttp.PathOnly(url), result.IsSuccess ? "not a sound" : ZemHttp.FailureText(result));
+            Log.LogInformation("Sound {Url} not fetched: {Why}", HttpServices.PathOnly(url), result.IsSuccess ? "not a sound" : HttpServices.FailureText(result));
             AudioDownloadCallback?.Invoke(null, url);
             yield break;
         }
@@ -166,7 +166,7 @@ public sealed partial class ZemCommon_Mono_Functions
     {
         try
         {
-            return ZemHttp.Client.SendAsync(HttpRequest.Get(url));
+            return HttpServices.Client.SendAsync(HttpRequest.Get(url));
         }
         catch (Exception e) when (e is UriFormatException or ArgumentException)
         {

@@ -22,22 +22,22 @@ public sealed partial class ZemCommon_Mono_Functions
 
     public static void setScreen_To_LandScape()
     {
-        window.orientation = ZemScreenOrientation.AutoRotation;
+        window.orientation = AppOrientation.AutoRotation;
         window.autorotateToLandscapeLeft = true;
         window.autorotateToLandscapeRight = true;
         window.autorotateToPortrait = false;
         window.autorotateToPortraitUpsideDown = false;
-        window.orientation = ZemScreenOrientation.LandscapeLeft;
+        window.orientation = AppOrientation.LandscapeLeft;
     }
 
     public static void setScreen_To_Portrait()
     {
-        window.orientation = ZemScreenOrientation.Portrait;
+        window.orientation = AppOrientation.Portrait;
         window.autorotateToPortrait = true;
         window.autorotateToPortraitUpsideDown = true;
         window.autorotateToLandscapeLeft = false;
         window.autorotateToLandscapeRight = false;
-        window.orientation = ZemScreenOrientation.AutoRotation;
+        window.orientation = AppOrientation.AutoRotation;
     }
 
     /// <summary>Both coordinates are held and neither is "0".</summary>

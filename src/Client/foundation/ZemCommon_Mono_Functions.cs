@@ -32,7 +32,7 @@ public sealed partial class ZemCommon_Mono_Functions : Behaviour
     /// <summary>Kept for the layouts that name it; nothing reads it.</summary>
     public static bool ALLOW_LOCATION = false;
 
-    private static ILogger Log => ZemLog.For(nameof(ZemCommon_Mono_Functions));
+    private static ILogger Log => ClientLog.For(nameof(ZemCommon_Mono_Functions));
 
     private static ZemCommon_Mono_Functions Create(GameObject obj)
     {

@@ -142,23 +142,23 @@ public static partial class ZemConstants
 
     public static class Colors
     {
-        private static readonly ZemColor TogglePicked = new(0.8117647f, 0f, 0.011764706f, 1f);
+        private static readonly RgbaColor TogglePicked = new(0.8117647f, 0f, 0.011764706f, 1f);
 
-        public static readonly ZemColor PLAYER_DROPPED_COLOR = ZemColor.black;
-        public static readonly ZemColor WAITING_PLAYER_TEXT_COLOR = ZemColor.white;
-        public static readonly ZemColor NONE_PLAYER_TEXT_COLOR = ZemColor.green;
-        public static readonly ZemColor DROP_PLAYER_TEXT_COLOR = ZemColor.red;
-        public static readonly ZemColor DISCONNECTED_PLAYER_TEXT_COLOR = ZemColor.red;
-        public static readonly ZemColor AUTO_PLAY_PLAYER_TEXT_COLOR = ZemColor.red;
-        public static readonly ZemColor PLAYING_PLAYER_TEXT_COLOR = ZemColor.white;
-        public static readonly ZemColor ALPHATRANSPARENT = ZemColor.clear;
-        public static readonly ZemColor TOGGLE_TEXT_COLOR = TogglePicked;
-        public static readonly ZemColor TOGGLE_TEXT_COLOR_Uncheck = TogglePicked;
-        public static readonly ZemColor PLAYER_TOGGLE_COLOR = TogglePicked;
-        public static readonly ZemColor TOGGLE_GAME_SUB_TYPE_CHECK_COLOR = ZemColor.red;
-        public static readonly ZemColor TOGGLE_GAME_SUB_TYPE_UNCHECK_COLOR = ZemColor.red;
-        public static readonly ZemColor PLAYER_TOGGLE_COLOR_DISABLE = ZemColor.white;
-        public static readonly ZemColor Menu_Text_Color = ZemColor.black;
-        public static readonly ZemColor Result_Score_Text_Color = ZemColor.black;
+        public static readonly RgbaColor PLAYER_DROPPED_COLOR = RgbaColor.black;
+        public static readonly RgbaColor WAITING_PLAYER_TEXT_COLOR = RgbaColor.white;
+        public static readonly RgbaColor NONE_PLAYER_TEXT_COLOR = RgbaColor.green;
+        public static readonly RgbaColor DROP_PLAYER_TEXT_COLOR = RgbaColor.red;
+        public static readonly RgbaColor DISCONNECTED_PLAYER_TEXT_COLOR = RgbaColor.red;
+        public static readonly RgbaColor AUTO_PLAY_PLAYER_TEXT_COLOR = RgbaColor.red;
+        public static readonly RgbaColor PLAYING_PLAYER_TEXT_COLOR = RgbaColor.white;
+        public static readonly RgbaColor ALPHATRANSPARENT = RgbaColor.clear;
+        public static readonly RgbaColor TOGGLE_TEXT_COLOR = TogglePicked;
+        public static readonly RgbaColor TOGGLE_TEXT_COLOR_Uncheck = TogglePicked;
+        public static readonly RgbaColor PLAYER_TOGGLE_COLOR = TogglePicked;
+        public static readonly RgbaColor TOGGLE_GAME_SUB_TYPE_CHECK_COLOR = RgbaColor.red;
+        public static readonly RgbaColor TOGGLE_GAME_SUB_TYPE_UNCHECK_COLOR = RgbaColor.red;
+        public static readonly RgbaColor PLAYER_TOGGLE_COLOR_DISABLE = RgbaColor.white;
+        public static readonly RgbaColor Menu_Text_Color = RgbaColor.black;
+        public static readonly RgbaColor Result_Score_Text_Color = RgbaColor.black;
     }
 }

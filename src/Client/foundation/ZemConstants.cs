@@ -6,10 +6,10 @@ namespace OmbrixRummy.Client.Foundation;
 /// </summary>
 public static partial class ZemConstants
 {
-    private static ZemSettings? settings;
+    private static ClientSettings? settings;
 
     /// <summary>Installs the addresses and credentials; the program calls it at start-up, tests with their own values.</summary>
-    public static void Configure(ZemSettings value)
+    public static void Configure(ClientSettings value)
     {
         ArgumentNullException.ThrowIfNull(value);
         value.Validate();
@@ -18,7 +18,7 @@ public static partial class ZemConstants
 
     public static bool IsConfigured => settings is not null;
 
-    internal static ZemSettings Settings =>
+    internal static ClientSettings Settings =>
         settings ?? throw new InvalidOperationException(
             "The service settings have not been loaded: ZemConstants.Configure must run at start-up before any address or credential is read.");
 
@@ -44,7 +44,7 @@ public static partial class ZemConstants
     public static string ApiToken => Settings.ApiToken;
 
     /// <summary>Phone or desktop client (a setting).</summary>
-    public static ZemBuildKind BuildKind => settings?.BuildKind ?? ZemBuildKind.Phone;
+    public static ClientBuildKind BuildKind => settings?.BuildKind ?? ClientBuildKind.Phone;
 
     public static class BuildVersion
     {
@@ -75,7 +75,7 @@ public static partial class ZemConstants
         public const string Zone = "OmbrixRummyZone";
 
         /// <summary>9933 in production; the settings may move it (the embedded stand-ins take a free port).</summary>
-        public static int TcpPort => settings?.ServerTcpPort ?? ZemSettings.DefaultServerTcpPort;
+        public static int TcpPort => settings?.ServerTcpPort ?? ClientSettings.DefaultServerTcpPort;
 
         public const int WsPort = 8080;
         public const int WssPort = 8443;

@@ -22,7 +22,7 @@ public static class ZemPrefs
     private static IPreferences? preferences;
     private static ISecretStore? secrets;
 
-    private static ILogger Log => ZemLog.For(nameof(ZemPrefs));
+    private static ILogger Log => ClientLog.For(nameof(ZemPrefs));
 
     /// <summary>Installs the platform's stores; the program calls it at start-up.</summary>
     public static void Configure(IPreferences preferenceStore, ISecretStore secretStore)

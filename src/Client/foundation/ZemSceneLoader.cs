@@ -22,7 +22,7 @@ public sealed class ZemSceneLoader
 
     public static IReadOnlyList<string> SceneNames => [SPLASH, LoginSignUp, DASHBOARD_Web, DASHBOARD_Mobile];
 
-    private static ILogger Log => ZemLog.For(nameof(ZemSceneLoader));
+    private static ILogger Log => ClientLog.For(nameof(ZemSceneLoader));
 
     /// <summary>Registers an empty scene under each app scene name that has no builder yet, so every road can load.</summary>
     public static void RegisterMissingScenes()

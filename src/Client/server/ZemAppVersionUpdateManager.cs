@@ -11,28 +11,28 @@ namespace OmbrixRummy.Client.Server;
 /// <param name="Dialog">the update dialog</param>
 /// <param name="UrlOpener">opens the download page in the system browser</param>
 /// <param name="AppVersion">the running app's version</param>
-public sealed record ZemUpdateServices(IUpdateDialog Dialog, IUrlOpener UrlOpener, IAppVersion AppVersion);
+public sealed record UpdateServices(IUpdateDialog Dialog, IUrlOpener UrlOpener, IAppVersion AppVersion);
 
 /// <summary>
 /// Asks the server for the current app version after each login and shows the update dialog while the server's
 /// version is newer. On a desktop the update button opens the download page in the system browser: nothing is
 /// downloaded or run by the app itself.
 /// </summary>
-public sealed class ZemAppVersionUpdateManager : ZemKeptService<ZemAppVersionUpdateManager>
+public sealed class ZemAppVersionUpdateManager : KeptService<ZemAppVersionUpdateManager>
 {
     public const string UpdateText = "To continue playing please update to new version.\n";
 
-    private static ZemUpdateServices? services;
+    private static UpdateServices? services;
 
-    private static ILogger Log => ZemLog.For(nameof(ZemAppVersionUpdateManager));
+    private static ILogger Log => ClientLog.For(nameof(ZemAppVersionUpdateManager));
 
-    public static void Configure(ZemUpdateServices value)
+    public static void Configure(UpdateServices value)
     {
         ArgumentNullException.ThrowIfNull(value);
         services = value;
     }
 
-    private static ZemUpdateServices Services =>
+    private static UpdateServices Services =>
         services ?? throw new InvalidOperationException("The version check is not set up: ZemAppVersionUpdateManager.Configure must run at start-up.");
 
     /// <summary>Sends "APP_VERSION_INFO"; the reply decides the dialog.</summary>
@@ -61,7 +61,7 @@ public sealed class ZemAppVersionUpdateManager : ZemKeptService<ZemAppVersionUpd
     /// </summary>
     private static bool IsUpdateDue(AppVersionResponse reply)
     {
-        if (ZemConstants.BuildKind != ZemBuildKind.Phone) return false;
+        if (ZemConstants.BuildKind != ClientBuildKind.Phone) return false;
         var serverVersion = reply.responsePacket?.version_android;
         return ZemCommon_Functions.CompareVersion(serverVersion, Services.AppVersion.Version) > 0;
     }

@@ -12,7 +12,7 @@ namespace OmbrixRummy.Client.Server;
 /// Runs location updates for the start-up road and the cash games' location gate, one at a time, and writes the
 /// fix into <see cref="ZemGlobalData.latitude"/> and <see cref="ZemGlobalData.longitude"/>. Kept across scenes.
 /// </summary>
-public sealed class ZemLocationManager : ZemKeptService<ZemLocationManager>
+public sealed class ZemLocationManager : KeptService<ZemLocationManager>
 {
     public const double DesiredAccuracyMetres = 1;
     public const double UpdateDistanceMetres = 0.1;
@@ -22,7 +22,7 @@ public sealed class ZemLocationManager : ZemKeptService<ZemLocationManager>
 
     public bool isLocationUpdating;
 
-    private static ILogger Log => ZemLog.For(nameof(ZemLocationManager));
+    private static ILogger Log => ClientLog.For(nameof(ZemLocationManager));
 
     public static void Configure(ILocationProvider locationProvider)
     {

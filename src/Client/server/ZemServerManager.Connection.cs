@@ -166,11 +166,11 @@ public sealed partial class ZemServerManager
             ZemGlobalData.PlayerInfoData = null;
             ZemPrefs.clearAllData();
             Ui.SetPortrait();
-            Ui.LoadSceneAlone(ZemSceneNames.LoginSignUp);
+            Ui.LoadSceneAlone(SceneNames.LoginSignUp);
         });
     }
 
     /// <summary>The lobby of this build kind: the tabbed lobby on the desktop, the phone lobby otherwise.</summary>
     public static string LobbySceneName =>
-        ZemConstants.BuildKind == ZemBuildKind.Desktop ? ZemSceneNames.Dashboard_Web : ZemSceneNames.Dashboard_Mobile;
+        ZemConstants.BuildKind == ClientBuildKind.Desktop ? SceneNames.Dashboard_Web : SceneNames.Dashboard_Mobile;
 }

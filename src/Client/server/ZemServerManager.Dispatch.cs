@@ -105,7 +105,7 @@ public sealed partial class ZemServerManager
         Ui.ShowAlert(record.message ?? "", () =>
         {
             Ui.SetPortrait();
-            Ui.LoadSceneAlone(ZemSceneNames.LoginSignUp);
+            Ui.LoadSceneAlone(SceneNames.LoginSignUp);
         });
     }
 

@@ -9,7 +9,7 @@ namespace OmbrixRummy.Client.Server;
 /// <summary>What the session is built on: a maker of real-time clients and the screens' side of it.</summary>
 /// <param name="CreateClient">a fresh client for each connection (its options carry the key service's port and trust)</param>
 /// <param name="Ui">overlay, alerts and scene changes</param>
-public sealed record ZemSessionServices(Func<IRealTimeClient> CreateClient, ISessionUi Ui);
+public sealed record SessionServices(Func<IRealTimeClient> CreateClient, ISessionUi Ui);
 
 /// <summary>
 /// The one connection to the real-time game server for the whole run: connects, sets up encryption, drains the
@@ -17,7 +17,7 @@ public sealed record ZemSessionServices(Func<IRealTimeClient> CreateClient, ISes
 /// hands every reply to the one callback of its command. Screens reach it through <see cref="Instance"/>.
 /// Main thread only.
 /// </summary>
-public sealed partial class ZemServerManager : ZemKeptService<ZemServerManager>, IServerReconnector
+public sealed partial class ZemServerManager : KeptService<ZemServerManager>, IServerReconnector
 {
     private const float WatchdogSeconds = 10.0f;
     private const float KeepAliveSeconds = 1.0f;
@@ -25,7 +25,7 @@ public sealed partial class ZemServerManager : ZemKeptService<ZemServerManager>,
     private const int LagIntervalSeconds = 2;
     private const int LagSamples = 30;
 
-    private static ZemSessionServices? services;
+    private static SessionServices? services;
 
     public bool useEncryption = true;
     internal IRealTimeClient? sfs;
@@ -44,16 +44,16 @@ public sealed partial class ZemServerManager : ZemKeptService<ZemServerManager>,
     private int failedConnections;
     private float? reconnectIn;
 
-    private static ILogger Log => ZemLog.For(nameof(ZemServerManager));
+    private static ILogger Log => ClientLog.For(nameof(ZemServerManager));
 
     /// <summary>Installs the client maker and the screens' side; the program calls it before the manager is made.</summary>
-    public static void Configure(ZemSessionServices value)
+    public static void Configure(SessionServices value)
     {
         ArgumentNullException.ThrowIfNull(value);
         services = value;
     }
 
-    private static ZemSessionServices Services =>
+    private static SessionServices Services =>
         services ?? throw new InvalidOperationException("The session is not set up: ZemServerManager.Configure must run at start-up.");
 
     private ISessionUi Ui => Services.Ui;

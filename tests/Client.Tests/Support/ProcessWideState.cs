@@ -8,7 +8,7 @@ public sealed class ProcessWideState
 {
     public const string Name = "Process-wide client state";
 
-    public static ZemSettings TestSettings(ZemBuildKind kind = ZemBuildKind.Phone) => new(
+    public static ClientSettings TestSettings(ClientBuildKind kind = ClientBuildKind.Phone) => new(
         BackEndBaseUrl: "https://backend.test/",
         StorageBaseUrl: "https://storage.test/",
         VextraBaseUrl: "https://vextra.test/",

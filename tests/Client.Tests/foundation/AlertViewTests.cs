@@ -17,7 +17,7 @@ public sealed class AlertViewTests : IDisposable
 
     private AlertView NewAlert() => ZemCommon_Mono_Functions.CreateAlert(scene.Screen);
 
-    private static string Label(Button? b) => ZemUi.LabelOf(b)!.text;
+    private static string Label(Button? b) => AppStyle.LabelOf(b)!.text;
 
     private static bool Shown(Button? b) => b!.gameObject.activeSelf;
 

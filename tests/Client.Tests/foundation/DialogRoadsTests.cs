@@ -52,7 +52,7 @@ public sealed class DialogRoadsTests : IDisposable
         ZemCommon_Mono_Functions.QuitApp(scene.Screen);
         var prompt = Assert.Single(OpenAlerts());
         Assert.Equal(ZemConstants.Message.DO_YOU_WANT_TO_EXIT_APP, prompt.TxtMessage!.text);
-        Assert.Equal(("Ok", "Cancel"), (ZemUi.LabelOf(prompt.BtnOk)!.text, ZemUi.LabelOf(prompt.BtnCancel)!.text));
+        Assert.Equal(("Ok", "Cancel"), (AppStyle.LabelOf(prompt.BtnOk)!.text, AppStyle.LabelOf(prompt.BtnCancel)!.text));
 
         prompt.BtnCancel!.onClick.Invoke();
         scene.Host.Step();

@@ -15,17 +15,17 @@ public sealed class DialogWindowTests
 
     private static void Backdrop(DialogTestScene scene)
     {
-        var bg = ZemUi.Child(scene.Screen, "Backdrop");
+        var bg = AppStyle.Child(scene.Screen, "Backdrop");
         bg.Stretch();
-        ZemUi.Fill(bg, new Color(0.06f, 0.33f, 0.22f, 1f));
-        var title = ZemUi.Label(scene.Screen, "Lobby", "Lobby  ₹ 1,250", 64, ZemUi.Ink);
-        ZemUi.Place(title.rectTransform, 0, 0.82f, 1, 0.95f);
+        AppStyle.Fill(bg, new Color(0.06f, 0.33f, 0.22f, 1f));
+        var title = AppStyle.Label(scene.Screen, "Lobby", "Lobby  ₹ 1,250", 64, AppStyle.Ink);
+        AppStyle.Place(title.rectTransform, 0, 0.82f, 1, 0.95f);
         for (var i = 0; i < 4; i++)
         {
-            var row = ZemUi.Child(scene.Screen, "Row" + i);
-            ZemUi.Place(row, 0.06f, 0.66f - i * 0.14f, 0.94f, 0.78f - i * 0.14f);
-            ZemUi.Fill(row, new Color(1, 1, 1, 0.14f), ZemUi.Rounded);
-            var label = ZemUi.Label(row, "Text", $"Points Rummy  ·  6 players  ·  ₹{(i + 1) * 5}", 40, ZemUi.Ink);
+            var row = AppStyle.Child(scene.Screen, "Row" + i);
+            AppStyle.Place(row, 0.06f, 0.66f - i * 0.14f, 0.94f, 0.78f - i * 0.14f);
+            AppStyle.Fill(row, new Color(1, 1, 1, 0.14f), AppStyle.Rounded);
+            var label = AppStyle.Label(row, "Text", $"Points Rummy  ·  6 players  ·  ₹{(i + 1) * 5}", 40, AppStyle.Ink);
             label.rectTransform.Stretch();
         }
     }
@@ -49,7 +49,7 @@ public sealed class DialogWindowTests
             var paint = entry.Paint;
             scene.Host.Engine.Resources.RegisterPicture(entry.Path, () => paint().ToTexture());
         }
-        ZemCommon_Functions.Configure(new ZemPlatformServices(new ZemToastPresenter(), new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
+        ZemCommon_Functions.Configure(new ClientPlatformServices(new ToastPresenter(), new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
         Backdrop(scene);
         var plain = Shot(scene, "00-scene");
 
@@ -92,7 +92,7 @@ public sealed class DialogWindowTests
         var y = toast.Height - 1 - (int)(toast.Height * (170f + 60f) / 1920f);
         Assert.NotEqual(plain.GetPixel(toast.Width / 2, y), toast.GetPixel(toast.Width / 2, y));
 
-        var signal = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(ZemFoundationTemplates.SignalIndicator)!, scene.Screen).GetComponent<NetworkSignalContainer>()!;
+        var signal = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.SignalIndicator)!, scene.Screen).GetComponent<NetworkSignalContainer>()!;
         signal.setNetworkSinalStrength(160, true);
         var checker = InternetCheckScript.Create();
         scene.Host.Step();

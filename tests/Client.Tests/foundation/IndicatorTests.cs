@@ -140,7 +140,7 @@ public sealed class NetworkSignalContainerTests : IDisposable
             scene.Host.Engine.Resources.RegisterPicture(entry.Path, () => paint().ToTexture());
         }
         NetworkSignalContainer.Reconnector = reconnector;
-        var made = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(ZemFoundationTemplates.SignalIndicator)!, scene.Screen);
+        var made = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.SignalIndicator)!, scene.Screen);
         signal = made.GetComponent<NetworkSignalContainer>()!;
         scene.Host.Step();
     }
@@ -204,12 +204,12 @@ public sealed class InternetCheckAndToastTests : IDisposable
     private readonly DialogTestScene scene = new();
     private readonly SharedHttp http = new([]);
     private readonly SwitchableReachability reachability = new(false);
-    private readonly ZemToastPresenter toasts = new();
+    private readonly ToastPresenter toasts = new();
 
     public InternetCheckAndToastTests()
     {
-        ZemHttp.Configure(http, reachability);
-        ZemCommon_Functions.Configure(new ZemPlatformServices(toasts, new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
+        HttpServices.Configure(http, reachability);
+        ZemCommon_Functions.Configure(new ClientPlatformServices(toasts, new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
     }
 
     public void Dispose()
@@ -251,7 +251,7 @@ public sealed class InternetCheckAndToastTests : IDisposable
         scene.Host.Step();
         Assert.False(first.IsAlive());
         Assert.Equal("Sent", toasts.Current!.TxtMessage!.text);
-        Assert.Single(scene.Host.FindAll<ZemToast>());
+        Assert.Single(scene.Host.FindAll<ToastView>());
 
         scene.Host.StepSeconds(3.3f, 0.05f);
         Assert.NotNull(toasts.Current);
@@ -270,7 +270,7 @@ public sealed class CustomKeyBoardTests : IDisposable
 
     public CustomKeyBoardTests()
     {
-        board = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(ZemFoundationTemplates.Keyboard)!, scene.Screen).GetComponent<CustomKeyBoard>()!;
+        board = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.Keyboard)!, scene.Screen).GetComponent<CustomKeyBoard>()!;
         var fieldObject = new GameObject("Field", typeof(Toolkit.UI.RectTransform));
         fieldObject.transform.SetParent(scene.Screen, false);
         field = fieldObject.AddComponent<InputField>();
@@ -283,7 +283,7 @@ public sealed class CustomKeyBoardTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private void Key(string letter) => board.BtnList.First(k => ZemUi.LabelOf(k)!.text.Equals(letter, StringComparison.OrdinalIgnoreCase))!.onClick.Invoke();
+    private void Key(string letter) => board.BtnList.First(k => AppStyle.LabelOf(k)!.text.Equals(letter, StringComparison.OrdinalIgnoreCase))!.onClick.Invoke();
 
     [Fact]
     public void Letters_space_caps_and_backspace_build_the_text_and_done_hands_it_over()
@@ -295,7 +295,7 @@ public sealed class CustomKeyBoardTests : IDisposable
         Key("X");
         board.BtnBackSpace!.onClick.Invoke();
         Assert.Equal("hI ", board.TypedText);
-        Assert.All(board.BtnList, k => Assert.Equal(ZemUi.LabelOf(k)!.text.ToUpperInvariant(), ZemUi.LabelOf(k)!.text));
+        Assert.All(board.BtnList, k => Assert.Equal(AppStyle.LabelOf(k)!.text.ToUpperInvariant(), AppStyle.LabelOf(k)!.text));
 
         board.BtnDone!.onClick.Invoke();
         Assert.False(board.gameObject.activeSelf);

@@ -26,10 +26,10 @@ public sealed class MediaCacheTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        ZemCommon_Functions.Configure(new ZemPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(), folder, () => false));
+        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(), folder, () => false));
         server = await LocalWebServer.StartAsync();
         http = new CountingHttp(platformHttp);
-        ZemHttp.Configure(http);
+        HttpServices.Configure(http);
         ImageCacheUtils.Pairs.Clear();
         ImageCacheUtils.GifPairs.Clear();
         AudioCacheUtils.Pairs.Clear();

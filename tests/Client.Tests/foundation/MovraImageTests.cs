@@ -22,8 +22,8 @@ public sealed class MovraImageTests : IDisposable
 
     public MovraImageTests()
     {
-        ZemCommon_Functions.Configure(new ZemPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(), folder, () => false));
-        ZemHttp.Configure(http);
+        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(), folder, () => false));
+        HttpServices.Configure(http);
         var frames = colours.Select((c, i) =>
         {
             var t = new Texture2D(2, 2);
@@ -31,7 +31,7 @@ public sealed class MovraImageTests : IDisposable
             return new GifTexture(t, 0.1f * (i + 1));
         }).ToList();
         var xml = SerializeUtility<TextureList>.Serialize(new TextureList { gifTextures = frames, loopCount = 2, width = 2, height = 2 });
-        ZemCommon_Functions.SaveBytesAt_PersistentStorage(System.Text.Encoding.UTF8.GetBytes(xml), ZemMediaFiles.AnimationFileName(Url));
+        ZemCommon_Functions.SaveBytesAt_PersistentStorage(System.Text.Encoding.UTF8.GetBytes(xml), MediaCacheFiles.AnimationFileName(Url));
     }
 
     public void Dispose()

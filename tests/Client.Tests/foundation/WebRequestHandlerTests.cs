@@ -36,7 +36,7 @@ public sealed class WebRequestHandlerTests : IAsyncLifetime
     private CountingHttp Use(IHttp http, Func<int, Task>? beforeSend = null)
     {
         var counting = new CountingHttp(http, beforeSend);
-        ZemHttp.Configure(counting, reachability);
+        HttpServices.Configure(counting, reachability);
         return counting;
     }
 
@@ -155,7 +155,7 @@ public sealed class WebRequestHandlerTests : IAsyncLifetime
 
         Assert.Empty(answers);
         host.Step();
-        Assert.Equal([(ZemHttp.NoInternetText, false)], answers);
+        Assert.Equal([(HttpServices.NoInternetText, false)], answers);
         host.StepFrames(10);
         Assert.Single(answers);
         Assert.Equal(0, http.Sends);

@@ -28,12 +28,12 @@ public sealed class WebRequestLoggingTests : IDisposable
     public WebRequestLoggingTests()
     {
         ZemConstants.Configure(ProcessWideState.TestSettings());
-        ZemLog.Configure(LoggerFactory.Create(b => b.AddProvider(capture).SetMinimumLevel(LogLevel.Trace)));
+        ClientLog.Configure(LoggerFactory.Create(b => b.AddProvider(capture).SetMinimumLevel(LogLevel.Trace)));
     }
 
     public void Dispose()
     {
-        ZemLog.Configure(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
+        ClientLog.Configure(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         host.Dispose();
     }
 
@@ -42,7 +42,7 @@ public sealed class WebRequestLoggingTests : IDisposable
     [InlineData(500, "{\"password\":\"hunter22-in-reply\"}")]
     public void Tokens_and_passwords_in_addresses_bodies_and_replies_never_reach_the_log(int status, string reply)
     {
-        ZemHttp.Configure(new FakeHttp(_ => HttpResult.Response(status, reply)));
+        HttpServices.Configure(new FakeHttp(_ => HttpResult.Response(status, reply)));
         var handler = new GameObject("web").AddComponent<WebRequestHandler>();
         var answers = 0;
         handler.Post("https://backend.test/mobile_app/api/profile?access_token=SECRET-IN-URL-42",

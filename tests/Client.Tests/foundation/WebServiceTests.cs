@@ -19,7 +19,7 @@ public sealed class WebServiceTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         ZemConstants.Configure(ProcessWideState.TestSettings());
-        ZemHttp.Configure(platformHttp, new SwitchableReachability(false));
+        HttpServices.Configure(platformHttp, new SwitchableReachability(false));
         server = await LocalWebServer.StartAsync();
         splash = new GameObject("splash");
         service = WebService.Create(splash);

@@ -44,10 +44,10 @@ public sealed class ZemBaseMonoTests : IDisposable
             return row;
         });
         screen = scene.Screen.gameObject.AddComponent<RowsScreen>();
-        var view = ZemUi.Child(scene.Screen, "List");
+        var view = AppStyle.Child(scene.Screen, "List");
         view.Stretch();
         view.gameObject.AddComponent<Mask>();
-        var content = ZemUi.Child(view, "Content");
+        var content = AppStyle.Child(view, "Content");
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.content = content;
         list = view.gameObject.AddComponent<ListView>();

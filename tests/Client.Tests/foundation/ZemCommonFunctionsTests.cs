@@ -17,7 +17,7 @@ public sealed class ZemCommonFunctionsTests : IDisposable
     {
         ZemGlobalData.ResetToInitialValues();
         ZemConstants.Configure(ProcessWideState.TestSettings());
-        ZemCommon_Functions.Configure(new ZemPlatformServices(toast, vibrator, new FixedDeviceReport(), folder, () => connected));
+        ZemCommon_Functions.Configure(new ClientPlatformServices(toast, vibrator, new FixedDeviceReport(), folder, () => connected));
     }
 
     public void Dispose()
@@ -135,9 +135,9 @@ public sealed class ZemCommonFunctionsTests : IDisposable
     public void Phone_pattern(string phone, bool valid) => Assert.Equal(valid, ZemCommon_Functions.validatePhone(phone));
 
     [Theory]
-    [InlineData(ZemBuildKind.Phone, "UNITY_ANDROID")]
-    [InlineData(ZemBuildKind.Desktop, "UNITY_STANDALONE_WIN")]
-    public void Device_type_follows_the_build_kind(ZemBuildKind kind, string deviceType)
+    [InlineData(ClientBuildKind.Phone, "UNITY_ANDROID")]
+    [InlineData(ClientBuildKind.Desktop, "UNITY_STANDALONE_WIN")]
+    public void Device_type_follows_the_build_kind(ClientBuildKind kind, string deviceType)
     {
         ZemConstants.Configure(ProcessWideState.TestSettings(kind));
         Assert.Equal(deviceType, ZemCommon_Functions.GetDeviceType());

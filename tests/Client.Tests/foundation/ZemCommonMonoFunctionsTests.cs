@@ -220,11 +220,11 @@ public sealed class ZemCommonMonoFunctionsTests : IDisposable
         ZemCommon_Mono_Functions.Configure(windowOrientation: window);
 
         ZemCommon_Mono_Functions.setScreen_To_LandScape();
-        Assert.Equal(ZemScreenOrientation.LandscapeLeft, window.orientation);
+        Assert.Equal(AppOrientation.LandscapeLeft, window.orientation);
         Assert.Equal((true, true, false, false), (window.autorotateToLandscapeLeft, window.autorotateToLandscapeRight, window.autorotateToPortrait, window.autorotateToPortraitUpsideDown));
 
         ZemCommon_Mono_Functions.setScreen_To_Portrait();
-        Assert.Equal([ZemScreenOrientation.AutoRotation, ZemScreenOrientation.LandscapeLeft, ZemScreenOrientation.Portrait, ZemScreenOrientation.AutoRotation], window.Changes);
+        Assert.Equal([AppOrientation.AutoRotation, AppOrientation.LandscapeLeft, AppOrientation.Portrait, AppOrientation.AutoRotation], window.Changes);
         Assert.Equal((false, false, true, true), (window.autorotateToLandscapeLeft, window.autorotateToLandscapeRight, window.autorotateToPortrait, window.autorotateToPortraitUpsideDown));
     }
 
@@ -236,7 +236,7 @@ public sealed class ZemCommonMonoFunctionsTests : IDisposable
         Assert.Equal((1920, 1080), (OmbrixRummy.Toolkit.Runtime.Screen.width, OmbrixRummy.Toolkit.Runtime.Screen.height));
         ZemCommon_Mono_Functions.setScreen_To_Portrait();
         Assert.Equal((1080, 1920), (OmbrixRummy.Toolkit.Runtime.Screen.width, OmbrixRummy.Toolkit.Runtime.Screen.height));
-        Assert.Equal(ZemScreenOrientation.AutoRotation, ZemCommon_Mono_Functions.WindowOrientation.orientation);
+        Assert.Equal(AppOrientation.AutoRotation, ZemCommon_Mono_Functions.WindowOrientation.orientation);
     }
 
     [Theory]

@@ -122,7 +122,7 @@ public class ZemConstantsTests
         Assert.Equal(new string('a', 64), ZemConstants.ApiKey);
     }
 
-    public static TheoryData<string, Func<ZemSettings, ZemSettings>> BrokenSettings => new()
+    public static TheoryData<string, Func<ClientSettings, ClientSettings>> BrokenSettings => new()
     {
         { "ApiKey", s => s with { ApiKey = "" } },
         { "MerchantId", s => s with { MerchantId = " " } },
@@ -135,7 +135,7 @@ public class ZemConstantsTests
 
     [Theory]
     [MemberData(nameof(BrokenSettings))]
-    public void A_missing_or_malformed_setting_is_refused_by_name(string name, Func<ZemSettings, ZemSettings> breakIt)
+    public void A_missing_or_malformed_setting_is_refused_by_name(string name, Func<ClientSettings, ClientSettings> breakIt)
     {
         var broken = breakIt(ProcessWideState.TestSettings());
         var error = Assert.Throws<ArgumentException>(() => ZemConstants.Configure(broken));
@@ -159,20 +159,20 @@ public class ZemConstantsTests
             new Uri("https://operator.test/"), new Uri("https://pictures.test"), new Uri("https://pay.test/api/Payments/"),
             null, "operator.test", 40123);
         var secrets = Platform.Settings.ServiceSecrets.Generate();
-        var zem = ZemSettings.FromPlatform(endpoints, secrets, Platform.Settings.BuildKind.Desktop);
+        var zem = ClientSettings.FromPlatform(endpoints, secrets, Platform.Settings.BuildKind.Desktop);
         zem.Validate();
         Assert.Equal("https://pictures.test/", zem.StorageBaseUrl);
         Assert.Equal("", zem.VextraBaseUrl);
         Assert.Equal(40123, zem.ServerTcpPort);
         Assert.Equal(secrets.ApiKey.Reveal(), zem.ApiKey);
-        Assert.Equal(ZemBuildKind.Desktop, zem.BuildKind);
+        Assert.Equal(ClientBuildKind.Desktop, zem.BuildKind);
     }
 
     [Fact]
     public void Colours_hold_their_channels()
     {
-        Assert.Equal(new ZemColor(0.8117647f, 0f, 0.011764706f, 1f), ZemConstants.Colors.PLAYER_TOGGLE_COLOR);
+        Assert.Equal(new RgbaColor(0.8117647f, 0f, 0.011764706f, 1f), ZemConstants.Colors.PLAYER_TOGGLE_COLOR);
         Assert.Equal(0f, ZemConstants.Colors.ALPHATRANSPARENT.a);
-        Assert.Equal(ZemColor.red, ZemConstants.Colors.AUTO_PLAY_PLAYER_TEXT_COLOR);
+        Assert.Equal(RgbaColor.red, ZemConstants.Colors.AUTO_PLAY_PLAYER_TEXT_COLOR);
     }
 }

@@ -75,7 +75,7 @@ public sealed class ZemSoundManagerTests : IDisposable
     public ZemSoundManagerTests()
     {
         ZemGlobalData.ResetToInitialValues();
-        ZemCommon_Functions.Configure(new ZemPlatformServices(new RecordingToast(), vibrator, new FixedDeviceReport(), Path.GetTempPath(), () => false));
+        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), vibrator, new FixedDeviceReport(), Path.GetTempPath(), () => false));
         ZemSoundManager.Instance = null;
         sounds = ZemSoundManager.CreateWithSynthesizedSounds();
         host.Step();

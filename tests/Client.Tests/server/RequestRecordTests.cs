@@ -12,7 +12,7 @@ public class RequestRecordTests
     {
         ZemGlobalData.ResetToInitialValues();
         ZemConstants.Configure(ProcessWideState.TestSettings());
-        ZemCommon_Functions.Configure(new ZemPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
+        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
     }
 
     /// <summary>Keys in order, each as "KEY=type:value".</summary>

@@ -21,17 +21,17 @@ public sealed class SessionTestRig : IDisposable
     public CapturingLoggerFactory Logs { get; } = new();
     public ZemServerManager Session { get; }
 
-    public SessionTestRig(ZemBuildKind kind = ZemBuildKind.Phone)
+    public SessionTestRig(ClientBuildKind kind = ClientBuildKind.Phone)
     {
         Engine = new Engine(new HeadlessBackend(1080, 1920), Clock, new NullLogSink());
         ZemServerManager.ForgetInstance();
         ZemGlobalData.ResetToInitialValues();
         ZemConstants.Configure(ProcessWideState.TestSettings(kind));
         ZemPrefs.Configure(Preferences, Secrets);
-        ZemCommon_Functions.Configure(new ZemPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(),
+        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(),
             Path.GetTempPath(), () => false));
-        ZemLog.Configure(Logs);
-        ZemServerManager.Configure(new ZemSessionServices(() => new RealTimeClient(), Ui));
+        ClientLog.Configure(Logs);
+        ZemServerManager.Configure(new SessionServices(() => new RealTimeClient(), Ui));
         Session = new GameObject("ZemServerManager").AddComponent<ZemServerManager>();
     }
 
@@ -46,7 +46,7 @@ public sealed class SessionTestRig : IDisposable
     public void Dispose()
     {
         ZemServerManager.ForgetInstance();
-        ZemLog.Configure(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
+        ClientLog.Configure(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         Engine.Dispose();
     }
 

@@ -30,7 +30,7 @@ public class ZemAppVersionUpdateManagerTests
         var dialog = new Dialog();
         var opener = new RecordingUrlOpener();
         ZemAppVersionUpdateManager.ForgetInstance();
-        ZemAppVersionUpdateManager.Configure(new ZemUpdateServices(dialog, opener, new FixedAppVersion(appVersion)));
+        ZemAppVersionUpdateManager.Configure(new UpdateServices(dialog, opener, new FixedAppVersion(appVersion)));
         return (new GameObject("update").AddComponent<ZemAppVersionUpdateManager>(), dialog, opener);
     }
 
@@ -41,15 +41,15 @@ public class ZemAppVersionUpdateManagerTests
     };
 
     [Theory]
-    [InlineData("1.0.10", "1.0.9", ZemBuildKind.Phone, true)]
-    [InlineData("1.0.9", "1.0.9", ZemBuildKind.Phone, false)]
-    [InlineData("1.0.8", "1.0.9", ZemBuildKind.Phone, false)]
-    [InlineData("2.0", "1.0.9", ZemBuildKind.Phone, true)]
-    [InlineData("1.0.x", "1.0.9", ZemBuildKind.Phone, false)]
-    [InlineData("", "1.0.9", ZemBuildKind.Phone, false)]
-    [InlineData(null, "1.0.9", ZemBuildKind.Phone, false)]
-    [InlineData("1.0.10", "1.0.9", ZemBuildKind.Desktop, false)]
-    public void The_dialog_shows_only_when_the_servers_version_is_newer(string? server, string app, ZemBuildKind kind, bool shown)
+    [InlineData("1.0.10", "1.0.9", ClientBuildKind.Phone, true)]
+    [InlineData("1.0.9", "1.0.9", ClientBuildKind.Phone, false)]
+    [InlineData("1.0.8", "1.0.9", ClientBuildKind.Phone, false)]
+    [InlineData("2.0", "1.0.9", ClientBuildKind.Phone, true)]
+    [InlineData("1.0.x", "1.0.9", ClientBuildKind.Phone, false)]
+    [InlineData("", "1.0.9", ClientBuildKind.Phone, false)]
+    [InlineData(null, "1.0.9", ClientBuildKind.Phone, false)]
+    [InlineData("1.0.10", "1.0.9", ClientBuildKind.Desktop, false)]
+    public void The_dialog_shows_only_when_the_servers_version_is_newer(string? server, string app, ClientBuildKind kind, bool shown)
     {
         using var rig = new SessionTestRig(kind);
         var (manager, dialog, _) = Make(app);

@@ -146,9 +146,9 @@ public class ZemServerManagerDispatchTests
     }
 
     [Theory]
-    [InlineData(ZemBuildKind.Phone)]
-    [InlineData(ZemBuildKind.Desktop)]
-    public void Player_info_failure_shows_the_message_and_its_button_goes_to_sign_in_without_the_callback(ZemBuildKind kind)
+    [InlineData(ClientBuildKind.Phone)]
+    [InlineData(ClientBuildKind.Desktop)]
+    public void Player_info_failure_shows_the_message_and_its_button_goes_to_sign_in_without_the_callback(ClientBuildKind kind)
     {
         using var rig = new SessionTestRig(kind);
         bool called = false;

@@ -163,7 +163,7 @@ public class LoginAndKickTests
     [Fact]
     public async Task A_kick_from_the_server_logs_out_empties_the_stores_and_nothing_runs_until_the_alert_button()
     {
-        await using var rig = await SessionRig.StartAsync(ZemBuildKind.Desktop);
+        await using var rig = await SessionRig.StartAsync(ClientBuildKind.Desktop);
         var player = rig.CreatePlayer();
         rig.LogIn(player);
         ZemPrefs.Set_USERNAME("remembered");

@@ -55,7 +55,7 @@ public sealed class SessionRig : IAsyncDisposable
         Host = new TestHost();
     }
 
-    public static async Task<SessionRig> StartAsync(ZemBuildKind kind = ZemBuildKind.Phone, string appVersion = "1.0.9")
+    public static async Task<SessionRig> StartAsync(ClientBuildKind kind = ClientBuildKind.Phone, string appVersion = "1.0.9")
     {
         var rig = new SessionRig();
         await rig.Server.StartAsync();
@@ -63,22 +63,22 @@ public sealed class SessionRig : IAsyncDisposable
         return rig;
     }
 
-    private void Configure(ZemBuildKind kind, string appVersion)
+    private void Configure(ClientBuildKind kind, string appVersion)
     {
         ZemServerManager.ForgetInstance();
         ZemAppVersionUpdateManager.ForgetInstance();
         ResetGlobals();
-        ZemConstants.Configure(new ZemSettings("http://127.0.0.1:9/", "http://127.0.0.1:9/", "", "127.0.0.1", Server.TcpPort,
+        ZemConstants.Configure(new ClientSettings("http://127.0.0.1:9/", "http://127.0.0.1:9/", "", "127.0.0.1", Server.TcpPort,
             "http://127.0.0.1:9/api/Payments/", "test-api-key", "test-merchant", "test-api-token", kind));
         ZemPrefs.Configure(Preferences, Secrets);
-        ZemCommon_Functions.Configure(new ZemPlatformServices(new NoToast(), new NoVibrator(), new NoDeviceReport(), Path.GetTempPath(),
+        ZemCommon_Functions.Configure(new ClientPlatformServices(new NoToast(), new NoVibrator(), new NoDeviceReport(), Path.GetTempPath(),
             () => ZemServerManager.Instance?.IsConnected ?? false));
-        ZemServerManager.Configure(new ZemSessionServices(() =>
+        ZemServerManager.Configure(new SessionServices(() =>
         {
             Interlocked.Increment(ref clientsMade);
             return new RealTimeClient(new RealTimeClientOptions { CryptoPort = Server.WebSocketPort, CryptoOverHttps = false });
         }, Ui));
-        ZemAppVersionUpdateManager.Configure(new ZemUpdateServices(Dialog, Opener, new FixedAppVersion(appVersion)));
+        ZemAppVersionUpdateManager.Configure(new UpdateServices(Dialog, Opener, new FixedAppVersion(appVersion)));
         new GameObject("ZemAppVersionUpdateManager").AddComponent<ZemAppVersionUpdateManager>();
         Session = new GameObject("ZemServerManager").AddComponent<ZemServerManager>();
     }

@@ -39,7 +39,7 @@ public class SplashTests
 
     private sealed record Road(SessionRig Rig, Splash Splash, FakeHttp Http, FakeLocationProvider Location, GatedLogin Login);
 
-    private static async Task<Road> Start(ZemBuildKind kind, bool storedLogin, bool locationOn = true)
+    private static async Task<Road> Start(ClientBuildKind kind, bool storedLogin, bool locationOn = true)
     {
         var rig = await SessionRig.StartAsync(kind);
         var login = new GatedLogin(rig.Server.LoginHandler);
@@ -63,7 +63,7 @@ public class SplashTests
         ZemLocationManager.ForgetInstance();
         ZemLocationManager.Configure(location);
         rig.AddObject<ZemLocationManager>("ZemLocationManager");
-        Splash.Configure(new ZemSplashServices(http, rig.Ui, new FixedClock(new DateTimeOffset(2026, 12, 26, 6, 0, 0, 417, TimeSpan.Zero))));
+        Splash.Configure(new SplashServices(http, rig.Ui, new FixedClock(new DateTimeOffset(2026, 12, 26, 6, 0, 0, 417, TimeSpan.Zero))));
         var splash = rig.AddObject<Splash>("Splash");
         return new Road(rig, splash, http, location, login);
     }
@@ -80,10 +80,10 @@ public class SplashTests
     }
 
     [Theory]
-    [InlineData(1f, 3f, ZemBuildKind.Phone, "load:Dashboard_Mobile")]
-    [InlineData(5f, 5f, ZemBuildKind.Phone, "load:Dashboard_Mobile")]
-    [InlineData(1f, 3f, ZemBuildKind.Desktop, "load:Dashboard_Web")]
-    public async Task A_stored_login_opens_the_lobby_when_the_bar_is_full_and_the_login_has_come(float loginAt, float sceneAt, ZemBuildKind kind, string load)
+    [InlineData(1f, 3f, ClientBuildKind.Phone, "load:Dashboard_Mobile")]
+    [InlineData(5f, 5f, ClientBuildKind.Phone, "load:Dashboard_Mobile")]
+    [InlineData(1f, 3f, ClientBuildKind.Desktop, "load:Dashboard_Web")]
+    public async Task A_stored_login_opens_the_lobby_when_the_bar_is_full_and_the_login_has_come(float loginAt, float sceneAt, ClientBuildKind kind, string load)
     {
         var road = await Start(kind, storedLogin: true);
         await using var _ = road.Rig;
@@ -108,7 +108,7 @@ public class SplashTests
     [Fact]
     public async Task Without_a_stored_login_the_sign_in_scene_follows_at_three_seconds_and_the_connection_is_started_anyway()
     {
-        var road = await Start(ZemBuildKind.Phone, storedLogin: false);
+        var road = await Start(ClientBuildKind.Phone, storedLogin: false);
         await using var _ = road.Rig;
 
         Assert.Equal(3f, RunUntilLoad(road, 10f), 0.26f);
@@ -123,7 +123,7 @@ public class SplashTests
     [Fact]
     public async Task The_progress_text_reads_50_at_one_and_a_half_seconds_and_never_passes_100()
     {
-        var road = await Start(ZemBuildKind.Phone, storedLogin: true);
+        var road = await Start(ClientBuildKind.Phone, storedLogin: true);
         await using var _ = road.Rig;
         var texts = new List<string>();
 
@@ -142,7 +142,7 @@ public class SplashTests
     [Fact]
     public async Task A_login_that_never_comes_brings_a_message_with_retry_after_fifteen_seconds_and_retry_gets_through()
     {
-        var road = await Start(ZemBuildKind.Phone, storedLogin: true);
+        var road = await Start(ClientBuildKind.Phone, storedLogin: true);
         await using var _ = road.Rig;
         road.Rig.Pump(() => road.Login.Count == 1, "the token login to reach the server");
 
@@ -167,7 +167,7 @@ public class SplashTests
     [Fact]
     public async Task A_connection_lost_before_the_login_reply_logs_in_again_once_the_lock_ends()
     {
-        var road = await Start(ZemBuildKind.Phone, storedLogin: true);
+        var road = await Start(ClientBuildKind.Phone, storedLogin: true);
         await using var _ = road.Rig;
         road.Rig.Pump(() => road.Login.Count == 1, "the first token login to reach the server");
         int clients = road.Rig.ClientsMade;
@@ -194,7 +194,7 @@ public class SplashTests
     [Fact]
     public async Task With_the_location_service_off_an_alert_holds_the_start_until_it_is_on()
     {
-        var road = await Start(ZemBuildKind.Phone, storedLogin: false, locationOn: false);
+        var road = await Start(ClientBuildKind.Phone, storedLogin: false, locationOn: false);
         await using var _ = road.Rig;
 
         road.Rig.Advance(5f);

@@ -94,7 +94,7 @@ public class StartupWindowTests
 
         using (var first = Start(window, "phone"))
         {
-            RunTo(first, window, ZemSceneNames.LoginSignUp, "splash-half-phone.png");
+            RunTo(first, window, SceneNames.LoginSignUp, "splash-half-phone.png");
             Shoot(first, window, "signin-phone.png");
             Assert.False(ZemPrefs.Get_IsLoggedIn());
             Assert.False(ZemServerManager.Instance!.IsLoggedIn);
@@ -119,7 +119,7 @@ public class StartupWindowTests
                 responsePacket = new PlayerInfoResponse.ResponsePacket { access_token = token },
             });
 
-            RunTo(second, window, ZemSceneNames.Dashboard_Web, "splash-half-desktop.png");
+            RunTo(second, window, SceneNames.Dashboard_Web, "splash-half-desktop.png");
             Shoot(second, window, "lobby-desktop.png");
             Assert.Equal(token, ZemGlobalData.PlayerInfoData!.responsePacket!.access_token);
             Assert.True(ZemServerManager.Instance!.IsLoggedIn);

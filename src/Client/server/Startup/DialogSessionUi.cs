@@ -47,5 +47,5 @@ public sealed class DialogSessionUi(Transform canvas, IWindowOrientation orienta
         if (Toolkit.Scenes.SceneManager.GetSceneByName(sceneName) is not null) scenes.UnloadScene(sceneName);
     }
 
-    public void SetPortrait() => orientation.orientation = ZemScreenOrientation.Portrait;
+    public void SetPortrait() => orientation.orientation = AppOrientation.Portrait;
 }

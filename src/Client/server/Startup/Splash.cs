@@ -19,7 +19,7 @@ public sealed class Splash : Behaviour
     public const string RetryText = "Retry";
     public const float LoginWaitSeconds = 15f;
 
-    private static ZemSplashServices? services;
+    private static SplashServices? services;
 
     public float sliderFill;
     public string progressText = "0%";
@@ -36,15 +36,15 @@ public sealed class Splash : Behaviour
     private bool retryLoginAfterLock;
     private bool noLoginMessageShown;
 
-    private static ILogger Log => ZemLog.For(nameof(Splash));
+    private static ILogger Log => ClientLog.For(nameof(Splash));
 
-    public static void Configure(ZemSplashServices value)
+    public static void Configure(SplashServices value)
     {
         ArgumentNullException.ThrowIfNull(value);
         services = value;
     }
 
-    private static ZemSplashServices Services =>
+    private static SplashServices Services =>
         services ?? throw new InvalidOperationException("The splash screen is not set up: Splash.Configure must run at start-up.");
 
     private static ZemServerManager Session =>
@@ -106,7 +106,7 @@ public sealed class Splash : Behaviour
                 break;
             case 0:
                 splashFinished = true;
-                Services.Ui.LoadSceneAlone(ZemSceneNames.LoginSignUp);
+                Services.Ui.LoadSceneAlone(SceneNames.LoginSignUp);
                 break;
             default:
                 if (waitingForLogin && !noLoginMessageShown && timeInSecond - loginWaitStartedAt >= LoginWaitSeconds)

@@ -10,11 +10,11 @@ namespace OmbrixRummy.Client.Server.Startup;
 /// <summary>The "Splash" scene: the product name, the progress bar and its percentage, and the screen that runs them.</summary>
 public static class SplashScene
 {
-    public static void Register(SceneRuntime scenes) => scenes.Register(ZemSceneNames.Splash, _ => Build());
+    public static void Register(SceneRuntime scenes) => scenes.Register(SceneNames.Splash, _ => Build());
 
     public static Splash Build()
     {
-        var root = CanvasRoot(ZemSceneNames.Splash, 0);
+        var root = CanvasRoot(SceneNames.Splash, 0);
         var background = Child(root.transform, "Background");
         background.Stretch();
         Fill(background, Felt);

@@ -13,7 +13,7 @@ public class DialogSessionUiTests
 {
     private static (DialogSessionUi Ui, Transform Canvas, RememberedOrientation Turns) Make(SessionTestRig rig)
     {
-        ZemFoundationTemplates.RegisterAll(rig.Engine.Resources);
+        FoundationTemplates.RegisterAll(rig.Engine.Resources);
         var canvas = new GameObject("Canvas", typeof(RectTransform));
         canvas.AddComponent<Canvas>();
         var turns = new RememberedOrientation();
@@ -68,7 +68,7 @@ public class DialogSessionUiTests
         alert.BtnOk!.onClick.Invoke();
 
         Assert.False(shownWhenRun);
-        Assert.Equal([ZemScreenOrientation.Portrait], turns.Changes);
+        Assert.Equal([AppOrientation.Portrait], turns.Changes);
         Assert.Equal(ZemConstants.Message.USER_KICK, ui.LastAlertText);
     }
 
@@ -77,16 +77,16 @@ public class DialogSessionUiTests
     {
         using var rig = new SessionTestRig();
         var (ui, _, _) = Make(rig);
-        rig.Engine.Scenes.Register(ZemSceneNames.LoginSignUp, _ => new GameObject("SignIn"));
-        rig.Engine.Scenes.Register(ZemSceneNames.Dashboard_Web, _ => new GameObject("Lobby"));
+        rig.Engine.Scenes.Register(SceneNames.LoginSignUp, _ => new GameObject("SignIn"));
+        rig.Engine.Scenes.Register(SceneNames.Dashboard_Web, _ => new GameObject("Lobby"));
 
-        ui.LoadSceneAlone(ZemSceneNames.Dashboard_Web);
+        ui.LoadSceneAlone(SceneNames.Dashboard_Web);
         Frame(rig);
-        Assert.Equal(ZemSceneNames.Dashboard_Web, rig.Engine.Scenes.ActiveScene.name);
-        ui.UnloadScene(ZemSceneNames.Dashboard_Mobile);
-        ui.LoadSceneAlone(ZemSceneNames.LoginSignUp);
+        Assert.Equal(SceneNames.Dashboard_Web, rig.Engine.Scenes.ActiveScene.name);
+        ui.UnloadScene(SceneNames.Dashboard_Mobile);
+        ui.LoadSceneAlone(SceneNames.LoginSignUp);
         Frame(rig);
-        Assert.Equal(ZemSceneNames.LoginSignUp, rig.Engine.Scenes.ActiveScene.name);
-        Assert.Null(rig.Engine.Scenes.GetSceneByName(ZemSceneNames.Dashboard_Web));
+        Assert.Equal(SceneNames.LoginSignUp, rig.Engine.Scenes.ActiveScene.name);
+        Assert.Null(rig.Engine.Scenes.GetSceneByName(SceneNames.Dashboard_Web));
     }
 }

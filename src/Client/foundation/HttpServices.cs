@@ -4,7 +4,7 @@ using OmbrixRummy.Platform.Net;
 namespace OmbrixRummy.Client.Foundation;
 
 /// <summary>The platform's HTTP client and reachability for the app's HTTP helpers; the program installs them at start-up.</summary>
-public static class ZemHttp
+public static class HttpServices
 {
     /// <summary>What an offline call answers: the caller learns at once instead of waiting for ever.</summary>
     public const string NoInternetText = "No internet connection";
@@ -20,7 +20,7 @@ public static class ZemHttp
     }
 
     public static IHttp Client =>
-        http ?? throw new InvalidOperationException("No HTTP client has been installed: ZemHttp.Configure must run at start-up.");
+        http ?? throw new InvalidOperationException("No HTTP client has been installed: HttpServices.Configure must run at start-up.");
 
     public static bool IsReachable => reachability.IsReachable;
 

@@ -4,7 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace OmbrixRummy.Client.Foundation;
 
 /// <summary>Where the client's own code writes its log lines; the program installs the real factory at start-up.</summary>
-public static class ZemLog
+public static class ClientLog
 {
     private static ILoggerFactory factory = NullLoggerFactory.Instance;
 

@@ -1,7 +1,7 @@
 namespace OmbrixRummy.Client.Server;
 
 /// <summary>The scenes the session and the start-up road switch between.</summary>
-public static class ZemSceneNames
+public static class SceneNames
 {
     public const string Splash = "Splash";
     public const string LoginSignUp = "LoginSignUp";

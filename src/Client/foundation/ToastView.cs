@@ -7,7 +7,7 @@ using OmbrixRummy.Toolkit.UI.Widgets;
 namespace OmbrixRummy.Client.Foundation;
 
 /// <summary>One toast on screen: shown for its time, fading out over the last quarter second, then gone.</summary>
-public sealed class ZemToast : Behaviour
+public sealed class ToastView : Behaviour
 {
     public const float LongSeconds = 3.5f;
     public const float ShortSeconds = 2f;
@@ -41,14 +41,14 @@ public sealed class ZemToast : Behaviour
         root.pivot = new Vector2(0.5f, 0);
         root.sizeDelta = new Vector2(0, 120);
         root.anchoredPosition = new Vector2(0, 170);
-        var image = ZemUi.Fill(root, new Color(0.1f, 0.12f, 0.15f, 0.94f), ZemUi.Rounded);
+        var image = AppStyle.Fill(root, new Color(0.1f, 0.12f, 0.15f, 0.94f), AppStyle.Rounded);
         image.raycastTarget = false;
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.interactable = false;
-        var text = ZemUi.Label(root, "TxtMessage", "", ZemUi.BodySize - 2, ZemUi.Ink);
-        ZemUi.Place(text.rectTransform, 0, 0, 1, 1, 18);
-        var toast = root.gameObject.AddComponent<ZemToast>();
+        var text = AppStyle.Label(root, "TxtMessage", "", AppStyle.BodySize - 2, AppStyle.Ink);
+        AppStyle.Place(text.rectTransform, 0, 0, 1, 1, 18);
+        var toast = root.gameObject.AddComponent<ToastView>();
         toast.TxtMessage = text;
         toast.Group = group;
         root.gameObject.SetActive(false);
@@ -57,21 +57,21 @@ public sealed class ZemToast : Behaviour
 }
 
 /// <summary>Toasts as an in-window overlay above every scene; a new toast replaces the one on screen.</summary>
-public sealed class ZemToastPresenter : IToastPresenter
+public sealed class ToastPresenter : IToastPresenter
 {
     private Canvas? canvas;
-    private ZemToast? current;
+    private ToastView? current;
 
-    public ZemToast? Current => current.IsAlive() ? current : null;
+    public ToastView? Current => current.IsAlive() ? current : null;
 
     public void ShowToast(string message, bool longDuration)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (!canvas.IsAlive()) canvas = ZemUi.OverlayCanvas("ToastLayer", 1000);
+        if (!canvas.IsAlive()) canvas = AppStyle.OverlayCanvas("ToastLayer", 1000);
         if (current.IsAlive()) SceneObject.Destroy(current.gameObject);
         var template = ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.PANEL_TOAST)
-            ?? throw new InvalidOperationException("The \"Toast\" template is not registered: ZemFoundationTemplates.RegisterAll must run at start-up.");
-        current = SceneObject.Instantiate(template, canvas.transform).GetComponent<ZemToast>()!;
+            ?? throw new InvalidOperationException("The \"Toast\" template is not registered: FoundationTemplates.RegisterAll must run at start-up.");
+        current = SceneObject.Instantiate(template, canvas.transform).GetComponent<ToastView>()!;
         current.Show(message, longDuration);
     }
 }

@@ -3,7 +3,7 @@ using OmbrixRummy.Platform.Settings;
 namespace OmbrixRummy.Client.Foundation;
 
 /// <summary>Which client this process is: the phone client (the default) or the desktop build with the tabbed lobby.</summary>
-public enum ZemBuildKind
+public enum ClientBuildKind
 {
     Phone,
     Desktop,
@@ -23,7 +23,7 @@ public enum ZemBuildKind
 /// <param name="MerchantId">the payment gateway's merchant id</param>
 /// <param name="ApiToken">the web back end's API token, sent in the "token" field of content forms</param>
 /// <param name="BuildKind">phone or desktop</param>
-public sealed record ZemSettings(
+public sealed record ClientSettings(
     string BackEndBaseUrl,
     string StorageBaseUrl,
     string VextraBaseUrl,
@@ -33,16 +33,16 @@ public sealed record ZemSettings(
     string ApiKey,
     string MerchantId,
     string ApiToken,
-    ZemBuildKind BuildKind = ZemBuildKind.Phone)
+    ClientBuildKind BuildKind = ClientBuildKind.Phone)
 {
     public const int DefaultServerTcpPort = 9933;
 
     /// <summary>The vocabulary's settings from the platform's loaded endpoints, credentials and build kind.</summary>
-    public static ZemSettings FromPlatform(ServiceEndpoints endpoints, ServiceSecrets secrets, BuildKind build)
+    public static ClientSettings FromPlatform(ServiceEndpoints endpoints, ServiceSecrets secrets, BuildKind build)
     {
         ArgumentNullException.ThrowIfNull(endpoints);
         ArgumentNullException.ThrowIfNull(secrets);
-        return new ZemSettings(
+        return new ClientSettings(
             BaseOf(endpoints.BackEndBaseUrl),
             BaseOf(endpoints.StorageBaseUrl),
             endpoints.VextraBaseUrl is null ? "" : BaseOf(endpoints.VextraBaseUrl),
@@ -52,7 +52,7 @@ public sealed record ZemSettings(
             secrets.ApiKey.Reveal(),
             secrets.MerchantId.Reveal(),
             secrets.ApiToken.Reveal(),
-            build == Platform.Settings.BuildKind.Desktop ? ZemBuildKind.Desktop : ZemBuildKind.Phone);
+            build == Platform.Settings.BuildKind.Desktop ? ClientBuildKind.Desktop : ClientBuildKind.Phone);
     }
 
     private static string BaseOf(Uri address)
@@ -93,6 +93,6 @@ public sealed record ZemSettings(
 
     // Secrets never reach a log line through a record print.
     public override string ToString() =>
-        $"ZemSettings {{ BackEndBaseUrl = {BackEndBaseUrl}, StorageBaseUrl = {StorageBaseUrl}, VextraBaseUrl = {VextraBaseUrl}, " +
+        $"ClientSettings {{ BackEndBaseUrl = {BackEndBaseUrl}, StorageBaseUrl = {StorageBaseUrl}, VextraBaseUrl = {VextraBaseUrl}, " +
         $"ServerHost = {ServerHost}, ServerTcpPort = {ServerTcpPort}, TravikURL = {TravikURL}, ApiKey = ***, MerchantId = ***, ApiToken = ***, BuildKind = {BuildKind} }}";
 }

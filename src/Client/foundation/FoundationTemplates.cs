@@ -3,7 +3,7 @@ using OmbrixRummy.Toolkit.Content;
 namespace OmbrixRummy.Client.Foundation;
 
 /// <summary>The shared dialogs, overlays and indicators, registered under "prefabs/".</summary>
-public static class ZemFoundationTemplates
+public static class FoundationTemplates
 {
     public const string SignalIndicator = "NetworkSignalContainer";
     public const string Keyboard = "CustomKeyBoard";
@@ -12,12 +12,12 @@ public static class ZemFoundationTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_ALERT,
-            () => AlertView.BuildTemplate(ZemConstants.PrefabName.PANEL_ALERT, "Confirmation", ZemUi.HeaderBand));
+            () => AlertView.BuildTemplate(ZemConstants.PrefabName.PANEL_ALERT, "Confirmation", AppStyle.HeaderBand));
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_DROP_AND_GO_ALERT,
-            () => AlertView.BuildTemplate(ZemConstants.PrefabName.PANEL_DROP_AND_GO_ALERT, "Drop & Go", ZemUi.Amber));
+            () => AlertView.BuildTemplate(ZemConstants.PrefabName.PANEL_DROP_AND_GO_ALERT, "Drop & Go", AppStyle.Amber));
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_ALERT_CONGRATS, AlertViewCongratulation.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_LOADING, Loading.BuildTemplate);
-        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_TOAST, ZemToast.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_TOAST, ToastView.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + SignalIndicator, NetworkSignalContainer.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + Keyboard, CustomKeyBoard.BuildTemplate);
     }

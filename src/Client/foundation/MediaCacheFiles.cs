@@ -7,7 +7,7 @@ namespace OmbrixRummy.Client.Foundation;
 /// Names of the picture cache files: the SHA-256 of the whole URL, so that no URL can steer the path and two
 /// URLs that end alike never share a file.
 /// </summary>
-public static class ZemMediaFiles
+public static class MediaCacheFiles
 {
     public const string PictureExtension = ".png";
     public const string AnimationExtension = ".bin";

@@ -33,7 +33,7 @@ public interface IDeviceReportSource
 /// <param name="DeviceReport">what the device report says</param>
 /// <param name="PersistentDataPath">the app's persistent data folder</param>
 /// <param name="IsServerConnected">whether the real-time client exists and reports itself connected</param>
-public sealed record ZemPlatformServices(
+public sealed record ClientPlatformServices(
     IToastPresenter Toast,
     IVibrator Vibrator,
     IDeviceReportSource DeviceReport,

@@ -12,7 +12,7 @@ namespace OmbrixRummy.Client.Foundation;
 /// screen, gold main buttons with dark text, slate second buttons with white text, white text on dark.
 /// Sizes are in the 1080-wide reference units of the canvas scaler.
 /// </summary>
-public static class ZemUi
+public static class AppStyle
 {
     public static readonly Color Scrim = new(0.02f, 0.04f, 0.07f, 0.62f);
     public static readonly Color CardFace = new(0.09f, 0.14f, 0.21f, 1f);

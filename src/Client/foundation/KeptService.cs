@@ -6,7 +6,7 @@ namespace OmbrixRummy.Client.Foundation;
 /// A service object that lives for the whole run: the first one made becomes <see cref="Instance"/> and is kept
 /// across scene loads; any later copy destroys itself.
 /// </summary>
-public abstract class ZemKeptService<T> : Behaviour where T : ZemKeptService<T>
+public abstract class KeptService<T> : Behaviour where T : KeptService<T>
 {
     public static T? Instance { get; private set; }
 

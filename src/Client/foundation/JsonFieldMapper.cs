@@ -13,7 +13,7 @@ namespace OmbrixRummy.Client.Foundation;
 /// numbers and texts tolerantly (the wire sends some counts as numbers in one reply and as texts in another).
 /// Writing puts every public field in declaration order, nulls included.
 /// </summary>
-public static class ZemJsonMapper
+public static class JsonFieldMapper
 {
     private static readonly ConcurrentDictionary<Type, RecordShape> Shapes = new();
 

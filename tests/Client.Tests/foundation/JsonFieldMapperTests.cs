@@ -4,7 +4,7 @@ using OmbrixRummy.Client.Server;
 
 namespace OmbrixRummy.Client.Tests.Foundation;
 
-public class ZemJsonMapperTests
+public class JsonFieldMapperTests
 {
 #pragma warning disable CS0649 // filled by the mapper through reflection
     private sealed class Sample
@@ -43,7 +43,7 @@ public class ZemJsonMapperTests
     [InlineData("""{"Keep":"other","unknown":[1,2]}""", "keep", "default")]
     public void Reads_by_exact_name_and_tolerant_kind(string json, string field, string expected)
     {
-        var sample = ZemJsonMapper.FromJson<Sample>(json)!;
+        var sample = JsonFieldMapper.FromJson<Sample>(json)!;
         var value = typeof(Sample).GetField(field)!.GetValue(sample);
         Assert.Equal(expected, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -51,7 +51,7 @@ public class ZemJsonMapperTests
     [Fact]
     public void Nested_records_and_lists_drop_unreadable_entries()
     {
-        var sample = ZemJsonMapper.FromJson<Sample>("""{"names":["a",null,"b",3],"inner":{"text":"in","inner":null}}""")!;
+        var sample = JsonFieldMapper.FromJson<Sample>("""{"names":["a",null,"b",3],"inner":{"text":"in","inner":null}}""")!;
         Assert.Equal(["a", "b", "3"], sample.names);
         Assert.Equal("in", sample.inner!.text);
         Assert.Null(sample.inner.inner);
@@ -62,15 +62,15 @@ public class ZemJsonMapperTests
     [InlineData("[]")]
     [InlineData("\"text\"")]
     public void Text_that_is_not_an_object_is_refused(string json) =>
-        Assert.ThrowsAny<JsonException>(() => ZemJsonMapper.FromJson(json, typeof(Sample)));
+        Assert.ThrowsAny<JsonException>(() => JsonFieldMapper.FromJson(json, typeof(Sample)));
 
     [Fact]
-    public void Json_null_reads_as_no_record() => Assert.Null(ZemJsonMapper.FromJson("null", typeof(Sample)));
+    public void Json_null_reads_as_no_record() => Assert.Null(JsonFieldMapper.FromJson("null", typeof(Sample)));
 
     [Fact]
     public void Writes_every_field_in_declaration_order()
     {
-        var json = ZemJsonMapper.ToJson(new Sample { text = "₹ \"q\"", names = ["x"] });
+        var json = JsonFieldMapper.ToJson(new Sample { text = "₹ \"q\"", names = ["x"] });
         Assert.Equal("""{"text":"₹ \"q\"","keep":"default","count":7,"big":0,"value":0,"flag":false,"names":["x"],"inner":null}""", json);
     }
 
