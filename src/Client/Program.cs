@@ -135,7 +135,7 @@ public static partial class Program
             // The pictures are painted once the first splash frame is on screen, so the window shows at once.
             overlay.AddComponent<AfterFirstFrame>().Then = () =>
             {
-                OmbrixRummy.Client.foundation.Art.ArtResources.RegisterAll(engine.Resources);
+                OmbrixRummy.Client.Foundation.Art.ArtResources.RegisterAll(engine.Resources);
                 var signalObject = NetworkSignalContainer.BuildTemplate();
                 signalObject.transform.SetParent(overlay.transform, false);
                 var signal = signalObject.GetComponent<NetworkSignalContainer>();

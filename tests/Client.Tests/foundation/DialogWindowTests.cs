@@ -44,7 +44,7 @@ public sealed class DialogWindowTests
     {
         Directory.CreateDirectory(Folder);
         using var scene = new DialogTestScene(TestHost.OpenWindow(540, 960, "foundation dialogs"));
-        foreach (var entry in OmbrixRummy.Client.foundation.Art.ArtCatalogue.Entries.Where(e => e.Path.StartsWith("images/game-play/", StringComparison.Ordinal) && (e.Path.EndsWith("loader_spinner", StringComparison.Ordinal) || e.Path.Contains("/signal_") || e.Path.Contains("/server_"))))
+        foreach (var entry in OmbrixRummy.Client.Foundation.Art.ArtCatalogue.Entries.Where(e => e.Path.StartsWith("images/game-play/", StringComparison.Ordinal) && (e.Path.EndsWith("loader_spinner", StringComparison.Ordinal) || e.Path.Contains("/signal_") || e.Path.Contains("/server_"))))
         {
             var paint = entry.Paint;
             scene.Host.Engine.Resources.RegisterPicture(entry.Path, () => paint().ToTexture());

@@ -1,9 +1,9 @@
 using System.Numerics;
-using OmbrixRummy.Client.cards.Art;
+using OmbrixRummy.Client.Cards.Art;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.table.Art;
+namespace OmbrixRummy.Client.Table.Art;
 
 /// <summary>
 /// The table pictures of the three themes under "images/Theme/": the felt table, the open-pile icon and the finish slot.
