@@ -13,6 +13,7 @@ using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Raylib;
 using OmbrixRummy.Toolkit.Runtime;
 using OmbrixRummy.Toolkit.Scenes;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client;
@@ -186,21 +187,9 @@ public static partial class Program
 
     private static void PendingScreen(string name)
     {
-        var root = new GameObject(name, typeof(OmbrixRummy.Toolkit.UI.RectTransform));
-        root.AddComponent<OmbrixRummy.Toolkit.UI.Canvas>();
-        root.AddComponent<OmbrixRummy.Toolkit.UI.CanvasScaler>();
-        var background = new GameObject("Background", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
-        background.transform.SetParent(root.transform, false);
-        ((OmbrixRummy.Toolkit.UI.RectTransform)background.transform).Stretch();
-        background.AddComponent<Image>().color = new OmbrixRummy.Toolkit.Geometry.Color(0.07f, 0.32f, 0.2f);
-        var title = new GameObject("Title", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
-        title.transform.SetParent(root.transform, false);
-        ((OmbrixRummy.Toolkit.UI.RectTransform)title.transform).Stretch();
-        var text = title.AddComponent<Text>();
-        text.text = name + "\n(this screen is not built yet)";
-        text.fontSize = 56;
-        text.alignment = OmbrixRummy.Toolkit.UI.TextAnchor.MiddleCenter;
-        text.color = new OmbrixRummy.Toolkit.Geometry.Color(0.97f, 0.97f, 0.95f);
+        var root = AppStyle.CanvasRoot(name).rectTransform;
+        root.AddStretched("Background").AddImage(AppStyle.SplashFelt);
+        AppStyle.Label(root.AddStretched("Title"), name + "\n(this screen is not built yet)", AppStyle.TitleSize);
     }
 
     /// <summary>Runs its action once, at the end of the first frame, after that frame is drawn.</summary>
