@@ -116,7 +116,7 @@ public static partial class Program
                 new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)), platform.Folders.DataFolder,
                 () => ZemServerManager.Instance?.IsConnected ?? false));
 
-            FoundationTemplates.RegisterAll(engine.Resources);
+            ClientTemplates.RegisterAll(engine.Resources);
             var overlay = OverlayCanvas();
             var ui = new DialogSessionUi(overlay.transform, new ToolkitWindowOrientation());
             var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;

@@ -84,8 +84,8 @@ public sealed class CustomKeyBoard : ZemBaseMono
     {
         var root = AppStyle.ScrimRoot("CustomKeyBoard");
         var card = AppStyle.CardPanel(root.AddCentred("Card", new Vector2(1040, 760))).Card;
-        var typed = AppStyle.SecondButton(card.AddChild("BtnText").Spanning(0, 0.84f, 1, 0.97f, 24), "");
-        var column = card.AddChild("Keys").Spanning(0, 0.02f, 1, 0.83f, 20);
+        var typed = AppStyle.SecondButton(card.AddChild("BtnText").Banded(top: true, AppStyle.ButtonHeight, sideInset: 24, edgeInset: 20), "");
+        var column = card.AddChild("Keys").Stretched(20, 20, 20, AppStyle.ButtonHeight + 40);
         column.AddColumnLayout(14, expandHeight: true);
         var keys = new List<Button?>();
         RectTransform Row(string name)

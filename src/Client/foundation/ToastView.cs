@@ -68,7 +68,7 @@ public sealed class ToastPresenter : IToastPresenter
         if (!canvas.IsAlive()) canvas = AppStyle.OverlayCanvas("ToastLayer", 1000);
         if (current.IsAlive()) SceneObject.Destroy(current.gameObject);
         var template = ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.PANEL_TOAST)
-            ?? throw new InvalidOperationException("The \"Toast\" template is not registered: FoundationTemplates.RegisterAll must run at start-up.");
+            ?? throw new InvalidOperationException("The \"Toast\" template is not registered: ClientTemplates.RegisterAll must run at start-up.");
         current = SceneObject.Instantiate(template, canvas.transform).GetComponent<ToastView>()!;
         current.Show(message, longDuration);
     }
