@@ -46,8 +46,8 @@ public sealed class ClientRig : IAsyncDisposable
         var (width, height) = options.Screen ?? (options.Kind == ClientBuildKind.Desktop ? (1920, 1080) : (1080, 1920));
         ClientServices.Uninstall();
         Host = new TestHost(width, height);
-        FoundationTemplates.RegisterAll(Host.Engine.Resources);
-        OmbrixRummy.Client.foundation.Art.ArtResources.RegisterAll(Host.Engine.Resources);
+        ClientTemplates.RegisterAll(Host.Engine.Resources);
+        Foundation.Art.ArtResources.RegisterAll(Host.Engine.Resources);
         Program.RegisterScenes(Host.Engine.Scenes);
         Overlay = AppStyle.OverlayCanvas("Session Canvas", 1000);
         Ui = new DialogSessionUi(Overlay.transform, new ToolkitWindowOrientation());
