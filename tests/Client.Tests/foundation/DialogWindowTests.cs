@@ -44,7 +44,7 @@ public sealed class DialogWindowTests
             var paint = entry.Paint;
             scene.Host.Engine.Resources.RegisterPicture(entry.Path, () => paint().ToTexture());
         }
-        ZemCommon_Functions.Configure(new ClientPlatformServices(new ToastPresenter(), new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
+        ProcessWideState.Install(s => s with { Toast = new ToastPresenter() });
         Backdrop(scene);
         var plain = Shot(scene, "00-scene");
 
