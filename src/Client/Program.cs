@@ -46,6 +46,21 @@ public static partial class Program
     /// <summary>Synchronous on purpose: the window's graphics context belongs to the thread that opened it, the main one.</summary>
     public static int Main(string[] args)
     {
+        try
+        {
+            if (CommandLine.Parse(args).ShowHelp)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
         ClientRun run;
         try
         {
@@ -79,8 +94,11 @@ public static partial class Program
     /// Opens the window and draws the splash screen's first frame, then starts the services. The window opens and
     /// draws before the first wait, on the calling thread, which must then run every frame.
     /// </summary>
+    /// <exception cref="CommandLineException">the switches are wrong (or ask for the usage only); nothing has started</exception>
     public static async Task<ClientRun> StartAsync(IReadOnlyList<string> args, ClientStartOptions options)
     {
+        // A wrong switch is refused before any window opens.
+        if (CommandLine.Parse(args).ShowHelp) throw new CommandLineException("--help only prints the usage; the program is not started.");
         var backend = options.Backend ?? OpenBackend();
         // The splash screen is drawn before the services start; it begins its work on the next frame, once they stand.
         var engine = new Engine(backend, options.Clock ?? new SystemClock());
