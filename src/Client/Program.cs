@@ -41,7 +41,7 @@ public sealed record ClientStartOptions
 /// The composition root: settings, platform, the embedded stand-ins when no operator host is set, the client's
 /// configuration, the window, the scenes and the services kept across them, then the splash screen.
 /// </summary>
-public static partial class Program
+public static class Program
 {
     /// <summary>Synchronous on purpose: the window's graphics context belongs to the thread that opened it, the main one.</summary>
     public static int Main(string[] args)
