@@ -165,9 +165,9 @@ public static class Program
             overlay.AddComponent<AfterFirstFrame>().Then = () =>
             {
                 OmbrixRummy.Client.Foundation.Art.ArtResources.RegisterAll(engine.Resources);
-                var signalObject = NetworkSignalContainer.BuildTemplate();
-                signalObject.transform.SetParent(overlay.transform, false);
-                var signal = signalObject.GetComponent<NetworkSignalContainer>();
+                // Made from its template, so that its reconnect button is wired when it wakes.
+                var signal = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.SignalIndicator)!, overlay.transform)
+                    .GetComponent<NetworkSignalContainer>();
                 session.SignalChanged += reading => signal?.setNetworkSinalStrength(reading.LagMilliseconds, reading.IsHostReachable);
                 signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
             };
