@@ -69,7 +69,8 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
         _lobby = new LobbyCommands(RealTime, _store, faults, () => _web.UploadsAddress, TimeSpan.FromSeconds(10),
             loggerFactory.CreateLogger("StandIn.Lobby"), tournamentClockInterval: TimeSpan.FromSeconds(5));
         _web.RealTime = new RealTimeControl(RealTime);
-        _tables = RealTimeServer.Tables.Hosting.TableHosting.Start(RealTime, _store, () => _web.UploadsAddress, settings.TimeScale, loggerFactory);
+        _tables = RealTimeServer.Tables.Hosting.TableHosting.Start(RealTime, _store, () => _web.UploadsAddress, settings.TimeScale, loggerFactory, faults);
+        _web.Tables = new RealTimeServer.Tables.Hosting.TableControl(_tables);
         foreach (var service in Services())
         {
             await service.StartAsync(cancellation);

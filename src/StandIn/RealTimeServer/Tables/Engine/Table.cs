@@ -137,6 +137,7 @@ public sealed partial class Table
         var seat = FindSeat(request.PlayerId);
         if (seat is null)
             return Drain();
+        handlingRequest = true;
         switch (request)
         {
             case TakeSeatRequest:
@@ -190,7 +191,11 @@ public sealed partial class Table
             case GiftRequest gift:
                 RelayGift(seat, gift);
                 break;
+            case OperatorRemovalRequest removal:
+                Expel(seat, removal.Message);
+                break;
         }
+        handlingRequest = false;
         RunDue();
         return Drain();
     }
