@@ -80,6 +80,8 @@ public sealed class SessionRig : IAsyncDisposable
         ZemServerManager.ForgetInstance();
         ZemAppVersionUpdateManager.ForgetInstance();
         ResetGlobals();
+        // A program started by an earlier test leaves its disposed log factory behind.
+        ClientLog.Configure(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         ZemConstants.Configure(new ClientSettings("http://127.0.0.1:9/", "http://127.0.0.1:9/", "", "127.0.0.1", Server.TcpPort,
             "http://127.0.0.1:9/api/Payments/", "test-api-key", "test-merchant", "test-api-token", kind));
         ZemPrefs.Configure(Preferences, Secrets);
