@@ -31,6 +31,9 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
     private LobbyCommands? _lobby;
     private RealTimeServer.Tables.Hosting.TableCommands? _tables;
 
+    /// <summary>The tables once started (their manager, for an embedding program's test rigs).</summary>
+    public RealTimeServer.Tables.Hosting.TableCommands? Tables => _tables;
+
     /// <summary>The services, in ready-line order.</summary>
     private IEnumerable<IStandInService> Services()
     {
