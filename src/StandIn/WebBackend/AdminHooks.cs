@@ -157,38 +157,36 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
             return control.Moves(tableId) is { } moves ? Results.Text(WireJson.Text(moves), "application/json") : Problem("there is no such table");
         });
 
-        group.MapPost("/tables/next-deal", async (HttpRequest request) =>
+        group.MapPost("/tables/next-deal", async (HttpRequest request) => await OnTables(request, (control, body) =>
         {
-            var body = await Body(request);
-            if (body is null) return Problem("a JSON object is expected");
-            if (tables() is not { } control) return Problem("the tables are not running");
             if (Text(body, "access_token") is not { Length: > 0 } token) return Problem("access_token is required");
             if (body["hands"] is not JsonArray given || given.Any(h => h is not JsonArray hand || hand.Any(c => c is not JsonValue)))
                 return Problem("hands must be a list of hands, each a list of card names");
             var hands = given.Select(h => (IReadOnlyList<string>)[.. h!.AsArray().Select(c => c!.ToString())]).ToList();
             var refusal = control.StackNextDeal(token, Text(body, "table_id"), hands, Text(body, "cut_joker"), Text(body, "open_card"));
             return refusal is null ? Ok(new JsonObject { ["ok"] = true }) : Problem(refusal);
-        });
+        }));
 
-        group.MapPost("/tables/remove-player", async (HttpRequest request) =>
+        group.MapPost("/tables/remove-player", async (HttpRequest request) => await OnTables(request, (control, body) =>
         {
-            var body = await Body(request);
-            if (body is null) return Problem("a JSON object is expected");
-            if (tables() is not { } control) return Problem("the tables are not running");
             if (Text(body, "access_token") is not { Length: > 0 } token) return Problem("access_token is required");
             var count = control.RemovePlayer(token, Text(body, "message") ?? "You have been removed from the table.");
             return count > 0 ? Ok(new JsonObject { ["tables"] = count }) : Problem("the player is not at a table");
-        });
+        }));
 
-        group.MapPost("/tables/end", async (HttpRequest request) =>
+        group.MapPost("/tables/end", async (HttpRequest request) => await OnTables(request, (control, body) =>
         {
-            var body = await Body(request);
-            if (body is null) return Problem("a JSON object is expected");
-            if (tables() is not { } control) return Problem("the tables are not running");
             if (Text(body, "table_id") is not { Length: > 0 } tableId) return Problem("table_id is required");
             var refusal = control.EndTable(tableId, Text(body, "message") ?? "This table has been closed.");
             return refusal is null ? Ok(new JsonObject { ["ok"] = true }) : Problem(refusal);
-        });
+        }));
+    }
+
+    private async Task<IResult> OnTables(HttpRequest request, Func<ITableControl, JsonObject, IResult> action)
+    {
+        var body = await Body(request);
+        if (body is null) return Problem("a JSON object is expected");
+        return tables() is { } control ? action(control, body) : Problem("the tables are not running");
     }
 
     private async Task<IResult> OnConnection(HttpRequest request, Func<IRealTimeControl, string, bool> action)

@@ -39,6 +39,16 @@ public sealed class TableHookTests : IAsyncLifetime
         return turnOf == alice.Token ? (alice, bob) : (bob, alice);
     }
 
+    /// <summary>One turn of the mover's own: a pick, then the first card of its hand thrown; the card thrown.</summary>
+    private static async Task<System.Text.Json.JsonElement> PickAndThrowFirstCard(Player mover, bool fromClosedDeck)
+    {
+        mover.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", fromClosedDeck));
+        var card = mover.Hand(await mover.Next(TableEvents.CardPicked))[0];
+        mover.Send(TableEvents.FinishPlayerTurn, p => p.PutBool("IS_DECLARE", false).PutText("DISCARDED_CARD_BY_USER", card.GetRawText()));
+        await mover.Next(TableEvents.FinishPlayerTurn);
+        return card;
+    }
+
     private async Task<JsonArray> JoinedGames(Player p) =>
         (await p.Client.Ask("GET_JOIN_GAME_LIST", new SFSObject().PutUtfString("USER_ID", p.Token)))["responsePacket"]!["alreadyJoinedGameBeans"]!.AsArray();
 
@@ -103,11 +113,7 @@ public sealed class TableHookTests : IAsyncLifetime
         };
         var table = await host.SeatAsync(TableServerHost.TwoSeatPoints, alice, bob);
         var (mover, _) = await TurnStarted(table);
-        mover.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true));
-        var picked = await mover.Next(TableEvents.CardPicked);
-        var card = mover.Hand(picked)[0];
-        mover.Send(TableEvents.FinishPlayerTurn, p => p.PutBool("IS_DECLARE", false).PutText("DISCARDED_CARD_BY_USER", card.GetRawText()));
-        await mover.Next(TableEvents.FinishPlayerTurn);
+        var card = await PickAndThrowFirstCard(mover, fromClosedDeck: true);
 
         var (status, reply) = await host.Admin(HttpMethod.Get, $"requests?access_token={mover.Token}&command=GAME_TABLE_EVENT");
         Assert.Equal(HttpStatusCode.OK, status);
@@ -129,12 +135,8 @@ public sealed class TableHookTests : IAsyncLifetime
     public async Task The_moves_hook_lists_a_tables_moves_in_order()
     {
         var table = await host.SeatAsync(TableServerHost.TwoSeatPoints, alice, bob);
-        var (mover, other) = await TurnStarted(table);
-        mover.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", false));
-        var picked = await mover.Next(TableEvents.CardPicked);
-        var card = mover.Hand(picked)[0];
-        mover.Send(TableEvents.FinishPlayerTurn, p => p.PutBool("IS_DECLARE", false).PutText("DISCARDED_CARD_BY_USER", card.GetRawText()));
-        await other.Next(TableEvents.FinishPlayerTurn);
+        var (mover, _) = await TurnStarted(table);
+        var card = await PickAndThrowFirstCard(mover, fromClosedDeck: false);
 
         var (status, reply) = await host.Admin(HttpMethod.Get, $"tables/{table}/moves");
         Assert.Equal(HttpStatusCode.OK, status);
