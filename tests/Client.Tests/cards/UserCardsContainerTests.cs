@@ -198,7 +198,7 @@ public sealed class UserCardsContainerTests : IDisposable
         scene.Deal([.. models, strange]);
 
         Assert.Equal(["H2", "H3", "D4", "S3"], scene.Hand.cardGroupContainers[0].GetCards().Select(c => Code(c.cardModel!)));
-        var face = (Image)scene.Hand.cardGroupContainers[0].GetCards()[2].BtnCard!.targetGraphic!;
+        var face = (Image)scene.Hand.cardGroupContainers[0].GetCards()[3].BtnCard!.targetGraphic!;
         Assert.Equal("card-bg", face.sprite!.name);
     }
 
