@@ -67,8 +67,14 @@ public sealed partial class ProgramRig : IDisposable
             folders.Dispose();
             throw;
         }
-        Admin = new StandInAdmin(Run.StandIns?.AdminAddress ?? throw new InvalidOperationException("The program ran without its embedded stand-ins."),
-            options.AdminToken);
+        if (Run.StandIns?.AdminAddress is not { } admin)
+        {
+            Run.Dispose();
+            ownedWindow?.Dispose();
+            folders.Dispose();
+            throw new InvalidOperationException("The program ran without its embedded stand-ins (is OMBRIXRUMMY_OPERATOR_HOST set?).");
+        }
+        Admin = new StandInAdmin(admin, options.AdminToken);
         input = new SyntheticInputDriver((ISyntheticInput)Run.Engine.Backend, Step);
         Use();
     }
