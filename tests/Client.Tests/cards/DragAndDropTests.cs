@@ -183,6 +183,18 @@ public sealed class DragAndDropTests : IDisposable
     }
 
     [Fact]
+    public void After_the_first_card_of_a_group_moves_every_card_takes_the_pointer_again()
+    {
+        // The group's first card stops taking hits while a drag runs; here the drag moves it off the first place.
+        Drag(scene.CardOf("D5"), At(scene.CardOf("D7")));
+        Assert.Equal("H2 H3 H4 | D6 D7 D5 | C9 C10 CJ | S5 C5 | PJ HK", scene.GroupsShown());
+        Assert.All(scene.Hand.GetAllCards(), c => Assert.True(c.BtnCard!.targetGraphic!.raycastTarget, Code(c.cardModel!)));
+
+        scene.Host.ClickAt(At(scene.CardOf("D6")));
+        Assert.True(scene.CardOf("D6").IsSelected);
+    }
+
+    [Fact]
     public void A_repeated_drag_runs_one_loop_and_none_after_its_end()
     {
         var card = scene.CardOf("D6");
