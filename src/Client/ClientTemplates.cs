@@ -12,6 +12,7 @@ public static class ClientTemplates
     private static readonly Action<ResourceRegistry>[] Registries =
     [
         FoundationTemplates.RegisterAll,
+        Table.TableTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)

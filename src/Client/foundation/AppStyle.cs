@@ -86,6 +86,13 @@ public static partial class AppStyle
         new Color32(0x2F, 0x78, 0xC4, 0xFF), // ZemConstants.Theme.Blue
     ];
 
+    // The table's turn ring: the turn's own time, its extra time, the wait for the others' declarations.
+    public static readonly Color TurnGreen = new(0.3f, 0.86f, 0.42f, 1f);
+    public static readonly Color TurnRed = new(0.93f, 0.26f, 0.22f, 1f);
+    public static readonly Color TurnYellow = new(0.98f, 0.82f, 0.2f, 1f);
+    /// <summary>The dark disc behind a seat's countdown.</summary>
+    public static readonly Color CountdownFace = new(0.02f, 0.04f, 0.07f, 0.86f);
+
     /// <summary>The number of table themes.</summary>
     public static int TableThemeCount => TableFelts.Length;
 

@@ -1,5 +1,6 @@
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Motion;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Table;
@@ -18,6 +19,16 @@ public sealed partial class Player : BaseGame
     public GameObject? timeView;
     public GameObject? actualTime;
     public GameObject? extraTime;
+    public Button? BtnViewProfile;
+    public GameObject? giftBadge;
+    public Cards.Card? CutForSeatCard;
+    public Animator? animator;
+
+    // The normal colours of the frame, name, ring and dealer mark, taken from the layout.
+    public Color SpriteR_Avatar_Color = Color.white;
+    public Color TxtM_UserName_Color = Color.white;
+    public Color ImgTimerCircle_Color = Color.white;
+    public Color ImgDealerIcon_Color = Color.white;
 
     public string? recordId;
     public bool isTurn;
