@@ -30,6 +30,8 @@ public sealed record ClientStartOptions
     public ISecretStore? Secrets { get; init; }
     /// <summary>Turns on the embedded stand-ins' test hooks.</summary>
     public string? StandInAdminToken { get; init; }
+    /// <summary>Real seconds per game second of the embedded stand-ins' table timers; 0.1 runs tables ten times faster.</summary>
+    public double StandInTimeScale { get; init; } = 1;
     /// <summary>Opens links instead of the system browser.</summary>
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>Shows toasts instead of the in-window toast overlay.</summary>
@@ -125,7 +127,7 @@ public static class Program
         {
             if (platform.Settings.UseEmbeddedStandIns)
             {
-                standIns = await EmbeddedStandIns.StartAsync(platform.Folders, options.StandInAdminToken, platform.Loggers);
+                standIns = await EmbeddedStandIns.StartAsync(platform.Folders, options.StandInAdminToken, platform.Loggers, options.StandInTimeScale);
                 platform.UseStandIns(standIns.Endpoints, standIns.Secrets);
             }
             var settings = platform.Settings;

@@ -52,6 +52,9 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     /// <summary>The bound HTTP port of the WebSocket endpoint and the key service, once started.</summary>
     public int WebSocketPort { get; private set; }
 
+    /// <summary>Every extension request of a logged-in session, as received, for the test hooks and rigs.</summary>
+    public ReceivedRequests Requests { get; } = new();
+
     /// <summary>Raised after a login is accepted and bound (on the session's request thread).</summary>
     public event Action<IRealTimeSession>? LoggedIn;
 
