@@ -1,13 +1,27 @@
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Server;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Motion;
 using OmbrixRummy.Toolkit.UI.Widgets;
+using CS = OmbrixRummy.Client.Foundation.ZemConstants.ChairStateEnum;
+using PS = OmbrixRummy.Client.Foundation.ZemConstants.PlayerStatusEnum;
 
 namespace OmbrixRummy.Client.Table;
 
-/// <summary>One seat of the table: avatar, name, status or chips, dealer mark and the turn ring.</summary>
-public sealed partial class Player : BaseGame
+/// <summary>
+/// One seat of the table: avatar in its frame, name plate with the status or chips, dealer mark, and the turn ring
+/// with its countdown. The ring and the countdowns run from the server's clock, never from times of the client's own.
+/// </summary>
+public sealed partial class Player : BaseGame, ICardSeat
 {
+    public const string EmptySeatText = "Empty seat";
+    public const float DropLookSeconds = 0.2f;
+    public const float EmptySeatRingStopSeconds = 1f;
+    public const string HiddenChips = "***";
+    public const string DroppedText = "Dropped";
+    public const string DisconnectedText = "Disconnected";
+
     public Image? SpriteR_Avatar;
     public Image? ImgProfile;
     public Text? tvUserName;
@@ -38,12 +52,226 @@ public sealed partial class Player : BaseGame
     public bool isExtra;
     public bool isDeclare;
 
-    public void Reset() { }
+    private bool started;
 
-    public void Hide_Texture() { }
+    protected override void Start()
+    {
+        if (started) return;
+        started = true;
+        if (animator.IsAlive()) animator.enabled = false;
+        DisableDrop();
+        // The profile button takes the touch so nothing under the avatar is pressed; it opens nothing.
+        BtnViewProfile?.onClick.AddListener(() => { });
+    }
 
-    /// <summary>Stops the ring, its animation and both countdowns.</summary>
-    public void StopAnimationAndTimers() { }
+    /// <summary>The seat's player in the stored table state, found by the seat's record id.</summary>
+    internal GameTableResponse.PlayerModel? SeatPlayer => string.IsNullOrEmpty(recordId) ? null : GamePlayObj?.GameTableResponse?.Get_PlayerModel(recordId);
 
+    internal bool IsSelf => !string.IsNullOrEmpty(recordId) && recordId == ZemGlobalData.Get_Self_RecordId();
+
+    /// <summary>Writes one chair onto the seat: hidden, empty, or the player with status, avatar, name and dealer mark.</summary>
+    public void SetInfo(GameTableResponse.Chair chair)
+    {
+        ArgumentNullException.ThrowIfNull(chair);
+        SetShown(giftBadge, false);
+        if (chair.chairStateEnum == CS.NOT_AVAILABLE)
+        {
+            isplayeractive = false;
+            Hide_Texture();
+            return;
+        }
+        if (chair.chairStateEnum == CS.NONE)
+        {
+            isplayeractive = false;
+            if (!IsGameStarted) Show_Empty();
+            return;
+        }
+        // An occupied chair that came without its player is shown as a free place rather than failing.
+        if (chair.player?.userDetails is not { } details)
+        {
+            isplayeractive = false;
+            Show_Empty();
+            return;
+        }
+        var player = chair.player;
+        isplayeractive = true;
+        var self = !string.IsNullOrEmpty(details.access_token) && details.access_token == ZemGlobalData.Get_Self_RecordId();
+
+        var status = StatusText(chair, player, details, self, out var showsChips);
+        bool greyFrame = false, greyProfile = false;
+        if (status is not null)
+        {
+            SetText(tvStatus, status);
+            greyFrame = status == DroppedText;
+            greyProfile = status == DisconnectedText;
+        }
+        var shown = tvStatus.IsAlive() ? tvStatus.text : "";
+        bool dimmed = shown is DroppedText or DisconnectedText;
+        if (dimmed)
+        {
+            Tint(tvStatus, AppStyle.SeatGreyInk);
+            Tint(tvUserName, AppStyle.SeatGreyInk);
+            if (greyFrame) Tint(SpriteR_Avatar, AppStyle.SeatGrey);
+            if (greyProfile) Tint(ImgProfile, AppStyle.SeatGrey);
+        }
+        else
+        {
+            Tint(tvStatus, AppStyle.Ink);
+            Tint(tvUserName, AppStyle.Ink);
+            Tint(ImgProfile, Color.white);
+        }
+        if (showsChips && GamePlayObj.IsAlive()) GamePlayObj.SetUserProfile();
+
+        if (SpriteR_Avatar.IsAlive() && !SpriteR_Avatar.gameObject.activeInHierarchy) Show_Texture();
+
+        recordId = details.access_token;
+        ShowAvatar(details.profile_pic, dimmed);
+        SetText(tvUserName, details.getDisplayName());
+        SetShown(ImgDealerIcon, player.dealer);
+
+        if (player.playerStatus is PS.DROP or PS.MIDDLE_DROP or PS.WRONG_SHOW)
+            ZemCommon_Mono_Functions.ExecuteAfterTime(gameObject, DropLookSeconds, helper =>
+            {
+                Destroy(helper);
+                Drop();
+                if (self) GamePlayObj?.HideOwnHand();
+            });
+        else
+            DisableDrop();
+    }
+
+    /// <summary>The seat's status line in its fixed order, or null to leave it as it was.</summary>
+    private string? StatusText(GameTableResponse.Chair chair, GameTableResponse.PlayerModel player, PlayerInfoResponse.ResponsePacket details, bool self,
+        out bool showsChips)
+    {
+        showsChips = false;
+        if (chair.chairStateEnum == CS.Waiting) return "Waiting";
+        switch (player.playerStatus)
+        {
+            case PS.NONE: return "None";
+            case PS.DROP or PS.MIDDLE_DROP or PS.WRONG_SHOW: return DroppedText;
+            case PS.PLAYING when player.disconnected: return DisconnectedText;
+            case PS.PLAYING when player.is_In_AutoPlayMode: return "Auto-play";
+            case PS.PLAYING:
+                showsChips = true;
+                return ChipsText(player, details, self);
+            default: return null;
+        }
+    }
+
+    private string ChipsText(GameTableResponse.PlayerModel player, PlayerInfoResponse.ResponsePacket details, bool self)
+    {
+        var game = GamePlayObj?.GameDetails;
+        if (game?.gameType == ZemConstants.GameType.TOURNAMENT || self || details.getShowChips()) return player.displayChips ?? "";
+        return game?.gameSubType == ZemConstants.GameSubType.POINTS_RUMMY ? HiddenChips : player.displayChips ?? "";
+    }
+
+    /// <summary>Shown as a free place: "Empty seat", no name or status; the ring stops a second later.</summary>
+    public void Show_Empty()
+    {
+        recordId = "";
+        SetText(tvUserName, "");
+        isTurn = false;
+        if (tvEmptyInfo.IsAlive())
+        {
+            tvEmptyInfo.text = EmptySeatText;
+            tvEmptyInfo.color = AppStyle.MutedInk;
+            tvEmptyInfo.gameObject.SetActive(true);
+        }
+        SetShown(SpriteR_Avatar, false);
+        SetShown(ImgProfile, false);
+        SetShown(tvUserName, false);
+        SetShown(tvStatus, false);
+        if (timeView.IsAlive())
+            ZemCommon_Mono_Functions.ExecuteAfterTime(timeView, EmptySeatRingStopSeconds, helper =>
+            {
+                Destroy(helper);
+                StopAnimationAndTimers();
+            });
+        gameObject.SetActive(true);
+    }
+
+    /// <summary>No place at this table: everything of the seat hidden.</summary>
+    public void Hide_Texture()
+    {
+        if (tvEmptyInfo.IsAlive())
+        {
+            tvEmptyInfo.text = EmptySeatText;
+            tvEmptyInfo.gameObject.SetActive(false);
+        }
+        SetShown(SpriteR_Avatar, false);
+        SetShown(ImgProfile, false);
+        SetShown(tvUserName, false);
+        SetShown(tvStatus, false);
+        SetShown(ImgTimerCircle, false);
+        SetShown(ImgDealerIcon, false);
+        StopAnimationAndTimers();
+        gameObject.SetActive(false);
+    }
+
+    public void Show_Texture()
+    {
+        SetShown(SpriteR_Avatar, true);
+        SetShown(ImgProfile, true);
+        SetShown(ImgTimerCircle, true);
+        SetShown(tvUserName, true);
+        SetShown(ImgDealerIcon, true);
+        SetShown(tvStatus, true);
+        SetShown(tvEmptyInfo, false);
+        gameObject.SetActive(true);
+    }
+
+    /// <summary>The dropped look: the turn ends and frame, ring and dealer mark darken.</summary>
+    public void Drop()
+    {
+        EndTurn();
+        var dropped = AppStyle.Of(ZemConstants.Colors.PLAYER_DROPPED_COLOR);
+        Tint(SpriteR_Avatar, dropped);
+        Tint(ImgTimerCircle, dropped);
+        Tint(ImgDealerIcon, dropped);
+        StopAnimationAndTimers();
+    }
+
+    public void DisableDrop()
+    {
+        Tint(SpriteR_Avatar, SpriteR_Avatar_Color);
+        Tint(ImgTimerCircle, ImgTimerCircle_Color);
+        Tint(ImgDealerIcon, ImgDealerIcon_Color);
+    }
+
+    public void Reset()
+    {
+        EndTurn();
+        DisableDrop();
+        Hide_Texture();
+        if (CutForSeatCard.IsAlive()) CutForSeatCard.StopAnim();
+    }
+
+    /// <summary>The seat's position in the world: the start or end of card and gift flights.</summary>
     public Vector3 GetPosition() => transform.position;
+
+    string? ICardSeat.recordId => recordId;
+    Text? ICardSeat.txtScore => txtScore;
+    Cards.Card? ICardSeat.CutForSeatCard => CutForSeatCard;
+    public string ShownName => tvUserName.IsAlive() ? tvUserName.text : "";
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text.IsAlive()) text.text = value;
+    }
+
+    private static void Tint(Graphic? graphic, Color color)
+    {
+        if (graphic.IsAlive()) graphic.color = color;
+    }
+
+    private static void SetShown(Component? widget, bool shown)
+    {
+        if (widget.IsAlive()) widget.gameObject.SetActive(shown);
+    }
+
+    private static void SetShown(GameObject? obj, bool shown)
+    {
+        if (obj.IsAlive()) obj.SetActive(shown);
+    }
 }
