@@ -35,6 +35,13 @@ public static class ZemServerRequests
         Session.GameTableRequest(parameters, screen.TableGameType, screen.TableGameToken);
     }
 
+    /// <summary>The one-argument form (the tournament's id stands for its table) with one flag more, as the drop sends.</summary>
+    public static void GameTableRequest(IGameTableScreen screen, string eventType, string flagKey, bool flag)
+    {
+        var parameters = For(screen, eventType).ToISFSObj(screen.TableGameType, screen.TableGameId).PutBool(flagKey, flag);
+        Session.GameTableRequest(parameters, screen.TableGameType, screen.TableGameToken);
+    }
+
     /// <summary>The one-argument form under the given token (a rejoin under the joined game's own token).</summary>
     public static void GameTableRequest(IGameTableScreen screen, string eventType, string gameToken) =>
         Session.GameTableRequest(For(screen, eventType), screen.TableGameType, screen.TableGameId, gameToken);

@@ -43,13 +43,13 @@ public sealed partial class GamePlay
     private void ApplyCardAreaTheme(ThemeSet theme)
     {
         var back = ZemCommon_Mono_Functions.LoadGamePlayTable(theme.CardBack);
-        foreach (var image in close_deck_img) SetSprite(image, back);
-        SetSprite(discarded_Cards_Btn, ZemCommon_Mono_Functions.LoadGamePlayTable(theme.OpenCardIcon));
+        foreach (var image in close_deck_img) image.SetSprite(back);
+        discarded_Cards_Btn.SetSprite(ZemCommon_Mono_Functions.LoadGamePlayTable(theme.OpenCardIcon));
         var slot = ZemCommon_Mono_Functions.LoadGamePlayTable(theme.FinishSlot);
-        SetSprite(Image_Closed_Deck_Container, slot);
-        SetSprite(Image_Open_Deck_Container, slot);
-        SetSprite(Open_Deck_Image_bg1, slot);
-        SetSprite(Image_finish_Slot, slot);
+        Image_Closed_Deck_Container.SetSprite(slot);
+        Image_Open_Deck_Container.SetSprite(slot);
+        Open_Deck_Image_bg1.SetSprite(slot);
+        Image_finish_Slot.SetSprite(slot);
     }
 
     private void ResetCardArea()
@@ -98,17 +98,14 @@ public sealed partial class GamePlay
         NewAlert().Show(UI.BUTTON_YES_TITLE, UI.BUTTON_CANCEL_TITLE, M.CARD_DECLARE_WARNING, () =>
         {
             if (!CardsContainerObj.IsAlive()) return;
-            SetShown(CardsContainerObj.gameObjectMeldCard, false);
+            CardsContainerObj.gameObjectMeldCard.SetShown(false);
             CardsContainerObj.MeldCard();
         }, null);
     }
 
-    /// <summary>The discards panel over the table, showing the state's open pile.</summary>
-    internal void OpenDiscardedCards(GameTableResponse? state)
+    /// <summary>The discards panel over the table; it shows the open pile of the state its screen holds.</summary>
+    internal void OpenDiscardedCards()
     {
-        var panel = MakePanel<DiscardedCards>(ZemConstants.PrefabName.PANEL_DISCARDED_CARD);
-        if (panel is null) return;
-        panel.GameTableResponse = state;
-        panel.Show();
+        MakePanel<BaseGame>(ZemConstants.PrefabName.PANEL_DISCARDED_CARD)?.Show();
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class GamePlay
     public const string CopiedText = "Copied!";
 
     /// <summary>Shows or hides the private-table strip (the lobby, right after a join).</summary>
-    public void IsPrivateTable(bool isPrivate) => SetShown(privateTableObj, isPrivate);
+    public void IsPrivateTable(bool isPrivate) => privateTableObj.SetShown(isPrivate);
 
     /// <summary>The private-table header, on every "TAKE_SEAT" before its handler.</summary>
     public void InitPrivateTable()
@@ -21,27 +21,27 @@ public sealed partial class GamePlay
         var table = GameTableResponse?.responsePacket;
         if (table is null) return;
         InviteCode = table.private_table_code ?? "";
-        SetText(InviteTxt, InviteCode);
+        InviteTxt.SetText(InviteCode);
         switch (table.table_type)
         {
             case TT.PRIVATE_TABLE_INSTANT:
                 Log.LogDebug("Private Table Game");
-                SetShown(privateTableObj, true);
+                privateTableObj.SetShown(true);
                 if (!table.table_started && table.table_created_by_access_token == ZemGlobalData.Get_Self_RecordId()
                     && ZemGlobalData.Get_Self_RecordId().Length > 0)
                 {
                     btnIsActive = true;
                     return;
                 }
-                SetShown(btnStart, false);
-                SetShown(btnInvite, false);
+                btnStart.SetShown(false);
+                btnInvite.SetShown(false);
                 return;
             case TT.PRIVATE_TABLE_SCHEDULE:
-                SetShown(privateTableObj, true);
+                privateTableObj.SetShown(true);
                 if (table.table_started)
                 {
-                    SetShown(btnStart, false);
-                    SetShown(btnInvite, false);
+                    btnStart.SetShown(false);
+                    btnInvite.SetShown(false);
                 }
                 return;
         }
@@ -54,7 +54,7 @@ public sealed partial class GamePlay
         if (chairs is null || chairs.Count < 2) return;
         if (chairs[0]?.chairStateEnum == ZemConstants.ChairStateEnum.Waiting && chairs[1]?.chairStateEnum == ZemConstants.ChairStateEnum.Waiting)
         {
-            SetShown(btnStart, true);
+            btnStart.SetShown(true);
             btnIsActive = false;
         }
     }
@@ -67,7 +67,7 @@ public sealed partial class GamePlay
         NewAlert().Show("Start", ZemConstants.UIText.BUTTON_CANCEL_TITLE, PrivateTableStartQuestion, () =>
         {
             SendServerRequest(ZemConstants.GAME_TABLE_EVENT.START_PRIVATE_TABLE);
-            SetShown(btnStart, false);
+            btnStart.SetShown(false);
         }, null);
     }
 

@@ -18,21 +18,21 @@ public sealed partial class GamePlay
         bool firstTime = !wired;
         if (firstTime) ScoreBord?.onClick.AddListener(ScoreBoard_Fun);
 
-        SetShown(privateTableObj, false);
-        SetShown(BtnBalance, true);
-        SetShown(BtnTrophy, false);
-        SetShown(btnInvite, false);
+        privateTableObj.SetShown(false);
+        BtnBalance.SetShown(true);
+        BtnTrophy.SetShown(false);
+        btnInvite.SetShown(false);
         if (firstTime) privateCodeBtn?.onClick.AddListener(CopyInviteCode);
 
-        if (GameDetails?.gameType is GT.CASH or GT.PRACTICE or GT.TOURNAMENT) SetShown(btnStart, false);
+        if (GameDetails?.gameType is GT.CASH or GT.PRACTICE or GT.TOURNAMENT) btnStart.SetShown(false);
 
         setTheme();
 
         var chips = GameDetails?.gameType is GT.CASH or GT.TOURNAMENT
             ? ZemCommon_Mono_Functions.LoadGamePlay("icon_money")
             : ZemCommon_Mono_Functions.Load_TOURNAMENT_SLICING("icon_chips");
-        SetSprite(imgCashChips, chips);
-        SetSprite(imgBalance, chips);
+        imgCashChips.SetSprite(chips);
+        imgBalance.SetSprite(chips);
 
         if (PlayerContainerObj.IsAlive()) PlayerContainerObj.Reset();
         ResetCardArea();
@@ -79,19 +79,19 @@ public sealed partial class GamePlay
                 _ => null,
             };
             if (details.gameSubType is ST.POINTS_RUMMY or ST.POOL_RUMMY or ST.DEAL_RUMMY)
-                SetText(TxtGameSubType, details.gameSubType + " (" + detail + ")");
-            SetText(TextEntryFee, "Entry " + details.getEntryFee());
-            SetText(TxtTableId, "Waiting");
+                TxtGameSubType.SetText(details.gameSubType + " (" + detail + ")");
+            TextEntryFee.SetText("Entry " + details.getEntryFee());
+            TxtTableId.SetText("Waiting");
         }
 
-        SetText(TxtGameTimer, "0 second");
+        TxtGameTimer.SetText("0 second");
         if (GameTableObj.IsAlive())
         {
             ZemCommon_Mono_Functions.StopSecondsCounter(GameTableObj.gameObject);
             if (GameTableObj.TimerGameObj.IsAlive()) Destroy(GameTableObj.TimerGameObj);
             GameTableObj.TimerGameObj = null;
         }
-        SetText(TxtRound, "0");
+        TxtRound.SetText("0");
     }
 
     /// <summary>Takes the tournament progress slot; the header fills when the server pushes the progress.</summary>
@@ -120,7 +120,7 @@ public sealed partial class GamePlay
     {
         tempTheme = ZemPrefs.Get_THEME();
         if (ThemePictures(tempTheme) is not { } theme) return;
-        SetSprite(tableImg, ZemCommon_Mono_Functions.LoadGamePlayTable(theme.Table));
+        tableImg.SetSprite(ZemCommon_Mono_Functions.LoadGamePlayTable(theme.Table));
         ApplyCardAreaTheme(theme);
     }
 
@@ -136,23 +136,7 @@ public sealed partial class GamePlay
     /// <summary>The picture names of one table theme under "images/Theme/".</summary>
     public sealed record ThemeSet(string Table, string CardBack, string OpenCardIcon, string FinishSlot);
 
-    private static void SetText(Text? text, string value)
-    {
-        if (text.IsAlive()) text.text = value;
-    }
 
-    private static void SetSprite(Image? image, Sprite? sprite)
-    {
-        if (image.IsAlive()) image.sprite = sprite;
-    }
 
-    private static void SetShown(Component? widget, bool shown)
-    {
-        if (widget.IsAlive()) widget.gameObject.SetActive(shown);
-    }
 
-    private static void SetShown(GameObject? obj, bool shown)
-    {
-        if (obj.IsAlive()) obj.SetActive(shown);
-    }
 }

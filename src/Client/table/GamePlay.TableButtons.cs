@@ -63,8 +63,8 @@ public sealed partial class GamePlay
     {
         var wallet = ZemGlobalData.PlayerInfoData?.responsePacket?.wallet_account;
         if (GameDetails?.gameType == ZemConstants.GameType.PRACTICE)
-            SetText(TxtBalance, wallet?.fun_chips ?? "");
+            TxtBalance.SetText(wallet?.fun_chips ?? "");
         else
-            SetText(TxtBalance, ZemCommon_Functions.ConvertBalance(wallet?.total_cash_balance));
+            TxtBalance.SetText(ZemCommon_Functions.ConvertBalance(wallet?.total_cash_balance));
     }
 }

@@ -6,6 +6,7 @@ using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Graphics;
 using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Layout;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Table;
@@ -32,6 +33,7 @@ public sealed partial class GamePlay
         var seats = root.AddStretched("PlayerContainer");
         var container = seats.gameObject.AddComponent<PlayerContainer>();
         for (int i = 0; i < TableLayout.SeatCentres.Count; i++) container.PlayerList.Add(Player.Build(seats, i, TableLayout.SeatCentres[i]));
+        PlayerContainer.BuildGiftViews(seats, container);
         screen.PlayerContainerObj = container;
 
         screen.CardsContainerObj = CardsContainer.Build(root);
@@ -92,7 +94,8 @@ public sealed partial class GamePlay
         screen.ScoreBord = HeaderIconButton(right, "ScoreBord", "icon_score_board");
         screen.btnSetting = HeaderIconButton(right, "btnSetting", "icon_settings");
         screen.BtnSignalStrength = HeaderIconButton(right, "BtnSignalStrength", null);
-        screen.BtnSignalStrength.GetComponentsInChildren<Image>()[1].sprite = ZemCommon_Mono_Functions.Load_GamePlay_Image("signal_4");
+        screen.signalImage = screen.BtnSignalStrength.transform.Find("Icon")?.GetComponent<Image>();
+        screen.signalImage.SetSprite(ZemCommon_Mono_Functions.Load_GamePlay_Image("signal_4"));
     }
 
     /// <summary>A square header button with a white symbol on a faint wash.</summary>

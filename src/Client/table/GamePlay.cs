@@ -38,7 +38,6 @@ public sealed partial class GamePlay : ZemBaseMono, IGameTableScreen
     // Sub-panels.
     public ButtonStats? buttonStats;
     public InfoMsg? InfoMsgObj;
-    public GameObject? GameResultObj;
     public GameTableEventHandler? GameTableObj;
     public PlayerContainer? PlayerContainerObj;
     public ChatBox? chatBox;
@@ -84,6 +83,8 @@ public sealed partial class GamePlay : ZemBaseMono, IGameTableScreen
 
     private bool wired;
     private bool setUpDone;
+    private Image? signalImage;
+    [NonCopied] private int shownSignal = -1;
 
     /// <summary>True once the leave callback has run: nothing more of the table touches the screen.</summary>
     public bool IsClosed { get; private set; }
@@ -111,6 +112,16 @@ public sealed partial class GamePlay : ZemBaseMono, IGameTableScreen
     }
 
     protected override void OnDestroy() => OpenScreens.Remove(this);
+
+    /// <summary>The header's signal icon follows the connection's, changing its picture only when the reading does.</summary>
+    protected override void Update()
+    {
+        if (ZemServerManager.Instance is not { } session || !signalImage.IsAlive()) return;
+        int bars = NetworkSignalContainer.SignalIndex(session.lagValue, session.isHostReachable);
+        if (bars == shownSignal) return;
+        shownSignal = bars;
+        signalImage.sprite = ZemCommon_Mono_Functions.Load_GamePlay_Image("signal_" + (bars + 1));
+    }
 
     /// <summary>The table's pop-up layer, or the screen itself when the layout has none.</summary>
     public Transform PopupLayer => Canvas_For_PopupContainerObj.IsAlive() ? Canvas_For_PopupContainerObj.transform : transform;

@@ -140,7 +140,7 @@ public sealed partial class GameTableEventHandler
     {
         if (Screen is not { } screen) return;
         TableClosers.DestroyDiscardedCards(screen);
-        screen.OpenDiscardedCards(GameTableResponse);
+        screen.OpenDiscardedCards();
     }
 
     public void GROUP_IN_HAND_CARDS() => SeatsThenCards(s => s.GROUP_IN_HAND_CARDS(), c => c.GROUP_IN_HAND_CARDS());

@@ -35,7 +35,7 @@ public sealed partial class Player
         }
         if (url == shownAvatarUrl && ownAvatar is not null)
         {
-            Tint(ImgProfile, dimmed ? AppStyle.SeatGrey : Color.white);
+            ImgProfile.Tint(dimmed ? AppStyle.SeatGrey : Color.white);
             return;
         }
         var helper = gameObject.AddComponent<ZemCommon_Mono_Functions>();
@@ -46,7 +46,7 @@ public sealed partial class Player
             if (sprite is not null)
             {
                 ShowRoundCopy(sprite.texture, url!);
-                Tint(ImgProfile, dimmed ? AppStyle.SeatGrey : Color.white);
+                ImgProfile.Tint(dimmed ? AppStyle.SeatGrey : Color.white);
                 return;
             }
             if (isActiveAndEnabled) StartCoroutine(DownloadImage(url!, ImgProfile));

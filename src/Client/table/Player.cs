@@ -3,6 +3,7 @@ using OmbrixRummy.Client.Server;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Motion;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 using CS = OmbrixRummy.Client.Foundation.ZemConstants.ChairStateEnum;
 using PS = OmbrixRummy.Client.Foundation.ZemConstants.PlayerStatusEnum;
@@ -54,7 +55,10 @@ public sealed partial class Player : BaseGame, ICardSeat
 
     private bool started;
 
-    protected override void Start()
+    protected override void Start() => Prepare();
+
+    /// <summary>The seat's first set-up, once: its ring at rest, its normal colours, its profile button taking the touch.</summary>
+    internal void Prepare()
     {
         if (started) return;
         started = true;
@@ -73,7 +77,7 @@ public sealed partial class Player : BaseGame, ICardSeat
     public void SetInfo(GameTableResponse.Chair chair)
     {
         ArgumentNullException.ThrowIfNull(chair);
-        SetShown(giftBadge, false);
+        giftBadge.SetShown(false);
         if (chair.chairStateEnum == CS.NOT_AVAILABLE)
         {
             isplayeractive = false;
@@ -101,7 +105,7 @@ public sealed partial class Player : BaseGame, ICardSeat
         bool greyFrame = false, greyProfile = false;
         if (status is not null)
         {
-            SetText(tvStatus, status);
+            tvStatus.SetText(status);
             greyFrame = status == DroppedText;
             greyProfile = status == DisconnectedText;
         }
@@ -109,16 +113,16 @@ public sealed partial class Player : BaseGame, ICardSeat
         bool dimmed = shown is DroppedText or DisconnectedText;
         if (dimmed)
         {
-            Tint(tvStatus, AppStyle.SeatGreyInk);
-            Tint(tvUserName, AppStyle.SeatGreyInk);
-            if (greyFrame) Tint(SpriteR_Avatar, AppStyle.SeatGrey);
-            if (greyProfile) Tint(ImgProfile, AppStyle.SeatGrey);
+            tvStatus.Tint(AppStyle.SeatGreyInk);
+            tvUserName.Tint(AppStyle.SeatGreyInk);
+            if (greyFrame) SpriteR_Avatar.Tint(AppStyle.SeatGrey);
+            if (greyProfile) ImgProfile.Tint(AppStyle.SeatGrey);
         }
         else
         {
-            Tint(tvStatus, AppStyle.Ink);
-            Tint(tvUserName, AppStyle.Ink);
-            Tint(ImgProfile, Color.white);
+            tvStatus.Tint(AppStyle.Ink);
+            tvUserName.Tint(AppStyle.Ink);
+            ImgProfile.Tint(Color.white);
         }
         if (showsChips && GamePlayObj.IsAlive()) GamePlayObj.SetUserProfile();
 
@@ -126,8 +130,8 @@ public sealed partial class Player : BaseGame, ICardSeat
 
         recordId = details.access_token;
         ShowAvatar(details.profile_pic, dimmed);
-        SetText(tvUserName, details.getDisplayName());
-        SetShown(ImgDealerIcon, player.dealer);
+        tvUserName.SetText(details.getDisplayName());
+        ImgDealerIcon.SetShown(player.dealer);
 
         if (player.playerStatus is PS.DROP or PS.MIDDLE_DROP or PS.WRONG_SHOW)
             ZemCommon_Mono_Functions.ExecuteAfterTime(gameObject, DropLookSeconds, helper =>
@@ -170,7 +174,7 @@ public sealed partial class Player : BaseGame, ICardSeat
     public void Show_Empty()
     {
         recordId = "";
-        SetText(tvUserName, "");
+        tvUserName.SetText("");
         isTurn = false;
         if (tvEmptyInfo.IsAlive())
         {
@@ -178,10 +182,10 @@ public sealed partial class Player : BaseGame, ICardSeat
             tvEmptyInfo.color = AppStyle.MutedInk;
             tvEmptyInfo.gameObject.SetActive(true);
         }
-        SetShown(SpriteR_Avatar, false);
-        SetShown(ImgProfile, false);
-        SetShown(tvUserName, false);
-        SetShown(tvStatus, false);
+        SpriteR_Avatar.SetShown(false);
+        ImgProfile.SetShown(false);
+        tvUserName.SetShown(false);
+        tvStatus.SetShown(false);
         if (timeView.IsAlive())
             ZemCommon_Mono_Functions.ExecuteAfterTime(timeView, EmptySeatRingStopSeconds, helper =>
             {
@@ -199,25 +203,25 @@ public sealed partial class Player : BaseGame, ICardSeat
             tvEmptyInfo.text = EmptySeatText;
             tvEmptyInfo.gameObject.SetActive(false);
         }
-        SetShown(SpriteR_Avatar, false);
-        SetShown(ImgProfile, false);
-        SetShown(tvUserName, false);
-        SetShown(tvStatus, false);
-        SetShown(ImgTimerCircle, false);
-        SetShown(ImgDealerIcon, false);
+        SpriteR_Avatar.SetShown(false);
+        ImgProfile.SetShown(false);
+        tvUserName.SetShown(false);
+        tvStatus.SetShown(false);
+        ImgTimerCircle.SetShown(false);
+        ImgDealerIcon.SetShown(false);
         StopAnimationAndTimers();
         gameObject.SetActive(false);
     }
 
     public void Show_Texture()
     {
-        SetShown(SpriteR_Avatar, true);
-        SetShown(ImgProfile, true);
-        SetShown(ImgTimerCircle, true);
-        SetShown(tvUserName, true);
-        SetShown(ImgDealerIcon, true);
-        SetShown(tvStatus, true);
-        SetShown(tvEmptyInfo, false);
+        SpriteR_Avatar.SetShown(true);
+        ImgProfile.SetShown(true);
+        ImgTimerCircle.SetShown(true);
+        tvUserName.SetShown(true);
+        ImgDealerIcon.SetShown(true);
+        tvStatus.SetShown(true);
+        tvEmptyInfo.SetShown(false);
         gameObject.SetActive(true);
     }
 
@@ -226,17 +230,17 @@ public sealed partial class Player : BaseGame, ICardSeat
     {
         EndTurn();
         var dropped = AppStyle.Of(ZemConstants.Colors.PLAYER_DROPPED_COLOR);
-        Tint(SpriteR_Avatar, dropped);
-        Tint(ImgTimerCircle, dropped);
-        Tint(ImgDealerIcon, dropped);
+        SpriteR_Avatar.Tint(dropped);
+        ImgTimerCircle.Tint(dropped);
+        ImgDealerIcon.Tint(dropped);
         StopAnimationAndTimers();
     }
 
     public void DisableDrop()
     {
-        Tint(SpriteR_Avatar, SpriteR_Avatar_Color);
-        Tint(ImgTimerCircle, ImgTimerCircle_Color);
-        Tint(ImgDealerIcon, ImgDealerIcon_Color);
+        SpriteR_Avatar.Tint(SpriteR_Avatar_Color);
+        ImgTimerCircle.Tint(ImgTimerCircle_Color);
+        ImgDealerIcon.Tint(ImgDealerIcon_Color);
     }
 
     public void Reset()
@@ -250,28 +254,13 @@ public sealed partial class Player : BaseGame, ICardSeat
     /// <summary>The seat's position in the world: the start or end of card and gift flights.</summary>
     public Vector3 GetPosition() => transform.position;
 
+    bool ICardSeat.isplayeractive => isplayeractive;
     string? ICardSeat.recordId => recordId;
     Text? ICardSeat.txtScore => txtScore;
     Cards.Card? ICardSeat.CutForSeatCard => CutForSeatCard;
     public string ShownName => tvUserName.IsAlive() ? tvUserName.text : "";
 
-    private static void SetText(Text? text, string value)
-    {
-        if (text.IsAlive()) text.text = value;
-    }
 
-    private static void Tint(Graphic? graphic, Color color)
-    {
-        if (graphic.IsAlive()) graphic.color = color;
-    }
 
-    private static void SetShown(Component? widget, bool shown)
-    {
-        if (widget.IsAlive()) widget.gameObject.SetActive(shown);
-    }
 
-    private static void SetShown(GameObject? obj, bool shown)
-    {
-        if (obj.IsAlive()) obj.SetActive(shown);
-    }
 }
