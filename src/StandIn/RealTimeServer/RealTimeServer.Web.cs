@@ -94,12 +94,28 @@ public sealed partial class RealTimeServer
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-        var transport = new WebSocketSessionTransport(socket, context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort);
+        var address = SessionAdmission.Normalise(context.Connection.RemoteIpAddress);
+        if (!_admission.TryAdmit(address))
+        {
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            await context.Response.WriteAsync("Too many connections", context.RequestAborted).ConfigureAwait(false);
+            return;
+        }
+        WebSocket socket;
+        try
+        {
+            socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or WebSocketException or OperationCanceledException or InvalidOperationException)
+        {
+            _log.LogDebug("WebSocket upgrade from {Address} failed: {Message}", address, e.Message);
+            _admission.Release(address);
+            return;
+        }
+        using var _ = socket;
+        var transport = new WebSocketSessionTransport(socket, address, context.Connection.RemotePort);
         var s = NewSession(transport);
         _log.LogDebug("Session {Id} from {Remote} (websocket)", s.Id, transport.RemoteEndPoint);
-        using var handshakeDeadline = CancellationTokenSource.CreateLinkedTokenSource(s.Closed);
-        handshakeDeadline.CancelAfter(Options.HandshakeTimeout);
         // Room for the largest accepted packet and its 5-byte frame head; anything longer is refused.
         var buffer = new byte[Options.MaxRequestSize + 6];
         try
@@ -110,8 +126,7 @@ public sealed partial class RealTimeServer
                 ValueWebSocketReceiveResult result;
                 do
                 {
-                    var token = s.HandshakeDone ? s.Closed : handshakeDeadline.Token;
-                    result = await socket.ReceiveAsync(buffer.AsMemory(length), token).ConfigureAwait(false);
+                    result = await socket.ReceiveAsync(buffer.AsMemory(length), s.Closed).ConfigureAwait(false);
                     length += result.Count;
                     if (!result.EndOfMessage && length == buffer.Length)
                     {
