@@ -14,20 +14,25 @@ namespace OmbrixRummy.StandIn.Hosting;
 /// </summary>
 internal sealed class LoopbackWebApp
 {
+    /// <summary>Connections one web service holds at once; Kestrel closes those beyond it as they come.</summary>
+    public const int MaxConnections = 1_000;
+
     private WebApplication? _app;
 
     /// <summary>The bound port, once started.</summary>
     public int Port { get; private set; }
 
-    public async Task StartAsync(int port, long maxRequestBodySize, Action<WebApplication> map, CancellationToken cancellation)
+    public async Task StartAsync(int port, long maxRequestBodySize, Action<WebApplication> map, ILogger log, CancellationToken cancellation)
     {
         if (_app is not null) throw new InvalidOperationException("already started");
+        var maxConnections = OpenFileBudget.Cap(MaxConnections, OpenFileBudget.WebServiceShare, "The connection cap of a web service", log);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, port);
             kestrel.Limits.MaxRequestBodySize = maxRequestBodySize;
+            kestrel.Limits.MaxConcurrentConnections = maxConnections;
             kestrel.AddServerHeader = false;
         });
         var app = builder.Build();

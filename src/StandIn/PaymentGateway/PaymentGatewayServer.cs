@@ -65,7 +65,7 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
             app.MapGet("/api/Payments/{referenceId}", OrderState);
             app.MapGet("/pay/{referenceId}", PayPage);
             app.MapPost("/pay/{referenceId}", PayAnswer);
-        }, cancellation);
+        }, _log, cancellation);
 
     public Task StopAsync() => _host.StopAsync();
 

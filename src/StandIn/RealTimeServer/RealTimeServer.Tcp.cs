@@ -9,6 +9,10 @@ public sealed partial class RealTimeServer
     private TcpListener? _tcpListener;
     private Task? _tcpAcceptLoop;
 
+    /// <summary>How a connection is taken off the listener; tests stand in failures of the system here.</summary>
+    internal Func<TcpListener, CancellationToken, ValueTask<Socket>> AcceptSocket { get; set; } =
+        static (listener, cancellation) => listener.AcceptSocketAsync(cancellation);
+
     private void StartTcp()
     {
         _tcpListener = new TcpListener(Options.BindAddress, Options.TcpPort);
@@ -32,7 +36,7 @@ public sealed partial class RealTimeServer
             Socket socket;
             try
             {
-                socket = await listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
+                socket = await AcceptSocket(listener, _stopping.Token).ConfigureAwait(false);
             }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
             {

@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.RealTime.Protocol;
+using OmbrixRummy.StandIn.Hosting;
 
 namespace OmbrixRummy.StandIn.RealTimeServer;
 
@@ -27,8 +28,11 @@ public sealed partial class RealTimeServer
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton(Options.LoggerFactory);
+        var maxConnections = OpenFileBudget.Cap(LoopbackWebApp.MaxConnections, OpenFileBudget.WebServiceShare, "The connection cap of the key service", _log);
         builder.WebHost.UseKestrel(k =>
         {
+            // WebSocket sessions leave this count once upgraded; the session caps hold them.
+            k.Limits.MaxConcurrentConnections = maxConnections;
             k.Listen(Options.BindAddress, Options.WebSocketPort);
             if (Options.HttpsCertificate is { } certificate)
                 k.Listen(Options.BindAddress, Options.HttpsPort, listen => listen.UseHttps(certificate));

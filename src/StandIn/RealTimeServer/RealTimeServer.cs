@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.RealTime.Data;
+using OmbrixRummy.StandIn.Hosting;
 using OmbrixRummy.RealTime.Protocol;
 
 namespace OmbrixRummy.StandIn.RealTimeServer;
@@ -34,8 +35,12 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     {
         Options = options ?? new RealTimeServerOptions();
         _log = Options.LoggerFactory.CreateLogger("RealTimeServer");
-        _admission = new SessionAdmission(Options.MaxSessions, Options.MaxSessionsPerAddress, _log);
+        MaxSessions = OpenFileBudget.Cap(Options.MaxSessions, OpenFileBudget.SessionShare, "The session cap", _log);
+        _admission = new SessionAdmission(MaxSessions, Options.MaxSessionsPerAddress, _log);
     }
+
+    /// <summary>The cap on open sessions in force: the configured one, or less under a small open-file limit.</summary>
+    public int MaxSessions { get; }
 
     public RealTimeServerOptions Options { get; }
 

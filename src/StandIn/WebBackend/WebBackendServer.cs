@@ -68,7 +68,7 @@ public sealed partial class WebBackendServer : IAsyncDisposable
             MapMedia(app);
             if (_options.AdminToken is { } adminToken)
                 new AdminHooks(_store, Faults, () => RealTime, adminToken, () => UploadsAddress).Map(app);
-        }, cancellation);
+        }, _log, cancellation);
 
     public Task StopAsync() => _host.StopAsync();
 
