@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -21,6 +22,12 @@ internal sealed class LoopbackWebApp
 
     /// <summary>The bound port, once started.</summary>
     public int Port { get; private set; }
+
+    /// <summary>The endpoints mapped, once started.</summary>
+    public IReadOnlyList<RouteEndpoint> Endpoints => RoutesOf(_app);
+
+    public static IReadOnlyList<RouteEndpoint> RoutesOf(IEndpointRouteBuilder? app) =>
+        app is null ? [] : [.. app.DataSources.SelectMany(source => source.Endpoints).OfType<RouteEndpoint>()];
 
     public async Task StartAsync(int port, long maxRequestBodySize, Action<WebApplication> map, ILogger log, CancellationToken cancellation)
     {

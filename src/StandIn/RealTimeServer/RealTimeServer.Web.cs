@@ -20,6 +20,8 @@ public sealed partial class RealTimeServer
 
     private WebApplication? _web;
 
+    internal IReadOnlyList<Microsoft.AspNetCore.Routing.RouteEndpoint> WebEndpoints => LoopbackWebApp.RoutesOf(_web);
+
     /// <summary>The bound HTTPS port of the same endpoints, once started; 0 without a certificate.</summary>
     public int HttpsPort { get; private set; }
 
@@ -62,12 +64,8 @@ public sealed partial class RealTimeServer
     {
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = 4096;
-        string? token = null;
-        if (context.Request.HasFormContentType)
-        {
-            var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
-            token = form["SessToken"].FirstOrDefault();
-        }
+        var form = await RequestBodies.ReadFormAsync(context.Request).ConfigureAwait(false);
+        var token = form?["SessToken"].FirstOrDefault();
         var material = token is null ? null : IssueSessionKey(token);
         if (material is null)
         {

@@ -30,6 +30,8 @@ public sealed partial class WebBackendServer : IAsyncDisposable
 
     public int Port => _host.Port;
 
+    internal IReadOnlyList<Microsoft.AspNetCore.Routing.RouteEndpoint> Endpoints => _host.Endpoints;
+
     /// <summary>"http://127.0.0.1:PORT/" once started.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}/";
 
