@@ -22,13 +22,17 @@ public sealed class EmbeddedStandIns : IAsyncDisposable
     public ServiceEndpoints Endpoints { get; }
     public ServiceSecrets Secrets { get; }
 
+    /// <summary>The services themselves, for tests that watch or steer them in process.</summary>
+    public StandInHost Host => host;
+
     /// <summary>The real-time server's key service port (the HTTP port of its WebSocket endpoint).</summary>
     public int KeyServicePort => host.RealTime.WebSocketPort;
 
     /// <summary>The test hooks' address, when an admin token was given.</summary>
     public string? AdminAddress => host.Web?.AdminAddress;
 
-    public static async Task<EmbeddedStandIns> StartAsync(PlatformFolders folders, string? adminToken, ILoggerFactory loggers)
+    /// <param name="timeScale">Real seconds per game second of the table timers; the tables tell the client real seconds.</param>
+    public static async Task<EmbeddedStandIns> StartAsync(PlatformFolders folders, string? adminToken, ILoggerFactory loggers, double timeScale = 1)
     {
         var host = new StandInHost(new StandInSettings
         {
@@ -38,6 +42,7 @@ public sealed class EmbeddedStandIns : IAsyncDisposable
             GatewayPort = 0,
             DataFolder = Path.Combine(folders.DataFolder, "standin"),
             AdminToken = adminToken,
+            TimeScale = timeScale,
         }, loggers);
         try
         {

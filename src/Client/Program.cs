@@ -4,6 +4,7 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
 using OmbrixRummy.Platform;
+using OmbrixRummy.Platform.Device;
 using OmbrixRummy.Platform.Settings;
 using OmbrixRummy.Platform.Storage;
 using OmbrixRummy.RealTime;
@@ -13,6 +14,7 @@ using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Raylib;
 using OmbrixRummy.Toolkit.Runtime;
 using OmbrixRummy.Toolkit.Scenes;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client;
@@ -28,6 +30,12 @@ public sealed record ClientStartOptions
     public ISecretStore? Secrets { get; init; }
     /// <summary>Turns on the embedded stand-ins' test hooks.</summary>
     public string? StandInAdminToken { get; init; }
+    /// <summary>Real seconds per game second of the embedded stand-ins' table timers; 0.1 runs tables ten times faster.</summary>
+    public double StandInTimeScale { get; init; } = 1;
+    /// <summary>Opens links instead of the system browser.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>Shows toasts instead of the in-window toast overlay.</summary>
+    public IToastPresenter? Toast { get; init; }
     public bool LogToConsole { get; init; } = true;
 }
 
@@ -35,11 +43,26 @@ public sealed record ClientStartOptions
 /// The composition root: settings, platform, the embedded stand-ins when no operator host is set, the client's
 /// configuration, the window, the scenes and the services kept across them, then the splash screen.
 /// </summary>
-public static partial class Program
+public static class Program
 {
     /// <summary>Synchronous on purpose: the window's graphics context belongs to the thread that opened it, the main one.</summary>
     public static int Main(string[] args)
     {
+        try
+        {
+            if (CommandLine.Parse(args).ShowHelp)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
         ClientRun run;
         try
         {
@@ -73,8 +96,11 @@ public static partial class Program
     /// Opens the window and draws the splash screen's first frame, then starts the services. The window opens and
     /// draws before the first wait, on the calling thread, which must then run every frame.
     /// </summary>
+    /// <exception cref="CommandLineException">the switches are wrong (or ask for the usage only); nothing has started</exception>
     public static async Task<ClientRun> StartAsync(IReadOnlyList<string> args, ClientStartOptions options)
     {
+        // A wrong switch is refused before any window opens.
+        if (CommandLine.Parse(args).ShowHelp) throw new CommandLineException("--help only prints the usage; the program is not started.");
         var backend = options.Backend ?? OpenBackend();
         // The splash screen is drawn before the services start; it begins its work on the next frame, once they stand.
         var engine = new Engine(backend, options.Clock ?? new SystemClock());
@@ -83,7 +109,6 @@ public static partial class Program
         var splash = engine.FindObjectsOfType<Splash>().Single();
         splash.enabled = false;
         engine.Step();
-        MediaSetup.Install(engine);
         var audio = backend is RaylibBackend ? RaylibAudioDevice.InstallIfReady() : null; // on the window's thread, before any wait
         DesktopPlatform platform;
         try
@@ -102,48 +127,52 @@ public static partial class Program
         {
             if (platform.Settings.UseEmbeddedStandIns)
             {
-                standIns = await EmbeddedStandIns.StartAsync(platform.Folders, options.StandInAdminToken, platform.Loggers);
+                standIns = await EmbeddedStandIns.StartAsync(platform.Folders, options.StandInAdminToken, platform.Loggers, options.StandInTimeScale);
                 platform.UseStandIns(standIns.Endpoints, standIns.Secrets);
             }
             var settings = platform.Settings;
-            ClientLog.Configure(platform.Loggers);
-            ZemConstants.Configure(ClientSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build));
-            ZemPrefs.Configure(platform.Preferences, options.Secrets ?? platform.Secrets);
-
             if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
-            ZemCommon_Functions.Configure(new ClientPlatformServices(new LoggedToast(platform.Loggers.CreateLogger("Toast")), new NoVibrator(),
-                new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)), platform.Folders.DataFolder,
-                () => ZemServerManager.Instance?.IsConnected ?? false));
-
-            FoundationTemplates.RegisterAll(engine.Resources);
+            ClientTemplates.RegisterAll(engine.Resources);
             var overlay = OverlayCanvas();
-            var ui = new DialogSessionUi(overlay.transform, new ToolkitWindowOrientation());
+            var orientation = new ToolkitWindowOrientation();
+            var ui = new DialogSessionUi(overlay.transform, orientation);
             var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;
             bool overHttps = standIns is null;
-            ZemServerManager.Configure(new SessionServices(() => new RealTimeClient(new RealTimeClientOptions
+            ClientServices.Install(new ClientServices
             {
-                CryptoPort = cryptoPort,
-                CryptoOverHttps = overHttps,
-                Logger = platform.Loggers.CreateLogger("RealTime"),
-            }), ui));
-            ZemAppVersionUpdateManager.Configure(new UpdateServices(new UpdateDialogWindow(), platform.UrlOpener, platform.AppVersion));
-            ZemLocationManager.Configure(platform.Location);
-            Splash.Configure(new SplashServices(platform.Http, ui, TimeProvider.System));
-
-            var session = new GameObject(nameof(ZemServerManager)).AddComponent<ZemServerManager>();
-            NetworkSignalContainer.Reconnector = session;
+                Settings = ClientSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build),
+                Loggers = platform.Loggers,
+                Preferences = platform.Preferences,
+                Secrets = options.Secrets ?? platform.Secrets,
+                Http = platform.Http,
+                Reachability = platform.Reachability,
+                Location = platform.Location,
+                UrlOpener = options.UrlOpener ?? platform.UrlOpener,
+                AppVersion = platform.AppVersion,
+                Toast = options.Toast ?? new ToastPresenter(),
+                DeviceReport = new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)),
+                DataFolder = platform.Folders.DataFolder,
+                SessionUi = ui,
+                UpdateDialog = new UpdateDialogWindow(),
+                CreateRealTimeClient = () => new RealTimeClient(new RealTimeClientOptions
+                {
+                    CryptoPort = cryptoPort,
+                    CryptoOverHttps = overHttps,
+                    Logger = platform.Loggers.CreateLogger("RealTime"),
+                }),
+                WindowOrientation = orientation,
+            });
+            var session = ClientServices.StartKeptServices(engine);
             // The pictures are painted once the first splash frame is on screen, so the window shows at once.
             overlay.AddComponent<AfterFirstFrame>().Then = () =>
             {
-                OmbrixRummy.Client.foundation.Art.ArtResources.RegisterAll(engine.Resources);
-                var signalObject = NetworkSignalContainer.BuildTemplate();
-                signalObject.transform.SetParent(overlay.transform, false);
-                var signal = signalObject.GetComponent<NetworkSignalContainer>();
+                OmbrixRummy.Client.Foundation.Art.ArtResources.RegisterAll(engine.Resources);
+                // Made from its template, so that its reconnect button is wired when it wakes.
+                var signal = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.SignalIndicator)!, overlay.transform)
+                    .GetComponent<NetworkSignalContainer>();
                 session.SignalChanged += reading => signal?.setNetworkSinalStrength(reading.LagMilliseconds, reading.IsHostReachable);
                 signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
             };
-            new GameObject(nameof(ZemAppVersionUpdateManager)).AddComponent<ZemAppVersionUpdateManager>();
-            new GameObject(nameof(ZemLocationManager)).AddComponent<ZemLocationManager>();
             splash.enabled = true;
             return new ClientRun(engine, platform, standIns, ui);
         }
@@ -156,7 +185,6 @@ public static partial class Program
         }
     }
 
-    /// <summary>The window opens in portrait: the splash screen, which comes first in every build, is portrait.</summary>
     /// <summary>The canvas above every scene that holds the session's overlay, its alerts and the signal indicator.</summary>
     private static GameObject OverlayCanvas()
     {
@@ -177,7 +205,7 @@ public static partial class Program
     }
 
     /// <summary>The start-up scene, and a titled screen for each scene whose own screen is not part of this program yet.</summary>
-    private static void RegisterScenes(SceneRuntime scenes)
+    public static void RegisterScenes(SceneRuntime scenes)
     {
         SplashScene.Register(scenes);
         foreach (var name in new[] { SceneNames.LoginSignUp, SceneNames.Dashboard_Web, SceneNames.Dashboard_Mobile })
@@ -186,21 +214,9 @@ public static partial class Program
 
     private static void PendingScreen(string name)
     {
-        var root = new GameObject(name, typeof(OmbrixRummy.Toolkit.UI.RectTransform));
-        root.AddComponent<OmbrixRummy.Toolkit.UI.Canvas>();
-        root.AddComponent<OmbrixRummy.Toolkit.UI.CanvasScaler>();
-        var background = new GameObject("Background", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
-        background.transform.SetParent(root.transform, false);
-        ((OmbrixRummy.Toolkit.UI.RectTransform)background.transform).Stretch();
-        background.AddComponent<Image>().color = new OmbrixRummy.Toolkit.Geometry.Color(0.07f, 0.32f, 0.2f);
-        var title = new GameObject("Title", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
-        title.transform.SetParent(root.transform, false);
-        ((OmbrixRummy.Toolkit.UI.RectTransform)title.transform).Stretch();
-        var text = title.AddComponent<Text>();
-        text.text = name + "\n(this screen is not built yet)";
-        text.fontSize = 56;
-        text.alignment = OmbrixRummy.Toolkit.UI.TextAnchor.MiddleCenter;
-        text.color = new OmbrixRummy.Toolkit.Geometry.Color(0.97f, 0.97f, 0.95f);
+        var root = AppStyle.CanvasRoot(name).rectTransform;
+        root.AddStretched("Background").AddImage(AppStyle.SplashFelt);
+        AppStyle.Label(root.AddStretched("Title"), name + "\n(this screen is not built yet)", AppStyle.TitleSize);
     }
 
     /// <summary>Runs its action once, at the end of the first frame, after that frame is drawn.</summary>
@@ -216,16 +232,6 @@ public static partial class Program
             Then?.Invoke();
             Then = null;
         }
-    }
-
-    private sealed class LoggedToast(ILogger log) : IToastPresenter
-    {
-        public void ShowToast(string message, bool longDuration) => log.LogInformation("Toast: {Message}", message);
-    }
-
-    private sealed class NoVibrator : IVibrator
-    {
-        public void Vibrate() { }
     }
 }
 
@@ -243,10 +249,8 @@ public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedS
     /// <summary>Closes the window on the calling thread (the one that runs the frames), then stops the services.</summary>
     public void Dispose()
     {
-        // The services kept across scenes die with this engine; a later run in the same process makes its own.
-        ZemServerManager.ForgetInstance();
-        ZemAppVersionUpdateManager.ForgetInstance();
-        ZemLocationManager.ForgetInstance();
+        // The services die with this engine; a later run in the same process installs its own.
+        ClientServices.Uninstall();
         Engine.Dispose();
         StandIns?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Platform.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -51,10 +51,16 @@ public sealed partial class ZemServerManager
         sfs?.Send(new ExtensionRequest(command, parameters));
     }
 
-    /// <summary>The session's game token under "USER_GAME_TOKEN" (the G rule).</summary>
+    /// <summary>
+    /// Adds "USER_GAME_TOKEN" with the session's game token as it stands when the request goes out (empty while none
+    /// is set). The senders that take a game token of their own send that one instead.
+    /// </summary>
     private static SFSObject WithGameToken(SFSObject p) => p.PutUtfString(K.USER_GAME_TOKEN, ZemGlobalData.GameToken ?? "");
 
-    /// <summary>The session's game type under "GAME_TYPE", replacing the record's own (the T rule).</summary>
+    /// <summary>
+    /// Writes "GAME_TYPE" with the session's game type after the record's own keys, so that it replaces a game type the
+    /// record wrote (a key written twice keeps the later value).
+    /// </summary>
     private static SFSObject WithGameType(SFSObject p) => p.PutUtfString(K.GAME_TYPE, ZemGlobalData.GameType);
 
     private static SFSObject WithTypeAndToken(SFSObject p) => WithGameToken(WithGameType(p));

@@ -206,12 +206,15 @@ public sealed partial class RealTimeServer
             _log.LogWarning("Session {Id}: {Command} before login ignored", s.Id, command);
             return;
         }
+        var parameters = p.GetSFSObject("p") ?? new SFSObject();
+        if (s.PlayerId is { } player)
+            RaiseSafely(() => Requests.Record(player, command, parameters), nameof(Requests));
         if (!_extensions.TryGetValue(command, out var handler))
         {
             _log.LogInformation("Session {Id}: no handler for {Command}", s.Id, command);
             return;
         }
-        var call = new ExtensionCall(s, command, p.GetSFSObject("p") ?? new SFSObject(), p.GetInt("r") ?? -1, this);
+        var call = new ExtensionCall(s, command, parameters, p.GetInt("r") ?? -1, this);
         try
         {
             await handler.HandleAsync(call, s.Closed).ConfigureAwait(false);

@@ -67,6 +67,9 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     /// <summary>Connections refused since start because a session cap was full.</summary>
     public long RefusedConnections => _admission.Refused;
 
+    /// <summary>Every extension request of a logged-in session, as received, for the test hooks and rigs.</summary>
+    public ReceivedRequests Requests { get; } = new();
+
     /// <summary>Raised after a login is accepted and bound (on the session's request thread).</summary>
     public event Action<IRealTimeSession>? LoggedIn;
 

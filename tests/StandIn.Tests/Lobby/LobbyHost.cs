@@ -121,6 +121,13 @@ public sealed class TestClient : IDisposable
         return JsonNode.Parse(e.Data!.GetUtfString("RESPONSE_PACKET")!)!.AsObject();
     }
 
+    /// <summary>Whether a response of the command has arrived and not been taken yet; after a later reply, a barrier.</summary>
+    public bool HasPending(string command)
+    {
+        Client.ProcessEvents();
+        return _events.Any(e => e.Type == RealTimeEventType.ExtensionResponse && e.Command == command);
+    }
+
     /// <summary>True when no response of the command arrives within the wait.</summary>
     public async Task<bool> Silent(string command, TimeSpan wait)
     {

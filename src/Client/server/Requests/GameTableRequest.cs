@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>A "GAME_TABLE_EVENT" request of a table screen.</summary>
-public partial class GameTableRequest : BaseDataModel
+public class GameTableRequest : BaseDataModel
 {
     public string USER_ID = "";
     public string TABLE_ID = "";
