@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using OmbrixRummy.Client.Cards;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Tests.Support;
 using OmbrixRummy.Toolkit.Content;
@@ -27,6 +28,11 @@ public sealed class TemplateWiringTests : IDisposable
         [(typeof(CustomKeyBoard), nameof(CustomKeyBoard.InputFieldObj))] = "the field typed into, given when the keyboard opens",
         [(typeof(NetworkSignalContainer), nameof(NetworkSignalContainer.btnHideShowSignalView))] = "the indicator never uses it",
         [(typeof(NetworkSignalContainer), nameof(NetworkSignalContainer.animatorObj))] = "the indicator never uses it",
+        [(typeof(Card), nameof(Card.PreviousParent))] = "held only while a regroup lifts the card",
+        [(typeof(DragAndDropItem), nameof(DragAndDropItem.draggedItem))] = "set only during a drag",
+        [(typeof(DragAndDropItem), nameof(DragAndDropItem.icon))] = "set only during a drag",
+        [(typeof(DragAndDropItem), nameof(DragAndDropItem.sourceCell))] = "set only during a drag",
+        [(typeof(DragAndDropItem), nameof(DragAndDropItem.canvas))] = "this table's drag layer, found at the first drag",
     };
 
     private readonly DialogTestScene scene = new();
