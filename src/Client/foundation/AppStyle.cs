@@ -60,6 +60,8 @@ public static partial class AppStyle
     public static readonly Color Amber = new(0.94f, 0.42f, 0.0f, 1f);
     /// <summary>Good news: a connection restored, money won.</summary>
     public static readonly Color Success = new(0.26f, 0.82f, 0.42f, 1f);
+    /// <summary>The label of the chosen lobby category: the toolkit's standard yellow.</summary>
+    public static readonly Color SelectedYellow = new(1f, 0.9216f, 0.0157f, 1f);
     /// <summary>Errors, refusals and count badges.</summary>
     public static readonly Color Danger = new(0.86f, 0.24f, 0.22f, 1f);
 
