@@ -75,7 +75,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
     {
         ArgumentNullException.ThrowIfNull(model);
         cardModel = model;
-        var face = FaceOf(model, GamePlayObj?.tempTheme ?? ZemConstants.Theme.Green);
+        var face = FaceOf(model, CardTable?.tempTheme ?? ZemConstants.Theme.Green);
         SetPicture(BtnCard, face);
         SetPicture(BtnCardUp, face);
         if (ImgCutJoker1 is not null)
@@ -108,7 +108,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
     {
         if (!IsClickable) return;
         SelectButton();
-        GamePlayObj?.BtnCardClickCallback(this);
+        CardTable?.BtnCardClickCallback(this);
     }
 
     private void OnBtnCardUpClick()
@@ -135,7 +135,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
         SetShown(BtnCard, true);
         SetShown(BtnCardUp, false);
         PlaceShadow();
-        GamePlayObj?.BtnCardUpClickCallback(this);
+        CardTable?.BtnCardUpClickCallback(this);
     }
 
     // The shadow lies under whichever face is shown, the resting one or the raised one.
@@ -194,7 +194,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
     public Card Clone()
     {
         var copy = Create();
-        copy.GamePlayObj = GamePlayObj;
+        copy.CardTable = CardTable;
         if (cardModel is not null) copy.SetCardModel(cardModel);
         return copy;
     }
