@@ -14,6 +14,7 @@ public static class ClientTemplates
     [
         FoundationTemplates.RegisterAll,
         CardTemplates.RegisterAll,
+        Table.TableTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)
