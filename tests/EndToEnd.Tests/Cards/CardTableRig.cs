@@ -41,8 +41,12 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
         for (var i = 0; i < SeatPlaces.Length; i++) Table.Seats.Add(BuildSeat(seats, i, SeatPlaces[i]));
         Sort = AppStyle.SecondButton(Root.AddPinned("BtnSort", new Vector2(1, 0), new Vector2(200, AppStyle.MinTouch), new Vector2(-40, 420)), "Sort");
         Group = AppStyle.MainButton(Root.AddPinned("BtnGroup", new Vector2(1, 0), new Vector2(200, AppStyle.MinTouch), new Vector2(-40, 530)), "Group");
+        Discard = AppStyle.SecondButton(Root.AddPinned("BtnDiscard", new Vector2(1, 0), new Vector2(200, AppStyle.MinTouch), new Vector2(-40, 640)), "Discard");
+        Finish = AppStyle.MainButton(Root.AddPinned("BtnFinish", new Vector2(1, 0), new Vector2(200, AppStyle.MinTouch), new Vector2(-40, 750)), "Finish");
         Sort.onClick.AddListener(() => Cards.UserCardsContainerObj!.SortCards());
         Group.onClick.AddListener(() => Cards.UserCardsContainerObj!.GroupCards());
+        Discard.onClick.AddListener(() => Cards.FinishCard(false));
+        Finish.onClick.AddListener(() => Cards.FinishCard(true));
         Table.InfoMsgObj = InfoMsg.Build(Root);
         Table.InfoMsgObj.gameObject.SetActive(false);
         Table.Canvas_For_PopupContainerObj = Root.AddStretched("Canvas_For_PopupContainerObj");
@@ -58,6 +62,8 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
     public TestCardTable Table { get; }
     public Button Sort { get; }
     public Button Group { get; }
+    public Button Discard { get; }
+    public Button Finish { get; }
 
     /// <summary>
     /// A signed-in player with money at a new table screen (headless or in a 1920 × 1080 window), not yet joined. The
@@ -92,6 +98,79 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
         Table.TableId = joined.responsePacket!;
         await Client.Admin.StackNextDealAsync(Player.AccessToken, hands, cutJoker, openCard);
         Table.SendServerRequest(E.TAKE_SEAT);
+    }
+
+    /// <summary>
+    /// The test table follows each event as the table screen will: alerts closed and the information line hidden, the
+    /// card area's method of the event's type (a rejoin replays the deal and the last event first), the discards panel on
+    /// "GET_OPEN_CARDS"; and the piles, the meld banner's Declare and the discards button are wired.
+    /// </summary>
+    public void FollowEvents()
+    {
+        var deck = Cards.DeckCardsContainerObj!;
+        deck.BtnClosedDeck!.onClick.AddListener(() => Cards.Deck_Button_Clicked(true));
+        deck.BtnOpenDeck!.onClick.AddListener(() => Cards.Deck_Button_Clicked(false));
+        deck.BtnDiscardedCards!.onClick.AddListener(() => Table.SendServerRequest(E.GET_OPEN_CARDS));
+        Cards.BtnSendMeldCards!.onClick.AddListener(() =>
+        {
+            var alert = ZemCommon_Mono_Functions.CreateAlert(Table.Canvas_For_PopupContainerObj);
+            alert.Show(ZemConstants.UIText.BUTTON_YES_TITLE, ZemConstants.UIText.BUTTON_CANCEL_TITLE, ZemConstants.Message.CARD_DECLARE_WARNING, () =>
+            {
+                Cards.gameObjectMeldCard!.SetActive(false);
+                Cards.MeldCard();
+            }, null);
+        });
+        Table.Dispatch = state =>
+        {
+            ZemCommon_Mono_Functions.DestroyAlert(Table.Canvas_For_PopupContainerObj.gameObject);
+            Table.InfoMsgObj?.Hide(false);
+            Cards.UpdateTableCallback();
+            if (state.eventType == E.EXISTING_PLAYER_REJOIN_TABLE) Rejoin(state);
+            else Handle(state.eventType, state);
+        };
+    }
+
+    private void Handle(string? eventType, GameTableResponse state)
+    {
+        switch (eventType)
+        {
+            case E.CUT_FOR_SEAT: Cards.CUT_FOR_SEAT(); break;
+            case E.DEALING: Cards.DEALING(false); break;
+            case E.CARD_PICKED: Cards.CARD_PICKED(false); break;
+            case E.FINISH_PLAYER_TURN: Cards.FINISH_PLAYER_TURN(); break;
+            case E.PLAYER_EXTRA_TIME: Cards.PLAYER_EXTRA_TIME(); break;
+            case E.DROP:
+                Cards.DROP();
+                var mover = state.Get_Event_PlayerModel();
+                if (mover?.playerStatus == ZemConstants.PlayerStatusEnum.WRONG_SHOW && mover.userDetails?.access_token != Player.AccessToken) Cards.REQUEST_MELD_CARD();
+                break;
+            case E.REQUEST_MELD_CARD: Cards.REQUEST_MELD_CARD(); break;
+            case E.MELD_CARD_RECEIVED: Cards.MELD_CARD_RECEIVED(); break;
+            case E.GET_OPEN_CARDS:
+                var panel = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.PANEL_DISCARDED_CARD)!, Table.Canvas_For_PopupContainerObj);
+                ((RectTransform)panel.transform).Stretch();
+                var discards = panel.GetComponent<DiscardedCards>()!;
+                discards.CardTable = Table;
+                discards.GameTableResponse = state;
+                panel.SetActive(true);
+                break;
+        }
+    }
+
+    private void Rejoin(GameTableResponse state)
+    {
+        if (state.responsePacket?.rejoinedUser_RecordId != Player.AccessToken) return;
+        var last = state.responsePacket?.liveGame?.eventType;
+        if (last is null or "None") return;
+        if (last == E.CUT_FOR_SEAT)
+        {
+            Cards.CUT_FOR_SEAT();
+            return;
+        }
+        Hand.RemoveAllCards();
+        Cards.DEALING(true);
+        if (last is E.DROP or E.FINISH_PLAYER_TURN or E.REQUEST_MELD_CARD or E.MELD_CARD_RECEIVED or E.PLAYER_EXTRA_TIME) Handle(last, state);
+        Cards.EXISTING_PLAYER_REJOIN_TABLE();
     }
 
     /// <summary>Taps a hand card where it shows from under its neighbour.</summary>
