@@ -62,6 +62,16 @@ public sealed class CardTableScene : IDisposable
         return Hand.GetAllCards();
     }
 
+    /// <summary>The deal's animation as if it had run: the piles draw everything from now on.</summary>
+    public void DealRevealed()
+    {
+        var deck = Cards.DeckCardsContainerObj!;
+        deck.CutJokerAnimationObj!.isAnimFinished = true;
+        deck.OpenCardAnimationObj!.isAnimFinished = true;
+        deck.DeckAdjustAnimObj!.isAnimFinished = true;
+        deck.Show();
+    }
+
     /// <summary>Stores the state as the table screen would before calling the card area.</summary>
     public GameTableResponse Store(TableState state)
     {
