@@ -44,8 +44,7 @@ public sealed partial class DeckCardsContainer
         for (var i = 0; i < backs.Length; i++)
             backs[i] = closed.AddCentred("close_deck_img" + (i + 1), Card.Size, new Vector2(-2 * i, 2 * i)).AddImage(Color.white, back, raycastTarget: false);
         deck.close_deck_img = backs;
-        deck.BtnClosedDeck = closed.AddStretched("BtnClosedDeck").AddButton(closed.AddStretched("BtnClosedDeckFace").AddImage(Color.clear));
-        deck.BtnClosedDeck.transform.SetAsLastSibling();
+        deck.BtnClosedDeck = PileButton(closed, "BtnClosedDeck");
         deck.ImgLoaderClosedDeck = Loader(closed, "ImgLoaderClosedDeck");
 
         deck.ImgOpenDeckGlow = Glow(rt, "ImgOpenDeckGlow", OpenPileCentre);
@@ -56,8 +55,7 @@ public sealed partial class DeckCardsContainer
         deck.ImgOpenCardJokerSign = open.AddPinned("ImgOpenCardJokerSign", new Vector2(0, 0), new Vector2(48, 48), new Vector2(14, 14))
             .AddImage(Color.white, ZemCommon_Mono_Functions.LoadCard(CardPictures.CutJokerMark), raycastTarget: false);
         deck.ImgOpenCardHint = open.AddStretched("ImgOpenCardHint").AddImage(AppStyle.Gold, AppStyle.RoundedEdge, raycastTarget: false);
-        deck.BtnOpenDeck = open.AddStretched("BtnOpenDeck").AddButton(open.AddStretched("BtnOpenDeckFace").AddImage(Color.clear));
-        deck.BtnOpenDeck.transform.SetAsLastSibling();
+        deck.BtnOpenDeck = PileButton(open, "BtnOpenDeck");
         deck.ImgLoaderOpenDeck = Loader(open, "ImgLoaderOpenDeck");
         deck.TxtOpenCardEmptyDeck = AppStyle.Label(rt.AddCentred("TxtOpenCardEmptyDeck", new Vector2(240, 44), OpenPileCentre + new Vector2(0, -SlotSize.y / 2 - 30)),
             "OPEN PILE", AppStyle.CaptionSize, AppStyle.Ink, bold: true);
@@ -134,6 +132,13 @@ public sealed partial class DeckCardsContainer
             .AddCurve(path, AnimatedProperty.RotationZ, new AnimationCurve(CurveInterpolation.Smooth, new(0, 0), new(t, angle)))
             .AddEvent(t / 2, halfTurn)
             .AddEvent(t, end);
+    }
+
+    /// <summary>A see-through button over the whole pile, above its pictures, taking the tap itself.</summary>
+    private static Button PileButton(RectTransform pile, string name)
+    {
+        var rt = pile.AddStretched(name);
+        return rt.AddButton(rt.AddImage(Color.clear));
     }
 
     private static Image Glow(RectTransform deck, string name, Vector2 centre)

@@ -84,6 +84,22 @@ public sealed class DeckCardsContainerTests : IDisposable
         Assert.False(Deck.ImgClosedDeckGlow.gameObject.activeSelf || Deck.ImgOpenDeckGlow!.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void A_pointer_tap_on_either_pile_reaches_its_button_over_the_piles_pictures()
+    {
+        var taps = new List<string>();
+        Deck.BtnClosedDeck!.onClick.AddListener(() => taps.Add("closed"));
+        Deck.BtnOpenDeck!.onClick.AddListener(() => taps.Add("open"));
+        scene.Store(new TableState(E.FINISH_PLAYER_TURN).Player("ISHAAN").Piles(open: "H9", closed: "S2", cut: "C8"));
+        Deck.UpdateData();
+        scene.Host.Step();
+
+        scene.Host.Click(Deck.ImgClosedCardContainer!.gameObject);
+        scene.Host.Click(Deck.ImgOpenCard!.gameObject);
+
+        Assert.Equal(["closed", "open"], taps);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("H9 S6* PJ DK")]

@@ -24,6 +24,7 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
     private static readonly Vector2[] SeatPlaces = [new(150, 170), new(960, 975), new(150, 640), new(1770, 640), new(520, 975), new(1400, 975)];
 
     private readonly StandInsRig standIns;
+    private int[] connectionsMade = [0];
 
     private CardTableRig(StandInsRig standIns, ClientRig client, AdminPlayer player)
     {
@@ -55,6 +56,9 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
     }
 
     public ClientRig Client { get; }
+
+    /// <summary>How many real-time connections the client has made.</summary>
+    public int ConnectionsMade => connectionsMade[0];
     public AdminPlayer Player { get; }
     public RectTransform Root { get; }
     public CardsContainer Cards { get; }
@@ -75,10 +79,23 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
         ClientRig? client = null;
         try
         {
-            client = ClientRig.Start(standIns, new ClientRigOptions { Screen = (1920, 1080), InWindow = inWindow });
+            var made = new int[1];
+            client = ClientRig.Start(standIns, new ClientRigOptions
+            {
+                Screen = (1920, 1080),
+                InWindow = inWindow,
+                Services = s => s with
+                {
+                    CreateRealTimeClient = () =>
+                    {
+                        made[0]++;
+                        return s.CreateRealTimeClient!();
+                    },
+                },
+            });
             var player = client.CreatePlayerAsync(new NewAdminPlayer { Deposit = 500 }).GetAwaiter().GetResult();
             client.SignIn(player);
-            return new CardTableRig(standIns, client, player);
+            return new CardTableRig(standIns, client, player) { connectionsMade = made };
         }
         catch
         {
@@ -185,12 +202,63 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
         Hand.UpdateData();
     };
 
-    /// <summary>Runs frames of <paramref name="frame"/> seconds until the table has seen an event of the type.</summary>
-    public GameTableResponse WaitForEvent(string eventType, float frame = 0.02f, int after = 0)
+    /// <summary>Runs frames until the table has seen an event of the type (after the first <paramref name="after"/>).</summary>
+    public GameTableResponse WaitForEvent(string eventType, int after = 0)
     {
-        Client.Pump(() => Table.Events.Skip(after).Any(e => e.eventType == eventType), "the table event " + eventType, frame, TimeSpan.FromSeconds(60));
+        Until(() => Table.Events.Skip(after).Any(e => e.eventType == eventType), "the table event " + eventType);
         return Table.Events.Skip(after).First(e => e.eventType == eventType);
     }
+
+    /// <summary>
+    /// Runs frames on the real clock (each frame as long as the time since the last) until the condition holds, so
+    /// that the client's delays and animations keep time with the server's tables.
+    /// </summary>
+    public void Until(Func<bool> condition, string what, TimeSpan? timeout = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        Patience.Until(condition, what, () =>
+        {
+            var now = clock.Elapsed;
+            Client.Host.Step((float)(now - last).TotalSeconds);
+            last = now;
+        }, timeout ?? TimeSpan.FromSeconds(60), () => $"last event {Table.Events.LastOrDefault()?.eventType ?? "-"}, turn {Cards.turn}, picked {Cards.IsCardPicked}, cards {Hand.GetAllCards().Count}");
+    }
+
+    /// <summary>Runs real-clock frames for a while.</summary>
+    public void RunFor(TimeSpan wait)
+    {
+        var end = DateTime.UtcNow + wait;
+        Until(() => DateTime.UtcNow >= end, "the wait");
+    }
+
+    /// <summary>The own turn has come with nothing picked yet, the deal's animation over and the hand shown.</summary>
+    public void WaitForOwnTurn() =>
+        Until(() => Cards.turn && !Cards.IsCardPicked && Hand.gameObject.activeInHierarchy && Hand.GetAllCards().Count == 13
+                    && Cards.CardDistributionAnimObj!.IsAnimFinished, "the own turn");
+
+    /// <summary>Taps the closed pile and waits until the picked card has joined the hand.</summary>
+    public Card PickFromClosedPile()
+    {
+        var before = Hand.GetAllCards().Select(c => c.cardModel!.index).ToHashSet();
+        Client.Host.Click(Cards.DeckCardsContainerObj!.BtnClosedDeck!.gameObject);
+        Until(() => Hand.GetAllCards().Count == 14, "the picked card in the hand");
+        return Hand.GetAllCards().First(c => !before.Contains(c.cardModel!.index));
+    }
+
+    /// <summary>Makes a table event type misbehave at the stand-in until the rig ends.</summary>
+    public void Fault(string eventType, AdminFault fault) => Client.Admin.FaultTableEventAsync(eventType, fault).GetAwaiter().GetResult();
+
+    /// <summary>Taps the alert's button of that caption on the table's pop-up layer.</summary>
+    public void TapAlert(string caption)
+    {
+        Until(() => AlertButton(caption) is not null, $"an alert with \"{caption}\"");
+        Client.Host.Click(AlertButton(caption)!.gameObject);
+    }
+
+    private Button? AlertButton(string caption) =>
+        Table.Canvas_For_PopupContainerObj.gameObject.GetComponentsInChildren<AlertView>()
+            .SelectMany(a => new[] { a.BtnOk, a.BtnCancel }).FirstOrDefault(b => b.IsAlive() && b.gameObject.activeInHierarchy && AppStyle.LabelOf(b)?.text == caption);
 
     /// <summary>Runs frames of <paramref name="frame"/> seconds for <paramref name="seconds"/> of the driven clock.</summary>
     public void Run(float seconds, float frame = 0.02f) => Client.Host.StepSeconds(seconds, frame);
