@@ -26,17 +26,17 @@ public sealed partial class CardDistributionAnim
             (images[0], images[1], images[2], images[3], images[4], images[5], images[6], images[7]);
         anim.cardBg = [.. images];
 
-        // "CardDistributionAnim": the backs fly out one after another, to the hand and round the seats, and fade.
+        // "CardDistributionAnim": the backs fly out one after another from the closed pile to the hand and the seats in
+        // the game (aimed when the step starts), shrinking a little, and fade.
         var clip = new AnimationClip(State, DealSeconds);
         for (var i = 0; i < images.Length; i++)
         {
+            var index = i;
             var path = "CardDistribution/Img" + (i + 1);
             var start = i * 0.08f;
             var land = start + 0.55f;
-            var (from, to) = (DeckCardsContainer.ClosedPileCentre, Targets[i]);
-            clip.AddCurve(path, AnimatedProperty.AnchoredPositionX, new AnimationCurve(CurveInterpolation.Smooth, new(start, from.x), new(land, to.x)))
-                .AddCurve(path, AnimatedProperty.AnchoredPositionY, new AnimationCurve(CurveInterpolation.Smooth, new(start, from.y), new(land, to.y)))
-                .AddCurve(path, AnimatedProperty.LocalScale, new AnimationCurve(CurveInterpolation.Linear, new(start, 1f), new(land, 0.7f)))
+            clip.AddCurve(path, (go, p) => go.GetComponentInParent<CardDistributionAnim>(includeInactive: true)?.Place(index, go, p),
+                    new AnimationCurve(CurveInterpolation.Smooth, new(start, 0f), new(land, 1f)))
                 .AddCurve(path, AnimatedProperty.Alpha, new AnimationCurve(CurveInterpolation.Linear, new(0, 1f), new(land, 1f), new(DealSeconds, 0f)));
         }
         clip.AddEvent(DealSeconds, nameof(CardDistributionAnimFinished));
@@ -48,7 +48,7 @@ public sealed partial class CardDistributionAnim
 
     public const float DealSeconds = 1.2f;
 
-    // Where the dealt backs go, from the table's middle: the hand, then round the seats.
-    private static readonly Vector2[] Targets =
+    // Where the dealt backs go, from the table's middle, at a table that shows no seats: the hand, then round the table.
+    private static readonly Vector2[] FallbackTargets =
         [new(0, -400), new(0, 430), new(-800, 100), new(800, 100), new(-450, 430), new(450, 430), new(-140, -400), new(140, 430)];
 }

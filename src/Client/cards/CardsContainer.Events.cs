@@ -62,6 +62,7 @@ public sealed partial class CardsContainer
         if (deck.CutJokerAnimationObj is { } cut) cut.isAnimFinished = false;
         if (deck.OpenCardAnimationObj is { } open) open.isAnimFinished = false;
         if (deck.DeckAdjustAnimObj is { } adjust) adjust.isAnimFinished = false;
+        CardDistributionAnimObj?.ClearFinished();
         // Nor does the last deal's cut joker or open card linger until the animation starts.
         deck.Set_CutJoker(null);
         deck.SetNext_OpenDeck_Card(null);

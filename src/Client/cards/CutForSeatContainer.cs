@@ -84,10 +84,13 @@ public sealed partial class CutForSeatContainer : BaseGame
         if (cutForSeatWinner?.CutForSeatCard is { } card && card.IsAlive()) card.StartGlowAnim();
     }
 
+    /// <summary>The toss put away: its clip stopped, the display and the seats' toss cards hidden, the winner forgotten.</summary>
     public void Reset()
     {
         StopAnim();
         Hide(false);
+        // The toss cards live on the seats here, outside the display: they go with it.
+        Hide_All_Cards();
         cutForSeatWinner = null;
     }
 

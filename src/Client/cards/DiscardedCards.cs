@@ -48,6 +48,8 @@ public sealed partial class DiscardedCards : BaseGame
             card.IsSelected = false;
             card.SetCardModel(model);
             if (card.BtnCard.IsAlive()) card.BtnCard.transform.localScale = new Vector3(CardScale, CardScale, 1);
+            // The shadow shrinks with the face it lies under.
+            if (card.imgCard.IsAlive()) card.imgCard.transform.localScale = new Vector3(CardScale, CardScale, 1);
             card.transform.SetParent(gridLayoutGroup.transform, false);
         }
     }

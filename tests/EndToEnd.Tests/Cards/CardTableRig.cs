@@ -237,12 +237,15 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
         Until(() => Cards.turn && !Cards.IsCardPicked && Hand.gameObject.activeInHierarchy && Hand.GetAllCards().Count == 13
                     && Cards.CardDistributionAnimObj!.IsAnimFinished, "the own turn");
 
-    /// <summary>Taps the closed pile and waits until the picked card has joined the hand.</summary>
-    public Card PickFromClosedPile()
+    /// <summary>Taps the closed pile (running <paramref name="inFlight"/> while the card flies) and waits until it has joined the hand.</summary>
+    public Card PickFromClosedPile(Action? inFlight = null)
     {
         var before = Hand.GetAllCards().Select(c => c.cardModel!.index).ToHashSet();
         Client.Host.Click(Cards.DeckCardsContainerObj!.BtnClosedDeck!.gameObject);
+        inFlight?.Invoke();
         Until(() => Hand.GetAllCards().Count == 14, "the picked card in the hand");
+        // Laid out in its group before anything taps it.
+        Run(0.15f);
         return Hand.GetAllCards().First(c => !before.Contains(c.cardModel!.index));
     }
 
