@@ -176,22 +176,8 @@ public sealed partial class CardsContainer
     }
 
     /// <summary>A message on the information line, hidden a second later unless another has replaced it.</summary>
-    private void Say(string text)
-    {
-        var info = CardTable?.InfoMsgObj;
-        if (!info.IsAlive()) return;
-        info.Show_With_Msg(text);
-        After(MessageSeconds, () =>
-        {
-            if (info.IsAlive() && info.message == text) info.Hide(false);
-        });
-    }
+    private void Say(string text) => CardAreaSteps.Show(CardTable?.InfoMsgObj, gameObject, text, MessageSeconds);
 
     /// <summary>Runs a step after a delay on the card area, which stays shown through the deal; gone with the area.</summary>
-    private void After(float seconds, Action step) =>
-        ZemCommon_Mono_Functions.ExecuteAfterTime(gameObject, seconds, helper =>
-        {
-            Destroy(helper);
-            step();
-        });
+    private void After(float seconds, Action step) => CardAreaSteps.After(gameObject, seconds, step);
 }

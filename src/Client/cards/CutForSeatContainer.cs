@@ -67,14 +67,10 @@ public sealed partial class CutForSeatContainer : BaseGame
     private void Announce(string text)
     {
         var info = CardTable?.InfoMsgObj;
-        if (!info.IsAlive()) return;
-        if (info.TxtMsg.IsAlive()) info.TxtMsg.supportRichText = false;
-        info.Show_With_Msg(text);
-        After(AnnouncementSeconds, () =>
+        if (info?.TxtMsg is { } line && line.IsAlive()) line.supportRichText = false;
+        CardAreaSteps.Show(info, gameObject, text, AnnouncementSeconds, shown =>
         {
-            if (!info.IsAlive() || info.message != text) return;
-            info.Hide(false);
-            if (info.TxtMsg.IsAlive()) info.TxtMsg.supportRichText = true;
+            if (shown.TxtMsg.IsAlive()) shown.TxtMsg.supportRichText = true;
         });
     }
 
@@ -108,10 +104,5 @@ public sealed partial class CutForSeatContainer : BaseGame
         }
     }
 
-    private void After(float seconds, Action step) =>
-        ZemCommon_Mono_Functions.ExecuteAfterTime(gameObject, seconds, helper =>
-        {
-            Destroy(helper);
-            step();
-        });
+    private void After(float seconds, Action step) => CardAreaSteps.After(gameObject, seconds, step);
 }
