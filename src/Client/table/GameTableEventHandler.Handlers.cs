@@ -113,7 +113,11 @@ public sealed partial class GameTableEventHandler
                 }
                 else
                 {
-                    Cards?.REQUEST_MELD_CARD();
+                    if (Cards is { } cards)
+                    {
+                        Step("cards REQUEST_MELD_CARD");
+                        cards.REQUEST_MELD_CARD();
+                    }
                     text = (player.userDetails?.username ?? "").ToUpperInvariant() + M.WRONG_SHOW;
                 }
                 break;
