@@ -153,6 +153,30 @@ public sealed class TableRig : IAsyncDisposable
 
     private const double MaxFrameSeconds = 0.1;
 
+    /// <summary>A pointer tap on the object's centre, after a frame that lays it out where it is now.</summary>
+    public void Tap(GameObject target)
+    {
+        Client.Host.Step(0);
+        Client.Host.Click(target);
+    }
+
+    /// <summary>The shown alert with this message; waits for it.</summary>
+    public AlertView Alert(string text)
+    {
+        AlertView? found = null;
+        Pump(() => (found = Client.Host.FindAll<AlertView>().FirstOrDefault(a => a.gameObject.activeInHierarchy && a.TxtMessage?.text == text)) is not null,
+            $"the alert \"{text}\"");
+        return found!;
+    }
+
+    /// <summary>Taps the alert's button of this caption.</summary>
+    public void Answer(AlertView alert, string caption)
+    {
+        var button = new[] { alert.BtnOk, alert.BtnCancel, alert.BtnOk2 }.FirstOrDefault(b => b.IsAlive() && b.gameObject.activeInHierarchy && AppStyle.LabelOf(b)?.text == caption)
+            ?? throw new InvalidOperationException($"The alert \"{alert.TxtMessage?.text}\" shows no button \"{caption}\".");
+        Tap(button.gameObject);
+    }
+
     /// <summary>Frames until the screen has accepted an event of the type.</summary>
     public GameTableResponse WaitForEvent(GamePlay screen, string eventType, TimeSpan? timeout = null)
     {
