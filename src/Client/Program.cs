@@ -120,7 +120,7 @@ public static partial class Program
             bool overHttps = standIns is null;
             ClientServices.Install(new ClientServices
             {
-                Settings = ClientSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build),
+                Settings = ClientSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build, settings.PlaceholderMailDomain),
                 Loggers = platform.Loggers,
                 Preferences = platform.Preferences,
                 Secrets = options.Secrets ?? platform.Secrets,

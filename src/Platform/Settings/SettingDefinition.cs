@@ -35,10 +35,11 @@ public sealed class SettingDefinition
     public static readonly SettingDefinition Build = new("Build", false);
     public static readonly SettingDefinition Location = new("Location", false);
     public static readonly SettingDefinition TrustedCertificates = new("TrustedCertificates", false);
+    public static readonly SettingDefinition PlaceholderMailDomain = new("PlaceholderMailDomain", false);
 
     public static IReadOnlyList<SettingDefinition> All { get; } =
     [
-        OperatorHost, StorageUrl, PaymentGatewayUrl, VextraUrl, ApiKey, MerchantId, ApiToken, Build, Location, TrustedCertificates,
+        OperatorHost, StorageUrl, PaymentGatewayUrl, VextraUrl, ApiKey, MerchantId, ApiToken, Build, Location, TrustedCertificates, PlaceholderMailDomain,
     ];
 
     public override string ToString() => Name;
