@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Content;
 
@@ -12,6 +13,7 @@ public static class ClientTemplates
     private static readonly Action<ResourceRegistry>[] Registries =
     [
         FoundationTemplates.RegisterAll,
+        AccountTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
@@ -188,7 +189,8 @@ public static partial class Program
     public static void RegisterScenes(SceneRuntime scenes)
     {
         SplashScene.Register(scenes);
-        foreach (var name in new[] { SceneNames.LoginSignUp, SceneNames.Dashboard_Web, SceneNames.Dashboard_Mobile })
+        LoginSignUpScene.Register(scenes);
+        foreach (var name in new[] { SceneNames.Dashboard_Web, SceneNames.Dashboard_Mobile })
             scenes.Register(name, _ => PendingScreen(name));
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Tests.Support;
 using OmbrixRummy.Toolkit.Content;
@@ -27,11 +28,24 @@ public sealed class TemplateWiringTests : IDisposable
         [(typeof(CustomKeyBoard), nameof(CustomKeyBoard.InputFieldObj))] = "the field typed into, given when the keyboard opens",
         [(typeof(NetworkSignalContainer), nameof(NetworkSignalContainer.btnHideShowSignalView))] = "the indicator never uses it",
         [(typeof(NetworkSignalContainer), nameof(NetworkSignalContainer.animatorObj))] = "the indicator never uses it",
+        [(typeof(Login), nameof(Login.LoginSignUpObj))] = "the scene's controller, given when the scene puts the panel in",
+        [(typeof(SignUp), nameof(SignUp.LoginSignUpObj))] = "the scene's controller, given when the scene puts the panel in",
     };
 
-    private readonly DialogTestScene scene = new();
+    private readonly DialogTestScene scene;
 
-    public void Dispose() => scene.Dispose();
+    // Views read the preferences and settings when they are shown, as they do in the program.
+    public TemplateWiringTests()
+    {
+        ProcessWideState.Install();
+        scene = new DialogTestScene();
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        ClientServices.Uninstall();
+    }
 
     [Fact]
     public void Every_registered_template_is_wired_readable_and_pressable()
@@ -42,6 +56,7 @@ public sealed class TemplateWiringTests : IDisposable
 
         var problems = new List<string>();
         foreach (var path in paths) problems.AddRange(Check(resources, path).Select(p => $"{path}: {p}"));
+        problems.AddRange(scene.Host.LoggedErrors.Select(e => "logged: " + e));
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
