@@ -71,6 +71,11 @@ public sealed partial class Login : ZemBaseMono
         Send_Otp_Btn?.onClick.AddListener(SendOtp);
         BtnLogin?.onClick.AddListener(CheckCode);
         BtnShowPassword?.onClick.AddListener(ShowHideCode);
+        // The keyboard goes back to the code, so that Return after a tap on the box signs in instead of unticking it.
+        toggleRememberMe?.onValueChanged.AddListener(_ =>
+        {
+            if (IFPassword.IsAlive() && IFPassword.gameObject.activeInHierarchy) IFPassword.Select();
+        });
     }
 
     protected override void OnDisable()
