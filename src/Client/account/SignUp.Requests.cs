@@ -1,4 +1,5 @@
 using System.Collections;
+using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Platform.Logging;
 using OmbrixRummy.Toolkit.Core;
@@ -14,6 +15,8 @@ public sealed partial class SignUp
     private const string Valid = "valid";
 
     private int referralLookups;
+
+    private static ILogger Log => ClientLog.For(nameof(SignUp));
 
     private IEnumerator GetCodeRequest(string mobile)
     {
@@ -56,9 +59,12 @@ public sealed partial class SignUp
         var url = ZemConstants.Url.GET_REFERRAL_DETAILS + Uri.EscapeDataString(code);
         var exchange = AccountRest.Get(url);
         yield return new WaitUntil(() => exchange.IsCompleted);
-        // A later lookup has started: its answer is the one to show.
-        if (lookup != referralLookups) yield break;
         var result = AccountRest.Outcome(exchange, url);
+        if (lookup != referralLookups)
+        {
+            Log.LogDebug("A referral lookup's answer came after a later lookup started; the later one's is shown");
+            yield break;
+        }
         if (!result.IsSuccess || AccountRest.Read<ReferralReply>(result, "referral") is not { } reply) yield break;
         var text = reply.status == Valid ? reply.data?.@string ?? ""
             : string.IsNullOrEmpty(reply.status) ? EnterReferralText
