@@ -20,7 +20,7 @@ public sealed partial class DateOfBirthPicker
     public static GameObject BuildTemplate()
     {
         var root = AppStyle.ScrimRoot(AccountTemplates.DateOfBirthPicker);
-        var card = AppStyle.CardPanel(root.AddCentred("Card", new Vector2(900, 800)), "Date of birth").Card;
+        var card = AppStyle.CardPanel(root.AddCentred("Card", new Vector2(900, 720)), "Date of birth").Card;
         var view = root.gameObject.AddComponent<DateOfBirthPicker>();
 
         (Button Up, Text Value, Button Down) Column(string name, string caption, float x, Part part)

@@ -52,6 +52,7 @@ public sealed partial class Login
         }
         OTP_Verify?.SetActive(true);
         BackButton?.gameObject.SetActive(true);
+        ArrangeJoin();
     }
 
     /// <summary>

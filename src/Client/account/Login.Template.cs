@@ -13,11 +13,22 @@ public sealed partial class Login
     private const float NumberCardHeight = 420;
     private const float CodeCardHeight = 550;
     private const float BackButtonWidth = 300;
+    private const float JoinHeight = 50 + AppStyle.SmallGap + AppStyle.ButtonHeight;
 
     /// <summary>
     /// The sign-in panel over the whole screen: a "Sign in" card with the number and its send button, a "Verify OTP"
     /// card with the code, remember-me, Back and Login (hidden until a code was sent), and the way to registration.
     /// </summary>
+    /// <summary>Puts the way to registration under the number card, or under the code card while that is shown.</summary>
+    private void ArrangeJoin()
+    {
+        if (!JoinGroup.IsAlive()) return;
+        var below = OTP_Verify.IsAlive() && OTP_Verify.activeSelf
+            ? SignInLayout.PanelTop + NumberCardHeight + AppStyle.Gap + CodeCardHeight
+            : SignInLayout.PanelTop + NumberCardHeight;
+        JoinGroup.anchoredPosition = new Vector2(0, -(below + 40));
+    }
+
     public static GameObject BuildTemplate()
     {
         var root = ViewBuilding.NewRoot(AccountTemplates.LoginPanel);
@@ -56,13 +67,13 @@ public sealed partial class Login
         verify.gameObject.SetActive(false);
         view.OTP_Verify = verify.gameObject;
 
-        // Registration's way in sits above the scene's links along the bottom.
-        const float createBottom = SignInLayout.FooterInset + SignInLayout.FooterHeight + AppStyle.Gap;
-        view.CreateAccountButton = AppStyle.SecondButton(root.AddPinned("CreateAccountButton", new Vector2(0.5f, 0),
-            new Vector2(560, AppStyle.ButtonHeight), new Vector2(0, createBottom)), "Create account");
-        AppStyle.Label(root.AddPinned("NewHere", new Vector2(0.5f, 0), new Vector2(SignInLayout.CardWidth, 50),
-            new Vector2(0, createBottom + AppStyle.ButtonHeight + AppStyle.SmallGap)), "New to " + ZemConstants.PRODUCT_NAME + "?",
-            AppStyle.CaptionSize, AppStyle.Ink);
+        // Registration's way in, under whichever card is the last one shown.
+        var join = root.AddChild("Join").Pinned(new Vector2(0.5f, 1), new Vector2(SignInLayout.CardWidth, JoinHeight));
+        AppStyle.Label(join.AddChild("NewHere").Banded(top: true, 50), "New to " + ZemConstants.PRODUCT_NAME + "?", AppStyle.CaptionSize, AppStyle.Ink);
+        view.CreateAccountButton = AppStyle.SecondButton(join.AddPinned("CreateAccountButton", new Vector2(0.5f, 0),
+            new Vector2(560, AppStyle.ButtonHeight)), "Create account");
+        view.JoinGroup = join;
+        view.ArrangeJoin();
         return root.gameObject;
     }
 }

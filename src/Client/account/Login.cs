@@ -5,6 +5,7 @@ using OmbrixRummy.Client.Server.Requests;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Graphics;
 using OmbrixRummy.Toolkit.Runtime;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Account;
@@ -34,6 +35,8 @@ public sealed partial class Login : ZemBaseMono
     public GameObject? OTP_Verify;
     public Button? BackButton;
     public Button? CreateAccountButton;
+    /// <summary>The way to registration ("New to …?" and <see cref="CreateAccountButton"/>), moved under the last card shown.</summary>
+    public RectTransform? JoinGroup;
     public Button? BtnLogin;
     public Button? BtnShowPassword;
     /// <summary>The show-code button's picture: <see cref="OpenSp"/> while the code is hidden, <see cref="CloseSp"/> while shown.</summary>
@@ -115,6 +118,7 @@ public sealed partial class Login : ZemBaseMono
     {
         BackButton?.gameObject.SetActive(false);
         OTP_Verify?.SetActive(false);
+        ArrangeJoin();
         if (Send_Otp_Btn.IsAlive()) Send_Otp_Btn.interactable = true;
         Start_OTP_Timer = false;
     }

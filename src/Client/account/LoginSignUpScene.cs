@@ -19,6 +19,9 @@ public static class LoginSignUpScene
     // The fan's cards from left to right: a printed joker among a pure sequence's top.
     private static readonly string[] FanCards = ["JOKER_0", "SPADE_1", "HEART_13", "DIAMOND_12"];
 
+    // How far below the top the fanned cards stand; the name and the subtitle follow under them.
+    private const float FanFoot = 360;
+
     public static void Register(SceneRuntime scenes) => scenes.Register(SceneNames.LoginSignUp, _ => Build());
 
     public static LoginSignUp Build()
@@ -73,7 +76,7 @@ public static class LoginSignUpScene
 
     private static void Hero(RectTransform band)
     {
-        var fan = band.AddChild("Fan").CentredAt(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(0, -330));
+        var fan = band.AddChild("Fan").CentredAt(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(0, -FanFoot));
         for (int i = 0; i < FanCards.Length; i++)
         {
             if (Resources.Load<Sprite>(CardPictures.Folder + FanCards[i]) is not { } face) continue;
@@ -82,14 +85,14 @@ public static class LoginSignUpScene
             var card = fan.AddChild(FanCards[i]);
             card.anchorMin = card.anchorMax = new Vector2(0.5f, 0.5f);
             card.pivot = new Vector2(0.5f, 0);
-            card.sizeDelta = new Vector2(176, 246);
-            card.anchoredPosition = new Vector2(spread * 96, -120 - MathF.Abs(spread) * 14);
+            card.sizeDelta = new Vector2(150, 210);
+            card.anchoredPosition = new Vector2(spread * 82, -MathF.Abs(spread) * 12);
             card.localRotationZ = -spread * 13;
             card.AddImage(Color.white, face, raycastTarget: false).preserveAspect = true;
         }
-        AppStyle.Label(band.AddPinned("Title", new Vector2(0.5f, 0), new Vector2(1000, 120), new Vector2(0, 70)), ZemConstants.PRODUCT_NAME,
+        AppStyle.Label(band.AddPinned("Title", new Vector2(0.5f, 1), new Vector2(1000, 110), new Vector2(0, -FanFoot - 24)), ZemConstants.PRODUCT_NAME,
             96, AppStyle.Gold, bold: true);
-        AppStyle.Label(band.AddPinned("Subtitle", new Vector2(0.5f, 0), new Vector2(1000, 60), new Vector2(0, 14)), "13 Card Indian Rummy",
+        AppStyle.Label(band.AddPinned("Subtitle", new Vector2(0.5f, 1), new Vector2(1000, 56), new Vector2(0, -FanFoot - 134)), "13 Card Indian Rummy",
             AppStyle.HeadingSize, AppStyle.Ink);
     }
 }
