@@ -1,4 +1,5 @@
 using OmbrixRummy.Client.Account;
+using OmbrixRummy.Client.Cards;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Content;
 
@@ -13,6 +14,8 @@ public static class ClientTemplates
     private static readonly Action<ResourceRegistry>[] Registries =
     [
         FoundationTemplates.RegisterAll,
+        CardTemplates.RegisterAll,
+        Table.TableTemplates.RegisterAll,
         AccountTemplates.RegisterAll,
     ];
 

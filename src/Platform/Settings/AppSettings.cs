@@ -45,7 +45,7 @@ public sealed class AppSettings
     public ServiceSecrets? Secrets { get; }
     /// <summary>The domain of the e-mail addresses that registration makes up for new accounts.</summary>
     public string PlaceholderMailDomain { get; }
-    /// <summary>Things worth a log line: unknown keys in settings.json, unknown switches, ignored values.</summary>
+    /// <summary>Things worth a log line: unknown keys in settings.json, ignored values, a readable credentials file.</summary>
     public IReadOnlyList<string> Warnings { get; }
 
     public ServiceEndpoints RequireEndpoints() =>

@@ -1,3 +1,4 @@
+using OmbrixRummy.Testing;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;

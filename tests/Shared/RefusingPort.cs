@@ -1,13 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace OmbrixRummy.RealTime.Tests.Support;
+namespace OmbrixRummy.Testing;
 
 /// <summary>
-/// A loopback port that refuses connections for as long as this lives: bound but never listening, so no other
+/// Compiled into each test project that needs it (tests/Shared). A loopback port that refuses connections for as long as this lives: bound but never listening, so no other
 /// test can take it meanwhile (a port freed after binding could be handed out again at once).
 /// </summary>
-public sealed class RefusingPort : IDisposable
+internal sealed class RefusingPort : IDisposable
 {
     private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
 
