@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Requests;
@@ -17,11 +16,11 @@ public sealed class LoginSignUp : ZemBaseMono
     public SignUp? SignUp;
     public Button? BtnForgotPwd;
     public Button? BtnTermAndConditions;
+    /// <summary>The scene's web-page container, for the forgot-password and terms pages.</summary>
+    public WebContainer? WebViewObj;
 
     /// <summary>Set once the name and password road ran in this visit; only then does remember-me apply.</summary>
     private bool isSimpleLogin;
-
-    private static ILogger Log => ClientLog.For(nameof(LoginSignUp));
 
     private static ZemServerManager Session =>
         ZemServerManager.Instance ?? throw new InvalidOperationException("Sign-in needs the server session, which does not exist.");
@@ -92,18 +91,13 @@ public sealed class LoginSignUp : ZemBaseMono
     }
 
     /// <summary>The forgot-password page, without the session's query.</summary>
-    public void OpenForgotPassword() =>
-        // The web-page container ("FORGOT_PWD", "", true) is not part of this program yet.
-        Log.LogInformation("The forgot-password page opens in the web-page container, which this program does not have yet");
+    public void OpenForgotPassword() => WebViewObj?.ShowWebView(ZemConstants.Menu.FORGOT_PWD, "", true);
 
     /// <summary>The terms screen.</summary>
-    public void OpenTerms() =>
-        Log.LogInformation("The terms open on the terms screen, which this program does not have yet");
+    public void OpenTerms() => TermsAndConditionsScript.instance?.ShowHide(true);
 
     /// <summary>The terms page, without the session's query (registration's link).</summary>
-    public void OpenTermsPage() =>
-        Log.LogInformation("The terms page (\"{Title}\") opens in the web-page container, which this program does not have yet",
-            ZemConstants.Menu.TERMS_AND_CONDITIONS);
+    public void OpenTermsPage() => WebViewObj?.ShowWebView(ZemConstants.Menu.TERMS_AND_CONDITIONS, "", true);
 
     /// <summary>The name and password road: the two checks, then a LOGIN zone login with an empty login name.</summary>
     public void LoginOperation(RummyLoginRequest request)

@@ -42,6 +42,10 @@ public static class LoginSignUpScene
         controller.Login = login;
         controller.SignUp = signUp;
 
+        // Over the panels: the pages the links open.
+        controller.WebViewObj = AccountPanels.AddWebContainer(screen);
+        AccountPanels.AddScreen<TermsAndConditionsScript>(screen, TermsAndConditionsScript.Title);
+
         var footer = screen.AddChild("Footer").Banded(top: false, SignInLayout.FooterHeight, sideInset: 60, edgeInset: SignInLayout.FooterInset);
         controller.BtnForgotPwd = AppStyle.LinkButton(footer.AddChild("BtnForgotPwd", new Vector2(0, 0), new Vector2(0.5f, 1)), "Forgot password?");
         controller.BtnTermAndConditions = AppStyle.LinkButton(footer.AddChild("BtnTermAndConditions", new Vector2(0.5f, 0), new Vector2(1, 1)),
