@@ -92,12 +92,13 @@ public sealed partial class Login : ZemBaseMono
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) ZemCommon_Mono_Functions.QuitApp(DialogParent);
+        bool tab = Input.GetKeyDown(KeyCode.Tab);
+        bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
         // Keys do not act behind a dialog or a wait.
-        if (LoginSignUp.IsCovered()) return;
-        if (Input.GetKeyDown(KeyCode.Tab) && IFUsername.IsAlive() && IFUsername.gameObject.activeInHierarchy
-            && IFPassword.IsAlive() && IFPassword.gameObject.activeInHierarchy)
+        if (!(tab || submit) || LoginSignUp.IsCovered()) return;
+        if (tab && IFUsername.IsAlive() && IFUsername.gameObject.activeInHierarchy && IFPassword.IsAlive() && IFPassword.gameObject.activeInHierarchy)
             IFPassword.Select();
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) SignInWithPassword();
+        if (submit) SignInWithPassword();
     }
 
     /// <summary>The name and password road: the mobile number and the code field's text go to the controller.</summary>
