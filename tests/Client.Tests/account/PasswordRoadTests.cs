@@ -53,6 +53,20 @@ public sealed class PasswordRoadTests
         Assert.Equal(mobile, ZemPrefs.Get_LoggedInUserData()!.responsePacket!.mobile);
     }
 
+    [Fact]
+    public async Task Return_again_while_the_login_is_on_its_way_sends_no_second_login()
+    {
+        var logins = new ConcurrentQueue<LoginRequest>();
+        await using var s = await SignInScreen.StartAsync(RecordingRealTimeClient.Into(logins));
+        await CodeSentTo(s);
+
+        s.PressKey(KeyCode.Return);
+        s.PressKey(KeyCode.Return);
+
+        s.WaitFor(() => s.Scene == SceneNames.Dashboard_Mobile, "the lobby");
+        Assert.Single(logins);
+    }
+
     public static TheoryData<string, string, string> EmptyFields => new()
     {
         { "", "482913", ZemConstants.Message.ENTER_USER_NAME },

@@ -76,6 +76,40 @@ public sealed class SendCodeTests
         Assert.InRange(seen[1].At, 11 - 0.001, 11.06);
     }
 
+    [Fact]
+    public async Task A_second_send_right_after_Back_runs_one_count_not_two()
+    {
+        var (s, start) = await SendToRegisteredNumber();
+        await using var _ = s;
+        Watch(s, start, 0.4);
+        s.Tap(s.Login.BackButton!);
+        s.Advance(0.1f);
+        s.Tap(s.Login.Send_Otp_Btn!);
+        var resent = Now(s);
+        s.WaitForAlert("the second send-code reply");
+        s.PressAlertOk();
+
+        var seen = Watch(s, resent, 3.2);
+
+        Assert.Equal([("60", 0.0), ("59", 1.0), ("58", 2.0), ("57", 3.0)], seen.Select(e => (e.Text, Math.Round(e.At, 1))).ToList());
+    }
+
+    [Fact]
+    public async Task The_count_goes_on_while_registration_is_shown_and_ends_on_time()
+    {
+        var (s, start) = await SendToRegisteredNumber();
+        await using var _ = s;
+        Watch(s, start, 5);
+        s.Tap(s.Login.CreateAccountButton!);
+        s.Advance(5);
+        s.Tap(s.SignUp.BtnClose!);
+
+        Assert.Equal(("50", false), (Timer(s), s.Login.Send_Otp_Btn!.interactable));
+        var seen = Watch(s, start, 61.5);
+        Assert.Equal((Login.CodeButtonText, true), (seen[^1].Text, seen[^1].Usable));
+        Assert.InRange(seen[^1].At, 61 - 0.001, 61.06);
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         // A number the stand-in has no player for answers "invalid_form" with its reason.
