@@ -13,8 +13,8 @@ public sealed record TableRigOptions
     public ClientBuildKind Kind { get; init; } = ClientBuildKind.Phone;
     /// <summary>The portrait screen the client starts on; the join turns it to landscape.</summary>
     public (int Width, int Height) Screen { get; init; } = (1080, 1920);
-    /// <summary>Draws in a real window of this title instead of headless.</summary>
-    public string? WindowTitle { get; init; }
+    /// <summary>Draws in a real window (under Xvfb when no display is set) instead of headless.</summary>
+    public bool InWindow { get; init; }
     /// <summary>Cash the signed-in player holds.</summary>
     public decimal Deposit { get; init; } = 1000;
     public StandInsRigOptions? StandIns { get; init; }
@@ -81,7 +81,7 @@ public sealed class TableRig : IAsyncDisposable
 
     private static TableRig Start(StandInsRig standIns, AdminPlayer player, TableRigOptions options)
     {
-        var client = ClientRig.Start(standIns, new ClientRigOptions { Kind = options.Kind, Screen = options.Screen, WindowTitle = options.WindowTitle });
+        var client = ClientRig.Start(standIns, new ClientRigOptions { Kind = options.Kind, Screen = options.Screen, InWindow = options.InWindow });
         try
         {
             client.SignIn(player);

@@ -36,7 +36,7 @@ public sealed class TableWindowTests
         // Timers at a third of their length: the wait is long enough to switch in, the turn short enough to watch.
         await using var rig = TableRig.Open(new TableRigOptions
         {
-            Screen = (720, 1280), WindowTitle = "table", StandIns = new StandInsRigOptions { TableTimeScale = 0.3 },
+            Screen = (720, 1280), InWindow = true, StandIns = new StandInsRigOptions { TableTimeScale = 0.3 },
         });
         LobbyBackdrop();
         var screen = rig.Join(PracticeSixSeatPoints, ZemConstants.GameType.PRACTICE);
