@@ -13,6 +13,7 @@ public static class ClientTemplates
     private static readonly Action<ResourceRegistry>[] Registries =
     [
         FoundationTemplates.RegisterAll,
+        Lobby.LobbyTemplates.RegisterAll,
         CardTemplates.RegisterAll,
     ];
 
