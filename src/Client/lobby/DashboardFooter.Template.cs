@@ -33,6 +33,9 @@ public sealed partial class DashboardFooter
         footer.tvOnlinePlayers = AppStyle.Label(online.AddChild("tvOnlinePlayers").Stretched(60, 0, 150, 0), "0", AppStyle.CaptionSize, AppStyle.Ink,
             TextAnchor.MiddleRight, bold: true);
         AppStyle.Label(online.AddChild("Caption").Stretched(190, 0, 14, 0), "online", AppStyle.CaptionSize, AppStyle.MutedInk, TextAnchor.MiddleLeft);
+        // Shown once the server has told a count.
+        online.gameObject.SetActive(false);
+        footer.onlineCount = online.gameObject;
         return footer;
     }
 

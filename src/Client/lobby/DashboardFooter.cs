@@ -12,6 +12,7 @@ public sealed partial class DashboardFooter : BaseDashboard
     public Dashboard_Mobile? dashboard_MobileObj;
     public Button? dashBoardBtn, myGameBtn, lobbyBtn, withDrawBtn, menuBtn;
     public Text? tvOnlinePlayers;
+    public GameObject? onlineCount;
 
     protected override void Start()
     {
@@ -52,6 +53,8 @@ public sealed partial class DashboardFooter : BaseDashboard
 
     public void ServerStaticsCallback(ServerStaticsResponse reply)
     {
-        if (tvOnlinePlayers.IsAlive()) tvOnlinePlayers.text = reply.totalOnlinePlayers;
+        if (!tvOnlinePlayers.IsAlive()) return;
+        tvOnlinePlayers.text = reply.totalOnlinePlayers;
+        ZemCommon_Mono_Functions.Show(onlineCount);
     }
 }

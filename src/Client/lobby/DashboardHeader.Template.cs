@@ -70,6 +70,7 @@ public sealed partial class DashboardHeader
             .RectOf().offsetMin = new Vector2(88, 0);
         var amount = AppStyle.Label(tile.AddChild("Amount").Spanning(0, 0, 1, 0.56f), "0", AppStyle.BodySize, AppStyle.Ink, TextAnchor.UpperLeft, bold: true);
         amount.RectOf().offsetMin = new Vector2(88, 0);
+        AppStyle.FitOneLine(amount);
         return (tile, amount);
     }
 

@@ -33,11 +33,17 @@ public sealed partial class GameCard
         var maxPlayers = AppStyle.Label(seats.AddChild("MaxPlayers").Spanning(0, 0.42f, 1, 0.88f), "", AppStyle.HeadingSize, AppStyle.Ink, bold: true);
         AppStyle.Label(seats.AddChild("Caption").Spanning(0, 0.12f, 1, 0.42f), "Seats", AppStyle.CaptionSize, AppStyle.MutedInk);
 
-        var entry = face.AddChild("Entry").Spanning(SliderGameList.ColumnEnds[1], 0, SliderGameList.ColumnEnds[3], 1);
-        var icon = entry.AddPinned("IconObject", new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(AppStyle.Gap, 8));
+        var detailColumn = SliderGameList.Column(face, "DetailColumn", 2, 2);
+        var detail = AppStyle.Label(detailColumn.AddChild("Detail").Spanning(0, 0.42f, 1, 0.88f), "", AppStyle.HeadingSize, AppStyle.Ink, bold: true);
+        AppStyle.FitOneLine(detail);
+        var detailCaption = AppStyle.Label(detailColumn.AddChild("Caption").Spanning(0, 0.12f, 1, 0.42f), "", AppStyle.CaptionSize, AppStyle.MutedInk);
+
+        var entry = SliderGameList.Column(face, "Entry", 3, 3);
+        var icon = entry.AddPinned("IconObject", new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(0, 20));
         icon.AddImage(Color.white, ZemCommon_Mono_Functions.Load_DASHBOARD("chip"), raycastTarget: false).preserveAspect = true;
         var fee = AppStyle.Label(entry.AddChild("Fee").Spanning(0, 0.42f, 1, 0.88f), "", AppStyle.TitleSize, AppStyle.Gold, TextAnchor.MiddleLeft, bold: true);
-        fee.RectOf().offsetMin = new Vector2(AppStyle.Gap + 80, 0);
+        fee.RectOf().offsetMin = new Vector2(60, 0);
+        AppStyle.FitOneLine(fee);
         AppStyle.Label(entry.AddChild("Caption").Spanning(0, 0.12f, 1, 0.42f), "Entry", AppStyle.CaptionSize, AppStyle.MutedInk);
 
         var action = SliderGameList.Column(face, "Action", 4, 4);
@@ -57,6 +63,10 @@ public sealed partial class GameCard
         view.MaxPlayers = maxPlayers;
         view.Fee = fee;
         view.Title = title;
+        view.Detail = detail;
+        view.DetailCaption = detailCaption;
+        view.EntryColumn = entry;
+        view.DetailColumn = detailColumn;
         card.gameObject.SetActive(false);
         return view;
     }

@@ -1,5 +1,6 @@
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
@@ -11,6 +12,9 @@ public sealed partial class GameCard : Behaviour
     public GameObject? Card, PracticeHeader, FreeCashHeader, IconObject;
     public Button? PlayButton;
     public Text? OnlinePlayers, MaxPlayers, Fee, Title;
+    /// <summary>The column beside the fee: the point value of a Points game, the prize of the others, as the titles above say.</summary>
+    public Text? Detail, DetailCaption;
+    public RectTransform? EntryColumn, DetailColumn;
 
     public void SetPractice() => Headers(practice: true, freeCash: false);
 
@@ -28,6 +32,26 @@ public sealed partial class GameCard : Behaviour
     public void ShowFeeAlone()
     {
         if (IconObject.IsAlive()) IconObject.SetActive(false);
-        if (Fee.IsAlive()) Fee.alignment = TextAnchor.MiddleCenter;
+        if (!Fee.IsAlive()) return;
+        Fee.alignment = TextAnchor.MiddleCenter;
+        Fee.RectOf().offsetMin = new Vector2(0, Fee.RectOf().offsetMin.y);
+    }
+
+    /// <summary>
+    /// Puts the fee and the detail under their column titles: a Points card has the point value third and the
+    /// fee (its minimum entry) fourth; the others have the fee third and the prize fourth.
+    /// </summary>
+    public void ShowColumns(bool points, string detail, string detailCaption)
+    {
+        if (EntryColumn.IsAlive()) Place(EntryColumn, points ? 3 : 2);
+        if (DetailColumn.IsAlive()) Place(DetailColumn, points ? 2 : 3);
+        if (Detail.IsAlive()) Detail.text = detail;
+        if (DetailCaption.IsAlive()) DetailCaption.text = detailCaption;
+    }
+
+    private static void Place(RectTransform column, int index)
+    {
+        column.anchorMin = new Vector2(SliderGameList.ColumnEnds[index - 1], 0);
+        column.anchorMax = new Vector2(SliderGameList.ColumnEnds[index], 1);
     }
 }

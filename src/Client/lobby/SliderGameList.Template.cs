@@ -12,7 +12,7 @@ public sealed partial class SliderGameList
     public const float TitlesHeight = AppStyle.MinTouch;
 
     /// <summary>Where the five columns end, as fractions of a card's width: name, seats, point value, entry, action.</summary>
-    internal static readonly float[] ColumnEnds = [0.30f, 0.46f, 0.62f, 0.79f, 1f];
+    internal static readonly float[] ColumnEnds = [0.27f, 0.46f, 0.63f, 0.80f, 1f];
 
     internal static RectTransform Column(RectTransform parent, string name, int from, int to, float inset = 0) =>
         parent.AddChild(name).Spanning(from == 0 ? 0 : ColumnEnds[from - 1], 0, ColumnEnds[to], 1, inset);

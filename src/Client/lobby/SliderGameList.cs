@@ -94,6 +94,9 @@ public sealed partial class SliderGameList : Behaviour
         if (card.OnlinePlayers.IsAlive()) card.OnlinePlayers.text = row.fakeUserCount;
         if (card.MaxPlayers.IsAlive()) card.MaxPlayers.text = row.seats ?? "";
         if (card.Title.IsAlive()) card.Title.text = variant;
+        var points = variant == ZemConstants.GameSubType.POINTS_RUMMY;
+        card.ShowColumns(points, points ? row.pointValue.ToString(CultureInfo.InvariantCulture) : WholeFee(row.prizeAfterDeduction),
+            points ? "Point" : "Prize");
         card.PlayButton?.onClick.AddListener(() =>
         {
             if (dashboard_MobileObj.IsAlive()) dashboard_MobileObj.Lobby_PlayButtonCallback(row);
