@@ -106,9 +106,9 @@ public sealed class SessionRig : IAsyncDisposable
     }
 
     /// <summary>A player of the stand-in's store; its access token is what the token login sends.</summary>
-    public PlayerRecord CreatePlayer(string mobile = "9876543210", string name = "tester", decimal deposit = 0)
+    public PlayerRecord CreatePlayer(string mobile = "9876543210", string name = "tester", decimal deposit = 0, string kycStatus = "Not Submitted")
     {
-        var made = Store.CreatePlayer(new NewPlayer { Mobile = mobile, Username = name, Password = "secret12", DepositPaise = Money.ToPaise(deposit) });
+        var made = Store.CreatePlayer(new NewPlayer { Mobile = mobile, Username = name, Password = "secret12", DepositPaise = Money.ToPaise(deposit), KycStatus = kycStatus });
         Assert.True(made.Ok, made.Message);
         return made.Value!;
     }

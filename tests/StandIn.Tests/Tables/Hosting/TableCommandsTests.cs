@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
 using OmbrixRummy.StandIn.Tests.Tables.Engine;
 
 namespace OmbrixRummy.StandIn.Tests.Tables.Hosting;
@@ -31,6 +32,25 @@ public sealed class TableCommandsTests : IAsyncLifetime
 
     private static string CardJson(JsonElement card) =>
         JsonSerializer.Serialize(new { index = card.GetProperty("index").GetInt32(), suit = card.GetProperty("suit").GetString(), rank = card.GetProperty("rank").GetInt32(), groupId = 0, isCutJoker = false });
+
+    [Theory]
+    [InlineData("9800000041", "Not Submitted", TableServerHost.TwoSeatPoints, "1")]
+    [InlineData("9800000042", "Pending Approval", TableServerHost.TwoSeatPoints, "1")]
+    [InlineData("9800000043", "Rejected", TableServerHost.TwoSeatPracticePoints, "0")]
+    [InlineData("9800000044", "Approved", TableServerHost.TwoSeatPoints, "0")]
+    public async Task Cash_tables_take_only_players_whose_documents_are_approved(string mobile, string kyc, string gameId, string errorCode)
+    {
+        using var player = await host.PlayerAsync(mobile, deposit: 500, kyc: kyc);
+        var reply = await player.Client.Ask("JOIN_TABLE", new SFSObject().PutUtfString("USER_ID", player.Token).PutUtfString("GAME_ID", gameId)
+            .PutInt("TABLE_TYPE", 0).PutUtfString("USER_GAME_TOKEN", "417"));
+
+        Assert.Equal(errorCode, (string)reply["errorCode"]!);
+        if (errorCode == "1")
+        {
+            Assert.Equal(TableManager.CashNeedsDocuments, (string)reply["message"]!);
+            Assert.Empty(host.Manager.JoinedTables(player.Token));
+        }
+    }
 
     [Theory]
     // the dropper pays 20 points at the game's point value; the winner gets it less the 10% fee

@@ -66,9 +66,10 @@ internal sealed class TableServerHost : IAsyncDisposable
         return (response.StatusCode, text.Length == 0 ? null : JsonNode.Parse(text));
     }
 
-    public async Task<Player> PlayerAsync(string mobile, decimal deposit = 100)
+    /// <summary>A signed-in player; approved documents by default, as cash tables require.</summary>
+    public async Task<Player> PlayerAsync(string mobile, decimal deposit = 100, string kyc = "Approved")
     {
-        var record = await Lobby.Web.CreatePlayer(mobile, deposit: deposit);
+        var record = await Lobby.Web.CreatePlayer(mobile, deposit: deposit, kyc: kyc);
         var token = (string)record["access_token"]!;
         var (client, login) = await Lobby.TokenLoginAsync(token);
         return new Player(client, token, (string)login["responsePacket"]!["username"]!);
