@@ -15,6 +15,7 @@ public static class ClientTemplates
         FoundationTemplates.RegisterAll,
         Lobby.LobbyTemplates.RegisterAll,
         CardTemplates.RegisterAll,
+        Table.TableTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)
