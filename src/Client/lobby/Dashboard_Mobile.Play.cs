@@ -20,6 +20,7 @@ public sealed partial class Dashboard_Mobile
     public const float TableOpenDelaySeconds = 1f;
     /// <summary>How long a join waits for its reply before the lobby takes the player back.</summary>
     public const float JoinTimeoutSeconds = 20f;
+    public const string JOIN_COVER_TEXT = "Taking you to your table";
     public const string JOIN_NOT_ANSWERED = "The table did not answer in time. Please try again.";
 
     private int joinAttempt;

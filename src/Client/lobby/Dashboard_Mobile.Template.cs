@@ -40,7 +40,10 @@ public sealed partial class Dashboard_Mobile
         table.gameObject.SetActive(false);
         var cover = root.AddStretched("LoadingObj");
         cover.AddImage(AppStyle.SplashFelt);
-        AppStyle.Label(cover.AddCentred("Title", new Vector2(900, 160), new Vector2(0, 200)), ZemConstants.PRODUCT_NAME, AppStyle.DisplaySize, AppStyle.Gold);
+        cover.AddCentred("Fan", new Vector2(260, 260), new Vector2(0, 120))
+            .AddImage(Color.white, ZemCommon_Mono_Functions.Load_DASHBOARD("card_fan"), raycastTarget: false).preserveAspect = true;
+        AppStyle.Label(cover.AddCentred("Title", new Vector2(900, 120), new Vector2(0, -70)), ZemConstants.PRODUCT_NAME, AppStyle.TitleSize, AppStyle.Gold, bold: true);
+        AppStyle.Label(cover.AddCentred("Text", new Vector2(900, 80), new Vector2(0, -150)), JOIN_COVER_TEXT, AppStyle.BodySize, AppStyle.Ink);
         cover.gameObject.SetActive(false);
 
         lobby.dashboardHeaderObj = header;

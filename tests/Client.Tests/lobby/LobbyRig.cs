@@ -88,6 +88,14 @@ public sealed class LobbyRig : IAsyncDisposable
         return seen;
     }
 
+    /// <summary>Runs frames until what <paramref name="read"/> gives satisfies <paramref name="done"/>, and returns it.</summary>
+    public T Pump2<T>(Func<T> read, Func<T, bool> done, string what)
+    {
+        T value = read();
+        Pump(() => done(value = read()), what);
+        return value;
+    }
+
     public GameCard[] Cards => Client.Engine.FindObjectsOfType<GameCard>();
 
     public ValueTask DisposeAsync() => Client.DisposeAsync();
