@@ -26,8 +26,10 @@ public sealed class DashboardMobileTests(StandInsFixture fixture) : IClassFixtur
     [Fact]
     public async Task At_start_the_lobby_is_portrait_and_awake_takes_its_slots_shows_the_cards_and_asks_for_the_player()
     {
-        await using var rig = Start(Approved);
+        var screen = new Platform.Device.NoKeepAwake();
+        await using var rig = Start(Approved, s => s with { KeepAwake = screen });
         var session = rig.Client.Session;
+        Assert.True(screen.IsKeptAwake);
 
         Assert.Equal(ScreenOrientation.Portrait, Screen.orientation);
         Assert.NotNull(session.GameTableResponseCallback);

@@ -151,6 +151,20 @@ public sealed class MyGamesAndFooterTests(StandInsFixture fixture) : IClassFixtu
         }));
 
     [Fact]
+    public void A_recycled_row_runs_only_the_action_of_the_table_it_shows_now()
+    {
+        using var scene = new Foundation.DialogTestScene();
+        var cell = SceneObject.Instantiate(MyGamesCell.BuildTemplate(), scene.Screen).GetComponent<MyGamesCell>()!;
+        var rejoined = new List<string>();
+        foreach (var table in new[] { "41", "42" })
+            cell.Fill(new AlreadyJoinedGameResponse.AlreadyJoinedGameBean { tableId = table, responsePacket = new() { gameTitle = "T" + table } },
+                () => rejoined.Add(table));
+        cell.btnAction!.onClick.Invoke();
+        Assert.Equal(["42"], rejoined);
+        Assert.Equal("ID - #42 - T42", LobbyRig.Label(cell.btnGameType));
+    }
+
+    [Fact]
     public async Task The_chip_refresh_shows_the_chips_as_sent_and_keeps_the_parsed_amount()
     {
         await using var rig = Start();
