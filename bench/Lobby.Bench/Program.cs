@@ -12,11 +12,7 @@ int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, Culture
 
 using var rig = ProgramRig.StartInWindow();
 var player = rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Username = "Bench", KycStatus = "Approved", Deposit = 500 }).GetAwaiter().GetResult();
-ZemPrefs.Set_LoggedInUserData(new PlayerInfoResponse
-{
-    errorCode = "0",
-    responsePacket = new PlayerInfoResponse.ResponsePacket { access_token = player.AccessToken },
-});
+rig.RememberSignIn(player);
 rig.WaitForScene(SceneNames.Dashboard_Mobile, TimeSpan.FromSeconds(60));
 rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameCard>().Length > 0, "the game cards");
 for (int i = 0; i < 60; i++) rig.Step();

@@ -20,11 +20,7 @@ public sealed class LobbyWindowTests
     private static AdminPlayer ArriveInLobby(ProgramRig rig)
     {
         var player = rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Username = "Meera", KycStatus = "Approved", Deposit = 500 }).GetAwaiter().GetResult();
-        ZemPrefs.Set_LoggedInUserData(new PlayerInfoResponse
-        {
-            errorCode = "0",
-            responsePacket = new PlayerInfoResponse.ResponsePacket { access_token = player.AccessToken },
-        });
+        rig.RememberSignIn(player);
         rig.WaitForScene(SceneNames.Dashboard_Mobile, TimeSpan.FromSeconds(40));
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameCard>().Length > 0, "the game cards");
         return player;
