@@ -66,6 +66,16 @@ public sealed class DashboardHeaderTests : IDisposable
     }
 
     [Fact]
+    public void The_online_count_stays_hidden_until_the_server_tells_one()
+    {
+        var footer = lobby.Lobby.dashboardFooterObj!.GetComponent<DashboardFooter>()!;
+        Assert.False(footer.onlineCount!.activeSelf);
+        footer.ServerStaticsCallback(new ServerStaticsResponse { totalOnlinePlayers = "12" });
+        Assert.True(footer.onlineCount.activeSelf);
+        Assert.Equal("12", footer.tvOnlinePlayers!.text);
+    }
+
+    [Fact]
     public void The_header_buttons_open_the_level_page_and_the_add_cash_panel()
     {
         lobby.Tap(Header.btnLevel!);

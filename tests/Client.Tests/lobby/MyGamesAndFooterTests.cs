@@ -67,10 +67,9 @@ public sealed class MyGamesAndFooterTests(StandInsFixture fixture) : IClassFixtu
         rig.Tap(footer.withDrawBtn!);
         Assert.True(WithdrawScript.instance!.IsShown);
 
-        Assert.False(footer.onlineCount!.activeSelf);
         await rig.Admin.PushAsync(rig.Player.AccessToken, R.SERVER_STATICS, new JsonObject { ["totalOnlinePlayers"] = "007", ["totalTables"] = "3" });
         rig.Pump(() => footer.tvOnlinePlayers!.text == "007", "the pushed count");
-        Assert.True(footer.onlineCount.activeSelf);
+        Assert.True(footer.onlineCount!.activeSelf);
     }
 
     [Fact]
@@ -171,10 +170,13 @@ public sealed class MyGamesAndFooterTests(StandInsFixture fixture) : IClassFixtu
         var header = rig.Lobby.dashboardHeaderObj!;
         rig.Tap(header.btnRefreshFunChips!);
         rig.WaitForReceived(R.REFRESH_PRACTICE_CHIPS);
-        rig.Pump(() => header.tvFunChips!.text.EndsWith(".00", StringComparison.Ordinal), "the refreshed chips");
+        // The record's chips as the server writes them ("10000.00") until the refresh stores them parsed.
+        string? Held() => ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips;
+        rig.Pump(() => Held() is { } chips && !chips.Contains('.'), "the refreshed chips in the record");
 
         var shown = header.tvFunChips!.text;
-        var held = ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips;
+        var held = Held();
+        Assert.EndsWith(".00", shown);
         Assert.Equal(shown[..^3], held);
         Assert.Equal(held, ZemPrefs.Get_LoggedInUserData()!.responsePacket!.wallet_account!.fun_chips);
     }
