@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Cards;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Content;
@@ -16,6 +17,7 @@ public static class ClientTemplates
         Lobby.LobbyTemplates.RegisterAll,
         CardTemplates.RegisterAll,
         Table.TableTemplates.RegisterAll,
+        AccountTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)
