@@ -22,6 +22,14 @@ public class DeckAndShuffleTests
     }
 
     [Fact]
+    public void Printed_jokers_of_each_deck_take_ranks_one_and_two_in_turn()
+    {
+        // the client picks the joker's picture by its rank
+        var jokers = DeckBuilder.Build(2, 3).Where(c => c.IsPrintedJoker).Select(c => c.Rank);
+        Assert.Equal([1, 2, 1, 1, 2, 1], jokers);
+    }
+
+    [Fact]
     public void Shuffle_is_a_permutation_and_reproducible_with_a_seed()
     {
         var a = DeckBuilder.Build(2, 1);
