@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using OmbrixRummy.Client.foundation.Art;
+using OmbrixRummy.Client.Foundation.Art;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Graphics;

@@ -13,6 +13,7 @@ using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Raylib;
 using OmbrixRummy.Toolkit.Runtime;
 using OmbrixRummy.Toolkit.Scenes;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client;
@@ -115,7 +116,7 @@ public static partial class Program
                 new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)), platform.Folders.DataFolder,
                 () => ZemServerManager.Instance?.IsConnected ?? false));
 
-            FoundationTemplates.RegisterAll(engine.Resources);
+            ClientTemplates.RegisterAll(engine.Resources);
             var overlay = OverlayCanvas();
             var ui = new DialogSessionUi(overlay.transform, new ToolkitWindowOrientation());
             var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;
@@ -135,7 +136,7 @@ public static partial class Program
             // The pictures are painted once the first splash frame is on screen, so the window shows at once.
             overlay.AddComponent<AfterFirstFrame>().Then = () =>
             {
-                OmbrixRummy.Client.foundation.Art.ArtResources.RegisterAll(engine.Resources);
+                OmbrixRummy.Client.Foundation.Art.ArtResources.RegisterAll(engine.Resources);
                 var signalObject = NetworkSignalContainer.BuildTemplate();
                 signalObject.transform.SetParent(overlay.transform, false);
                 var signal = signalObject.GetComponent<NetworkSignalContainer>();
@@ -186,21 +187,9 @@ public static partial class Program
 
     private static void PendingScreen(string name)
     {
-        var root = new GameObject(name, typeof(OmbrixRummy.Toolkit.UI.RectTransform));
-        root.AddComponent<OmbrixRummy.Toolkit.UI.Canvas>();
-        root.AddComponent<OmbrixRummy.Toolkit.UI.CanvasScaler>();
-        var background = new GameObject("Background", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
-        background.transform.SetParent(root.transform, false);
-        ((OmbrixRummy.Toolkit.UI.RectTransform)background.transform).Stretch();
-        background.AddComponent<Image>().color = new OmbrixRummy.Toolkit.Geometry.Color(0.07f, 0.32f, 0.2f);
-        var title = new GameObject("Title", typeof(OmbrixRummy.Toolkit.UI.RectTransform));
-        title.transform.SetParent(root.transform, false);
-        ((OmbrixRummy.Toolkit.UI.RectTransform)title.transform).Stretch();
-        var text = title.AddComponent<Text>();
-        text.text = name + "\n(this screen is not built yet)";
-        text.fontSize = 56;
-        text.alignment = OmbrixRummy.Toolkit.UI.TextAnchor.MiddleCenter;
-        text.color = new OmbrixRummy.Toolkit.Geometry.Color(0.97f, 0.97f, 0.95f);
+        var root = AppStyle.CanvasRoot(name).rectTransform;
+        root.AddStretched("Background").AddImage(AppStyle.SplashFelt);
+        AppStyle.Label(root.AddStretched("Title"), name + "\n(this screen is not built yet)", AppStyle.TitleSize);
     }
 
     /// <summary>Runs its action once, at the end of the first frame, after that frame is drawn.</summary>

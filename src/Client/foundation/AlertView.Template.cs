@@ -1,8 +1,6 @@
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.UI;
-using OmbrixRummy.Toolkit.UI.Layout;
-using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Foundation;
 
@@ -15,59 +13,31 @@ public sealed partial class AlertView
     /// </summary>
     public static GameObject BuildTemplate(string name, string header, Color band)
     {
-        var root = AppStyle.Root(name);
-        AppStyle.Fill(root, AppStyle.Scrim);
-        var card = AppStyle.Card(root, "Card", 880, 640);
+        var root = AppStyle.ScrimRoot(name);
+        var card = AppStyle.CardPanel(root.AddCentred("Card", new Vector2(880, 640)), header, band);
+        var close = AppStyle.CloseButton(card.Header!.AddPinned("BtnClose", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
+            new Vector2(-18, 0)));
 
-        var headerBand = AppStyle.Place(AppStyle.Child(card, "Header"), 0, 1, 1, 1);
-        headerBand.offsetMin = new Vector2(3, -118);
-        headerBand.offsetMax = new Vector2(-3, -3);
-        AppStyle.Fill(headerBand, band, AppStyle.Rounded).raycastTarget = false;
-        var title = AppStyle.Label(headerBand, "Title", header, AppStyle.TitleSize, band == AppStyle.HeaderBand ? AppStyle.Gold : AppStyle.GoldInk);
-        title.fontStyle = Text.FontStyle.Bold;
-        title.rectTransform.Stretch();
-
-        var close = AppStyle.Child(headerBand, "BtnClose");
-        close.anchorMin = close.anchorMax = new Vector2(1, 0.5f);
-        close.sizeDelta = new Vector2(84, 84);
-        close.anchoredPosition = new Vector2(-62, 0);
-        var closeImage = AppStyle.Fill(close, new Color(1, 1, 1, 0.12f), AppStyle.Rounded);
-        var closeButton = close.gameObject.AddComponent<Button>();
-        closeButton.targetGraphic = closeImage;
-        AppStyle.Label(close, "Text", "×", 40, AppStyle.Ink).rectTransform.Stretch();
-
-        var message = AppStyle.Label(card, "TxtMessage", "", AppStyle.BodySize, AppStyle.Ink);
-        var mrt = message.rectTransform;
-        mrt.Stretch();
-        mrt.offsetMin = new Vector2(56, 170);
-        mrt.offsetMax = new Vector2(-56, -140);
+        var message = AppStyle.Label(card.Card.AddChild("TxtMessage").Stretched(56, 170, 56, 140), "");
         message.lineSpacing = 1.15f;
 
-        var row = AppStyle.Child(card, "Buttons");
-        row.anchorMin = new Vector2(0, 0);
-        row.anchorMax = new Vector2(1, 0);
-        row.offsetMin = new Vector2(48, 44);
-        row.offsetMax = new Vector2(-48, 144);
-        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = 28;
-        layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.childForceExpandWidth = false;
-        layout.childForceExpandHeight = true;
-        layout.childControlWidth = true;
-        layout.childControlHeight = true;
-        var cancel = AppStyle.Button(row, "BtnCancel", "Cancel", primary: false, preferredWidth: 240);
-        var ok2 = AppStyle.Button(row, "BtnOk2", "Ok", primary: false, preferredWidth: 240);
-        var ok = AppStyle.Button(row, "BtnOk", "Ok", primary: true, preferredWidth: 240);
-        var timer = AppStyle.Button(row, "btnTimer", "", primary: false, preferredWidth: 120);
+        var row = card.Card.AddChild("Buttons").Banded(top: false, AppStyle.ButtonHeight, sideInset: AppStyle.Padding, edgeInset: 44);
+        row.AddRowLayout(AppStyle.Gap);
+        var cancel = AppStyle.SecondButton(row.AddChild("BtnCancel"), "Cancel");
+        var ok2 = AppStyle.SecondButton(row.AddChild("BtnOk2"), "Ok");
+        var ok = AppStyle.MainButton(row.AddChild("BtnOk"), "Ok");
+        var timer = AppStyle.SecondButton(row.AddChild("btnTimer"), "");
+        foreach (var button in new[] { cancel, ok2, ok }) button.RectOf().Prefer(width: 240);
+        timer.RectOf().Prefer(width: 120);
         timer.gameObject.SetActive(false);
 
         var view = root.gameObject.AddComponent<AlertView>();
         view.TxtMessage = message;
-        view.tvHeader = title;
+        view.tvHeader = card.Title;
         view.BtnOk = ok;
         view.BtnOk2 = ok2;
         view.BtnCancel = cancel;
-        view.BtnClose = closeButton;
+        view.BtnClose = close;
         view.btnTimer = timer;
         root.gameObject.SetActive(false);
         return root.gameObject;

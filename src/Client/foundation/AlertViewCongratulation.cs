@@ -46,21 +46,12 @@ public sealed class AlertViewCongratulation : ZemBaseMono
 
     public static GameObject BuildTemplate()
     {
-        var root = AppStyle.Root(ZemConstants.PrefabName.PANEL_ALERT_CONGRATS);
-        AppStyle.Fill(root, AppStyle.Scrim);
-        var card = AppStyle.Card(root, "Card", 860, 600);
-        var star = AppStyle.Label(card, "Suits", "♠ ♥ ♦ ♣", 72, AppStyle.Gold);
-        AppStyle.Place(star.rectTransform, 0, 0.66f, 1, 0.96f);
-        var title = AppStyle.Label(card, "Title", "Congratulations!", AppStyle.TitleSize + 4, AppStyle.Gold);
-        title.fontStyle = Text.FontStyle.Bold;
-        AppStyle.Place(title.rectTransform, 0, 0.54f, 1, 0.68f);
-        var message = AppStyle.Label(card, "TxtMessage", "", AppStyle.BodySize, AppStyle.Ink);
-        AppStyle.Place(message.rectTransform, 0, 0.28f, 1, 0.54f, 48);
-        var ok = AppStyle.Button(card, "BtnOk", "Ok", primary: true);
-        var ort = (RectTransform)ok.transform;
-        ort.anchorMin = ort.anchorMax = new Vector2(0.5f, 0);
-        ort.sizeDelta = new Vector2(320, 100);
-        ort.anchoredPosition = new Vector2(0, 96);
+        var root = AppStyle.ScrimRoot(ZemConstants.PrefabName.PANEL_ALERT_CONGRATS);
+        var card = AppStyle.CardPanel(root.AddCentred("Card", new Vector2(860, 600))).Card;
+        AppStyle.Label(card.AddChild("Suits").Spanning(0, 0.66f, 1, 0.96f), "♠ ♥ ♦ ♣", 72, AppStyle.Gold);
+        AppStyle.Label(card.AddChild("Title").Spanning(0, 0.54f, 1, 0.68f), "Congratulations!", AppStyle.TitleSize + 4, AppStyle.Gold, bold: true);
+        var message = AppStyle.Label(card.AddChild("TxtMessage").Spanning(0, 0.28f, 1, 0.54f, AppStyle.Padding), "");
+        var ok = AppStyle.MainButton(card.AddPinned("BtnOk", new Vector2(0.5f, 0), AppStyle.ButtonBox, new Vector2(0, 46)), "Ok");
         var view = root.gameObject.AddComponent<AlertViewCongratulation>();
         view.TxtMessage = message;
         view.BtnOk = ok;

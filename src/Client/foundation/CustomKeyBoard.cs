@@ -82,40 +82,35 @@ public sealed class CustomKeyBoard : ZemBaseMono
     /// <summary>Three rows of letters and a bottom row of Caps, Space, Backspace, Cancel and Done under the typed text.</summary>
     public static GameObject BuildTemplate()
     {
-        var root = AppStyle.Root("CustomKeyBoard");
-        AppStyle.Fill(root, AppStyle.Scrim);
-        var card = AppStyle.Card(root, "Card", 1040, 760);
-        var typed = AppStyle.Button(card, "BtnText", "", primary: false);
-        AppStyle.Place((RectTransform)typed.transform, 0, 0.84f, 1, 0.97f, 24);
-        var column = AppStyle.Child(card, "Keys");
-        AppStyle.Place(column, 0, 0.02f, 1, 0.83f, 20);
-        var v = column.gameObject.AddComponent<VerticalLayoutGroup>();
-        v.spacing = 14;
-        v.childControlHeight = v.childControlWidth = true;
-        v.childForceExpandHeight = v.childForceExpandWidth = true;
+        var root = AppStyle.ScrimRoot("CustomKeyBoard");
+        var card = AppStyle.CardPanel(root.AddCentred("Card", new Vector2(1040, 760))).Card;
+        var typed = AppStyle.SecondButton(card.AddChild("BtnText").Banded(top: true, AppStyle.ButtonHeight, sideInset: 24, edgeInset: 20), "");
+        var column = card.AddChild("Keys").Stretched(20, 20, 20, AppStyle.ButtonHeight + 40);
+        column.AddColumnLayout(14, expandHeight: true);
         var keys = new List<Button?>();
         RectTransform Row(string name)
         {
-            var row = AppStyle.Child(column, name);
-            var h = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-            h.spacing = 10;
-            h.childAlignment = TextAnchor.MiddleCenter;
-            h.childControlHeight = h.childControlWidth = true;
-            h.childForceExpandHeight = true;
-            h.childForceExpandWidth = false;
+            var row = column.AddChild(name);
+            row.AddRowLayout(10);
             return row;
+        }
+        Button Key(RectTransform row, string name, string label, float width, bool main = false)
+        {
+            var key = row.AddChild(name);
+            key.Prefer(width: width);
+            return main ? AppStyle.MainButton(key, label) : AppStyle.SecondButton(key, label);
         }
         foreach (var letters in Rows)
         {
             var row = Row("Row-" + letters[0]);
-            foreach (var letter in letters) keys.Add(AppStyle.Button(row, "Key-" + letter, letter.ToString(), primary: false, preferredWidth: 86));
+            foreach (var letter in letters) keys.Add(Key(row, "Key-" + letter, letter.ToString(), AppStyle.MinTouch));
         }
         var bottom = Row("Row-actions");
-        var caps = AppStyle.Button(bottom, "BtnCaps", "Caps", primary: false, preferredWidth: 150);
-        var space = AppStyle.Button(bottom, "BtnSpace", "Space", primary: false, preferredWidth: 260);
-        var back = AppStyle.Button(bottom, "BtnBackSpace", "Del", primary: false, preferredWidth: 120);
-        var cancel = AppStyle.Button(bottom, "BtnCancel", "Cancel", primary: false, preferredWidth: 170);
-        var done = AppStyle.Button(bottom, "BtnDone", "Done", primary: true, preferredWidth: 170);
+        var caps = Key(bottom, "BtnCaps", "Caps", 150);
+        var space = Key(bottom, "BtnSpace", "Space", 260);
+        var back = Key(bottom, "BtnBackSpace", "Del", 120);
+        var cancel = Key(bottom, "BtnCancel", "Cancel", 170);
+        var done = Key(bottom, "BtnDone", "Done", 170, main: true);
         var board = root.gameObject.AddComponent<CustomKeyBoard>();
         board.BtnText = typed;
         board.BtnList = keys.ToArray();

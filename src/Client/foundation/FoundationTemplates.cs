@@ -12,7 +12,7 @@ public static class FoundationTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_ALERT,
-            () => AlertView.BuildTemplate(ZemConstants.PrefabName.PANEL_ALERT, "Confirmation", AppStyle.HeaderBand));
+            () => AlertView.BuildTemplate(ZemConstants.PrefabName.PANEL_ALERT, "Confirmation", AppStyle.BandFace));
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_DROP_AND_GO_ALERT,
             () => AlertView.BuildTemplate(ZemConstants.PrefabName.PANEL_DROP_AND_GO_ALERT, "Drop & Go", AppStyle.Amber));
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_ALERT_CONGRATS, AlertViewCongratulation.BuildTemplate);

@@ -54,12 +54,9 @@ public sealed class InfoMsg : ZemBaseMono
     /// <summary>A line for a table screen: a dark rounded strip with centred text.</summary>
     public static InfoMsg Build(Transform parent)
     {
-        var strip = AppStyle.Child(parent, "InfoMsg");
-        strip.anchorMin = strip.anchorMax = new Vector2(0.5f, 0.5f);
-        strip.sizeDelta = new Vector2(900, 96);
-        AppStyle.Fill(strip, new Color(0.02f, 0.04f, 0.07f, 0.72f), AppStyle.Rounded).raycastTarget = false;
-        var text = AppStyle.Label(strip, "TxtMsg", "", AppStyle.BodySize, AppStyle.Ink);
-        AppStyle.Place(text.rectTransform, 0, 0, 1, 1, 12);
+        var strip = parent.AddCentred("InfoMsg", new Vector2(900, 96));
+        strip.AddImage(AppStyle.Strip, AppStyle.Rounded, raycastTarget: false);
+        var text = AppStyle.Label(strip.AddStretched("TxtMsg", 12), "");
         var info = strip.gameObject.AddComponent<InfoMsg>();
         info.TxtMsg = text;
         return info;

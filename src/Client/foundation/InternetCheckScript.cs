@@ -57,20 +57,12 @@ public sealed class InternetCheckScript : Behaviour
     public static InternetCheckScript Create()
     {
         var canvas = AppStyle.OverlayCanvas("InternetCheck", 900);
-        var panel = AppStyle.Root("Panel-no-internet");
+        var panel = AppStyle.ScrimRoot("Panel-no-internet");
         panel.SetParent(canvas.transform, false);
-        AppStyle.Fill(panel, AppStyle.Scrim);
-        var card = AppStyle.Card(panel, "Card", 820, 520);
-        var title = AppStyle.Label(card, "Title", "No internet connection", AppStyle.TitleSize, AppStyle.Gold);
-        title.fontStyle = Text.FontStyle.Bold;
-        AppStyle.Place(title.rectTransform, 0, 0.7f, 1, 0.92f);
-        var text = AppStyle.Label(card, "Text", "Check your connection, then try again.", AppStyle.BodySize, AppStyle.Ink);
-        AppStyle.Place(text.rectTransform, 0, 0.38f, 1, 0.7f, 40);
-        var retry = AppStyle.Button(card, "BtnRetry", "Retry", primary: true);
-        var rrt = (RectTransform)retry.transform;
-        rrt.anchorMin = rrt.anchorMax = new Vector2(0.5f, 0);
-        rrt.sizeDelta = new Vector2(320, 100);
-        rrt.anchoredPosition = new Vector2(0, 90);
+        var card = AppStyle.CardPanel(panel.AddCentred("Card", new Vector2(820, 520))).Card;
+        AppStyle.Label(card.AddChild("Title").Spanning(0, 0.7f, 1, 0.92f), "No internet connection", AppStyle.TitleSize, AppStyle.Gold, bold: true);
+        AppStyle.Label(card.AddChild("Text").Spanning(0, 0.38f, 1, 0.7f, 40), "Check your connection, then try again.");
+        var retry = AppStyle.MainButton(card.AddPinned("BtnRetry", new Vector2(0.5f, 0), AppStyle.ButtonBox, new Vector2(0, 40)), "Retry");
         panel.gameObject.SetActive(false);
         var checker = canvas.gameObject.AddComponent<InternetCheckScript>();
         checker.Panel = panel.gameObject;

@@ -88,19 +88,13 @@ public sealed class Loading : Behaviour
 
     public static GameObject BuildTemplate()
     {
-        var root = AppStyle.Root(ZemConstants.PrefabName.PANEL_LOADING);
-        AppStyle.Fill(root, AppStyle.Scrim);
-        var card = AppStyle.Card(root, "Card", 560, 420);
-        var spinner = AppStyle.Child(card, "ImageLoading");
-        spinner.anchorMin = spinner.anchorMax = new Vector2(0.5f, 0.62f);
-        spinner.sizeDelta = new Vector2(150, 150);
-        var spinnerImage = spinner.gameObject.AddComponent<Image>();
-        spinnerImage.sprite = ZemCommon_Mono_Functions.Load_GamePlay_Image("loader_spinner");
-        spinnerImage.color = spinnerImage.sprite is null ? AppStyle.Gold : Color.white;
+        var root = AppStyle.ScrimRoot(ZemConstants.PrefabName.PANEL_LOADING);
+        var card = AppStyle.CardPanel(root.AddCentred("Card", new Vector2(560, 420))).Card;
+        var sprite = ZemCommon_Mono_Functions.Load_GamePlay_Image("loader_spinner");
+        var spinnerImage = card.AddChild("ImageLoading").CentredAt(new Vector2(0.5f, 0.62f), new Vector2(150, 150))
+            .AddImage(sprite is null ? AppStyle.Gold : Color.white, sprite, raycastTarget: false);
         spinnerImage.preserveAspect = true;
-        spinnerImage.raycastTarget = false;
-        var text = AppStyle.Label(card, "TextMessage", "", AppStyle.BodySize, AppStyle.Ink);
-        AppStyle.Place(text.rectTransform, 0, 0.08f, 1, 0.34f, 24);
+        var text = AppStyle.Label(card.AddChild("TextMessage").Spanning(0, 0.08f, 1, 0.34f, 24), "");
         var loading = root.gameObject.AddComponent<Loading>();
         loading.ImageLoading = spinnerImage;
         loading.TextMessage = text;

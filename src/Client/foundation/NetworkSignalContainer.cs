@@ -86,32 +86,20 @@ public sealed class NetworkSignalContainer : Behaviour
     /// <summary>The indicator: a small dark pill with the signal bars, the server picture and a reconnect button.</summary>
     public static GameObject BuildTemplate()
     {
-        var root = (RectTransform)new GameObject("NetworkSignalContainer", typeof(RectTransform)).transform;
-        root.anchorMin = root.anchorMax = new Vector2(1, 1);
-        root.pivot = new Vector2(1, 1);
-        root.sizeDelta = new Vector2(360, 96);
-        root.anchoredPosition = new Vector2(-24, -24);
-        AppStyle.Fill(root, new Color(0.02f, 0.04f, 0.07f, 0.72f), AppStyle.Rounded);
+        var root = ViewBuilding.NewRoot("NetworkSignalContainer", stretch: false)
+            .Pinned(new Vector2(1, 1), new Vector2(400, AppStyle.MinTouch + 2 * AppStyle.SmallGap), new Vector2(-24, -24));
+        root.AddImage(AppStyle.Strip, AppStyle.Rounded);
         Image Icon(string name, float x)
         {
-            var rt = AppStyle.Child(root, name);
-            rt.anchorMin = rt.anchorMax = new Vector2(0, 0.5f);
-            rt.sizeDelta = new Vector2(64, 64);
-            rt.anchoredPosition = new Vector2(x, 0);
-            var image = rt.gameObject.AddComponent<Image>();
+            var image = root.AddChild(name).CentredAt(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(x, 0)).AddImage(Color.white, raycastTarget: false);
             image.preserveAspect = true;
-            image.raycastTarget = false;
             return image;
         }
         var signal = Icon("ImgSignal", 56);
         var server = Icon("ImgGameServerConnection", 136);
-        var reconnect = AppStyle.Button(root, "btnReconnect", "Reconnect", primary: false);
-        var rrt = (RectTransform)reconnect.transform;
-        rrt.anchorMin = rrt.anchorMax = new Vector2(1, 0.5f);
-        rrt.pivot = new Vector2(1, 0.5f);
-        rrt.sizeDelta = new Vector2(170, 68);
-        rrt.anchoredPosition = new Vector2(-14, 0);
-        AppStyle.LabelOf(reconnect)!.fontSize = 26;
+        var reconnect = AppStyle.SecondButton(root.AddPinned("btnReconnect", new Vector2(1, 0.5f), new Vector2(210, AppStyle.MinTouch),
+            new Vector2(-AppStyle.SmallGap, 0)), "Reconnect");
+        AppStyle.LabelOf(reconnect)!.fontSize = AppStyle.CaptionSize;
         var view = root.gameObject.AddComponent<NetworkSignalContainer>();
         view.btnReconnect = reconnect;
         view.ImgSignal = signal;

@@ -35,19 +35,17 @@ public sealed class ToastView : Behaviour
     /// <summary>A dark rounded strip with white text near the bottom of the screen; it catches no touches.</summary>
     public static GameObject BuildTemplate()
     {
-        var root = (RectTransform)new GameObject(ZemConstants.PrefabName.PANEL_TOAST, typeof(RectTransform)).transform;
+        var root = ViewBuilding.NewRoot(ZemConstants.PrefabName.PANEL_TOAST, stretch: false);
         root.anchorMin = new Vector2(0.08f, 0);
         root.anchorMax = new Vector2(0.92f, 0);
         root.pivot = new Vector2(0.5f, 0);
         root.sizeDelta = new Vector2(0, 120);
         root.anchoredPosition = new Vector2(0, 170);
-        var image = AppStyle.Fill(root, new Color(0.1f, 0.12f, 0.15f, 0.94f), AppStyle.Rounded);
-        image.raycastTarget = false;
+        root.AddImage(AppStyle.ToastFace, AppStyle.Rounded, raycastTarget: false);
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.interactable = false;
-        var text = AppStyle.Label(root, "TxtMessage", "", AppStyle.BodySize - 2, AppStyle.Ink);
-        AppStyle.Place(text.rectTransform, 0, 0, 1, 1, 18);
+        var text = AppStyle.Label(root.AddStretched("TxtMessage", 18), "", AppStyle.BodySize - 2);
         var toast = root.gameObject.AddComponent<ToastView>();
         toast.TxtMessage = text;
         toast.Group = group;
@@ -70,7 +68,7 @@ public sealed class ToastPresenter : IToastPresenter
         if (!canvas.IsAlive()) canvas = AppStyle.OverlayCanvas("ToastLayer", 1000);
         if (current.IsAlive()) SceneObject.Destroy(current.gameObject);
         var template = ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.PANEL_TOAST)
-            ?? throw new InvalidOperationException("The \"Toast\" template is not registered: FoundationTemplates.RegisterAll must run at start-up.");
+            ?? throw new InvalidOperationException("The \"Toast\" template is not registered: ClientTemplates.RegisterAll must run at start-up.");
         current = SceneObject.Instantiate(template, canvas.transform).GetComponent<ToastView>()!;
         current.Show(message, longDuration);
     }

@@ -25,7 +25,7 @@ public sealed partial class ZemCommon_Mono_Functions
     {
         ArgumentNullException.ThrowIfNull(trans);
         var prefab = LoadPrefab(template)
-            ?? throw new InvalidOperationException($"The \"{template}\" template is not registered: FoundationTemplates.RegisterAll must run at start-up.");
+            ?? throw new InvalidOperationException($"The \"{template}\" template is not registered: ClientTemplates.RegisterAll must run at start-up.");
         var made = Instantiate(prefab, trans);
         made.transform.localScale = new Vector3(1, 1, 1);
         if (made.transform is RectTransform rt)

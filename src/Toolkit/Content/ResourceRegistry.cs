@@ -56,6 +56,9 @@ public sealed class ResourceRegistry
         pictureFolders.Add((key, Path.GetFullPath(folder)));
     }
 
+    /// <summary>The paths of every registered template, as normalised (no extension, forward slashes).</summary>
+    public IReadOnlyCollection<string> TemplatePaths => templateBuilders.Keys;
+
     public bool HasTemplate(string path) => Normalise(path) is { } k && templateBuilders.ContainsKey(k);
 
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;

@@ -51,7 +51,7 @@ public static class ViewBuilding
 
     /// <summary>A child of a fixed size at its parent's centre, moved by <paramref name="offset"/>.</summary>
     public static RectTransform AddCentred(this Transform parent, string name, Vector2 size, Vector2 offset = default) =>
-        parent.AddChild(name).Pinned(new Vector2(0.5f, 0.5f), size, offset);
+        parent.AddChild(name).CentredAt(new Vector2(0.5f, 0.5f), size, offset);
 
     /// <summary>Fills the parent less an even margin.</summary>
     public static RectTransform Stretched(this RectTransform rt, float inset = 0f) => rt.Stretched(inset, inset, inset, inset);
@@ -81,6 +81,16 @@ public static class ViewBuilding
     {
         rt.anchorMin = rt.anchorMax = anchor;
         rt.pivot = anchor;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = offset;
+        return rt;
+    }
+
+    /// <summary>A fixed size centred on one point of the parent (0,0 bottom left; 1,1 top right), then moved.</summary>
+    public static RectTransform CentredAt(this RectTransform rt, Vector2 point, Vector2 size, Vector2 offset = default)
+    {
+        rt.anchorMin = rt.anchorMax = point;
+        rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = size;
         rt.anchoredPosition = offset;
         return rt;
@@ -131,6 +141,36 @@ public static class ViewBuilding
         button.targetGraphic = target ?? rt.GetComponent<Graphic>();
         return button;
     }
+
+    /// <summary>Children laid out left to right, each given its preferred width and (by default) the row's height.</summary>
+    public static HorizontalLayoutGroup AddRowLayout(this RectTransform rt, float spacing, TextAnchor alignment = TextAnchor.MiddleCenter,
+        bool expandWidth = false, bool expandHeight = true)
+    {
+        var row = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
+        Arrange(row, spacing, alignment, expandWidth, expandHeight);
+        return row;
+    }
+
+    /// <summary>Children laid out top to bottom, each given its preferred height and (by default) the column's width.</summary>
+    public static VerticalLayoutGroup AddColumnLayout(this RectTransform rt, float spacing, TextAnchor alignment = TextAnchor.UpperCenter,
+        bool expandWidth = true, bool expandHeight = false)
+    {
+        var column = rt.gameObject.AddComponent<VerticalLayoutGroup>();
+        Arrange(column, spacing, alignment, expandWidth, expandHeight);
+        return column;
+    }
+
+    private static void Arrange(HorizontalOrVerticalLayoutGroup group, float spacing, TextAnchor alignment, bool expandWidth, bool expandHeight)
+    {
+        group.spacing = spacing;
+        group.childAlignment = alignment;
+        group.childControlWidth = group.childControlHeight = true;
+        group.childForceExpandWidth = expandWidth;
+        group.childForceExpandHeight = expandHeight;
+    }
+
+    /// <summary>The rectangle of a widget's object, to place or size a widget a builder returned.</summary>
+    public static RectTransform RectOf(this Component component) => (RectTransform)component.transform;
 
     /// <summary>The size a layout group gives the object; a negative value leaves that axis to the group.</summary>
     public static LayoutElement Prefer(this RectTransform rt, float width = -1f, float height = -1f)

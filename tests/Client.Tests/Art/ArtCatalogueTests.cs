@@ -1,6 +1,6 @@
-using OmbrixRummy.Client.cards.Art;
-using OmbrixRummy.Client.foundation.Art;
-using OmbrixRummy.Client.table.Art;
+using OmbrixRummy.Client.Cards.Art;
+using OmbrixRummy.Client.Foundation.Art;
+using OmbrixRummy.Client.Table.Art;
 using OmbrixRummy.Toolkit.Media;
 
 namespace OmbrixRummy.Client.Tests.Art;

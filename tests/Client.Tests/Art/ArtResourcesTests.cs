@@ -1,4 +1,4 @@
-using OmbrixRummy.Client.foundation.Art;
+using OmbrixRummy.Client.Foundation.Art;
 using OmbrixRummy.Toolkit.Graphics;
 using OmbrixRummy.Toolkit.Headless;
 using OmbrixRummy.Toolkit.Runtime;

@@ -1,4 +1,4 @@
-using OmbrixRummy.Client.foundation.Art;
+using OmbrixRummy.Client.Foundation.Art;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 

@@ -11,7 +11,7 @@ public sealed class DialogTestScene : IDisposable
     public DialogTestScene(TestHost? host = null)
     {
         Host = host ?? new TestHost(540, 960);
-        FoundationTemplates.RegisterAll(Host.Engine.Resources);
+        ClientTemplates.RegisterAll(Host.Engine.Resources);
         var canvas = new GameObject("Canvas", typeof(RectTransform));
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();

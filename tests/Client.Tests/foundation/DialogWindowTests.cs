@@ -15,18 +15,13 @@ public sealed class DialogWindowTests
 
     private static void Backdrop(DialogTestScene scene)
     {
-        var bg = AppStyle.Child(scene.Screen, "Backdrop");
-        bg.Stretch();
-        AppStyle.Fill(bg, new Color(0.06f, 0.33f, 0.22f, 1f));
-        var title = AppStyle.Label(scene.Screen, "Lobby", "Lobby  ₹ 1,250", 64, AppStyle.Ink);
-        AppStyle.Place(title.rectTransform, 0, 0.82f, 1, 0.95f);
+        scene.Screen.AddStretched("Backdrop").AddImage(AppStyle.SplashFelt);
+        AppStyle.Label(scene.Screen.AddChild("Lobby").Spanning(0, 0.82f, 1, 0.95f), "Lobby  ₹ 1,250", 64);
         for (var i = 0; i < 4; i++)
         {
-            var row = AppStyle.Child(scene.Screen, "Row" + i);
-            AppStyle.Place(row, 0.06f, 0.66f - i * 0.14f, 0.94f, 0.78f - i * 0.14f);
-            AppStyle.Fill(row, new Color(1, 1, 1, 0.14f), AppStyle.Rounded);
-            var label = AppStyle.Label(row, "Text", $"Points Rummy  ·  6 players  ·  ₹{(i + 1) * 5}", 40, AppStyle.Ink);
-            label.rectTransform.Stretch();
+            var row = scene.Screen.AddChild("Row" + i).Spanning(0.06f, 0.66f - i * 0.14f, 0.94f, 0.78f - i * 0.14f);
+            row.AddImage(AppStyle.Wash, AppStyle.Rounded);
+            AppStyle.Label(row.AddStretched("Text"), $"Points Rummy  ·  6 players  ·  ₹{(i + 1) * 5}", 40);
         }
     }
 
@@ -44,7 +39,7 @@ public sealed class DialogWindowTests
     {
         Directory.CreateDirectory(Folder);
         using var scene = new DialogTestScene(TestHost.OpenWindow(540, 960, "foundation dialogs"));
-        foreach (var entry in OmbrixRummy.Client.foundation.Art.ArtCatalogue.Entries.Where(e => e.Path.StartsWith("images/game-play/", StringComparison.Ordinal) && (e.Path.EndsWith("loader_spinner", StringComparison.Ordinal) || e.Path.Contains("/signal_") || e.Path.Contains("/server_"))))
+        foreach (var entry in OmbrixRummy.Client.Foundation.Art.ArtCatalogue.Entries.Where(e => e.Path.StartsWith("images/game-play/", StringComparison.Ordinal) && (e.Path.EndsWith("loader_spinner", StringComparison.Ordinal) || e.Path.Contains("/signal_") || e.Path.Contains("/server_"))))
         {
             var paint = entry.Paint;
             scene.Host.Engine.Resources.RegisterPicture(entry.Path, () => paint().ToTexture());

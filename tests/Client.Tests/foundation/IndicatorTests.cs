@@ -134,7 +134,7 @@ public sealed class NetworkSignalContainerTests : IDisposable
 
     public NetworkSignalContainerTests()
     {
-        foreach (var entry in OmbrixRummy.Client.foundation.Art.ArtCatalogue.Entries.Where(e => e.Path.Contains("/signal_") || e.Path.Contains("/server_")))
+        foreach (var entry in OmbrixRummy.Client.Foundation.Art.ArtCatalogue.Entries.Where(e => e.Path.Contains("/signal_") || e.Path.Contains("/server_")))
         {
             var paint = entry.Paint;
             scene.Host.Engine.Resources.RegisterPicture(entry.Path, () => paint().ToTexture());

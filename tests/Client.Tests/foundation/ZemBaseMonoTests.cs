@@ -44,10 +44,9 @@ public sealed class ZemBaseMonoTests : IDisposable
             return row;
         });
         screen = scene.Screen.gameObject.AddComponent<RowsScreen>();
-        var view = AppStyle.Child(scene.Screen, "List");
-        view.Stretch();
+        var view = scene.Screen.AddStretched("List");
         view.gameObject.AddComponent<Mask>();
-        var content = AppStyle.Child(view, "Content");
+        var content = view.AddChild("Content");
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.content = content;
         list = view.gameObject.AddComponent<ListView>();

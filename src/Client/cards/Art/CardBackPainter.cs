@@ -2,7 +2,7 @@ using System.Numerics;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.cards.Art;
+namespace OmbrixRummy.Client.Cards.Art;
 
 /// <summary>Card backs, one per table theme: a white border round a lattice in the theme's colour and a suit medallion.</summary>
 public static class CardBackPainter

@@ -1,7 +1,7 @@
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.cards.Art;
+namespace OmbrixRummy.Client.Cards.Art;
 
 /// <summary>
 /// Paints card faces: rank and suit in the top-left corner and, turned, in the bottom-right;

@@ -1,6 +1,6 @@
 using OmbrixRummy.Toolkit.Media;
 
-namespace OmbrixRummy.Client.cards.Art;
+namespace OmbrixRummy.Client.Cards.Art;
 
 /// <summary>The colours every card picture shares, so the deck reads as one set.</summary>
 public static class CardPalette

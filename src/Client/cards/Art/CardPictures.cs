@@ -1,6 +1,6 @@
 using OmbrixRummy.Toolkit.Media;
 
-namespace OmbrixRummy.Client.cards.Art;
+namespace OmbrixRummy.Client.Cards.Art;
 
 /// <summary>Every card picture by its resource path under "images/cards/".</summary>
 public static class CardPictures

@@ -2,7 +2,7 @@ using System.Numerics;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.cards.Art;
+namespace OmbrixRummy.Client.Cards.Art;
 
 /// <summary>The printed joker (a jester under a three-pointed cap, "JOKER" down the corners) and the cut-joker mark.</summary>
 public static class JokerPainter

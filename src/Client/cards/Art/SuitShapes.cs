@@ -1,7 +1,7 @@
 using System.Numerics;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.cards.Art;
+namespace OmbrixRummy.Client.Cards.Art;
 
 public enum CardSuit { HEART, DIAMOND, CLUB, SPADE }
 

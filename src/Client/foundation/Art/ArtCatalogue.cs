@@ -1,8 +1,8 @@
-using OmbrixRummy.Client.cards.Art;
-using OmbrixRummy.Client.table.Art;
+using OmbrixRummy.Client.Cards.Art;
+using OmbrixRummy.Client.Table.Art;
 using OmbrixRummy.Toolkit.Media;
 
-namespace OmbrixRummy.Client.foundation.Art;
+namespace OmbrixRummy.Client.Foundation.Art;
 
 /// <summary>
 /// Every procedural picture of the client by its resource path. Several paths may show one picture

@@ -3,7 +3,7 @@ using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Graphics;
 using OmbrixRummy.Toolkit.Media;
 
-namespace OmbrixRummy.Client.foundation.Art;
+namespace OmbrixRummy.Client.Foundation.Art;
 
 /// <summary>
 /// The painted pictures, made once at start: one texture per distinct picture for loading by path,

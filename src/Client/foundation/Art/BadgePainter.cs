@@ -1,9 +1,9 @@
 using System.Numerics;
-using OmbrixRummy.Client.cards.Art;
+using OmbrixRummy.Client.Cards.Art;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.foundation.Art;
+namespace OmbrixRummy.Client.Foundation.Art;
 
 /// <summary>Player level badges ("images/Theme/" + level): a shield with the level's suit, the joker level crowned in gold.</summary>
 public static class BadgePainter

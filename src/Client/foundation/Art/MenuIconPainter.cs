@@ -2,7 +2,7 @@ using System.Numerics;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.foundation.Art;
+namespace OmbrixRummy.Client.Foundation.Art;
 
 /// <summary>Side-menu icons ("images/menus/"): a white symbol on a coloured disc, readable on light and dark rows.</summary>
 public static class MenuIconPainter

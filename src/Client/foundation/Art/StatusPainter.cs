@@ -1,8 +1,8 @@
-using OmbrixRummy.Client.cards.Art;
+using OmbrixRummy.Client.Cards.Art;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.foundation.Art;
+namespace OmbrixRummy.Client.Foundation.Art;
 
 /// <summary>Connection pictures (signal strength, server reachable or not) and the loading spinner.</summary>
 public static class StatusPainter

@@ -1,8 +1,8 @@
-using OmbrixRummy.Client.cards.Art;
+using OmbrixRummy.Client.Cards.Art;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.foundation.Art;
+namespace OmbrixRummy.Client.Foundation.Art;
 
 /// <summary>
 /// Pictures the screens' layouts use ("images/ui/"): buttons, panels, toggles, fields, the card glow and the turn ring.

@@ -3,7 +3,7 @@ using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Scenes;
 using OmbrixRummy.Toolkit.UI.Widgets;
-using static OmbrixRummy.Client.Server.Startup.StartupWidgets;
+using OmbrixRummy.Toolkit.UI;
 
 namespace OmbrixRummy.Client.Server.Startup;
 
@@ -14,24 +14,20 @@ public static class SplashScene
 
     public static Splash Build()
     {
-        var root = CanvasRoot(SceneNames.Splash, 0);
-        var background = Child(root.transform, "Background");
-        background.Stretch();
-        Fill(background, Felt);
-        Label(Centred(root.transform, "Title", new Vector2(900, 200), new Vector2(0, 250)), ZemConstants.PRODUCT_NAME, 110, Gold);
-        Label(Centred(root.transform, "Subtitle", new Vector2(900, 80), new Vector2(0, 120)), "13 Card Rummy", 48, Paper);
+        var root = AppStyle.CanvasRoot(SceneNames.Splash).rectTransform;
+        root.AddStretched("Background").AddImage(AppStyle.SplashFelt);
+        AppStyle.Label(root.AddCentred("Title", new Vector2(900, 200), new Vector2(0, 250)), ZemConstants.PRODUCT_NAME, AppStyle.DisplaySize, AppStyle.Gold);
+        AppStyle.Label(root.AddCentred("Subtitle", new Vector2(900, 80), new Vector2(0, 120)), "13 Card Rummy", AppStyle.TitleSize);
 
-        var track = Centred(root.transform, "Bar", new Vector2(760, 36), new Vector2(0, -200));
-        Fill(track, new Color(0f, 0f, 0f, 0.35f));
-        var fillRect = Child(track, "Fill");
-        fillRect.Stretch();
-        var fill = Fill(fillRect, Gold);
+        var track = root.AddCentred("Bar", new Vector2(760, 36), new Vector2(0, -200));
+        track.AddImage(AppStyle.Track);
+        var fill = track.AddStretched("Fill").AddImage(AppStyle.Gold);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0;
-        var text = Label(Centred(root.transform, "Progress", new Vector2(400, 70), new Vector2(0, -270)), "0%", 44, Paper);
+        var text = AppStyle.Label(root.AddCentred("Progress", new Vector2(400, 70), new Vector2(0, -270)), "0%");
 
-        var splash = root.AddComponent<Splash>();
+        var splash = root.gameObject.AddComponent<Splash>();
         splash.View = new BarView(fill, text);
         return splash;
     }

@@ -1,8 +1,8 @@
+using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
-using static OmbrixRummy.Client.Server.Startup.StartupWidgets;
 
 namespace OmbrixRummy.Client.Server.Startup;
 
@@ -16,27 +16,25 @@ public sealed class UpdateDialogWindow : IUpdateDialog
 
     public UpdateDialogWindow()
     {
-        var root = CanvasRoot("Update Dialog", 900);
-        SceneObject.DontDestroyOnLoad(root);
-        update = Panel(root.transform, "Update", out var updateCard);
-        updateText = Label(Centred(updateCard, "Text", new Vector2(760, 300), new Vector2(0, 60)), "", 40, Ink);
+        var canvas = AppStyle.CanvasRoot("Update Dialog", 900);
+        SceneObject.DontDestroyOnLoad(canvas.gameObject);
+        var shade = AppStyle.ScrimRoot("Update");
+        shade.SetParent(canvas.transform, false);
+        var card = AppStyle.CardPanel(shade.AddCentred("Card", new Vector2(880, 560))).Card;
+        updateText = AppStyle.Label(card.AddCentred("Text", new Vector2(760, 300), new Vector2(0, 60)), "", AppStyle.BodySize);
         updateText.horizontalOverflow = Text.HorizontalWrapMode.Wrap;
-        MakeButton(updateCard, "Update", "Update", new Vector2(300, 110), new Vector2(-180, -150)).Button.onClick.AddListener(() => updateAction?.Invoke());
-        MakeButton(updateCard, "Cancel", "Cancel", new Vector2(300, 110), new Vector2(180, -150)).Button.onClick.AddListener(() => cancelAction?.Invoke());
+        var buttons = card.AddChild("Buttons").Banded(top: false, AppStyle.ButtonHeight, sideInset: AppStyle.Padding, edgeInset: AppStyle.Padding);
+        buttons.AddRowLayout(AppStyle.Gap);
+        var cancel = AppStyle.SecondButton(buttons.AddChild("Cancel"), "Cancel");
+        var ok = AppStyle.MainButton(buttons.AddChild("Update"), "Update");
+        foreach (var button in new[] { cancel, ok }) button.RectOf().Prefer(width: 300);
+        ok.onClick.AddListener(() => updateAction?.Invoke());
+        cancel.onClick.AddListener(() => cancelAction?.Invoke());
+        shade.gameObject.SetActive(false);
+        update = shade.gameObject;
     }
 
     public string Description => updateText.text;
-
-    private static GameObject Panel(Transform parent, string name, out RectTransform card)
-    {
-        var shade = Child(parent, name);
-        shade.Stretch();
-        Fill(shade, Shade);
-        card = Centred(shade, "Card", new Vector2(880, 560), Vector2.zero);
-        Fill(card, Paper);
-        shade.gameObject.SetActive(false);
-        return shade.gameObject;
-    }
 
     public bool IsShown => update.activeSelf;
 

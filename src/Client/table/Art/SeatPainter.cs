@@ -1,8 +1,8 @@
-using OmbrixRummy.Client.cards.Art;
+using OmbrixRummy.Client.Cards.Art;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.table.Art;
+namespace OmbrixRummy.Client.Table.Art;
 
 /// <summary>Seat and money pictures: chips, cash note, default avatar, gift box, the finish button.</summary>
 public static class SeatPainter

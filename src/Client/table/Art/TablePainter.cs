@@ -1,9 +1,11 @@
 using System.Numerics;
-using OmbrixRummy.Client.cards.Art;
+using OmbrixRummy.Client.Cards.Art;
+using OmbrixRummy.Client.Foundation;
+using Color32 = OmbrixRummy.Toolkit.Geometry.Color32;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.table.Art;
+namespace OmbrixRummy.Client.Table.Art;
 
 /// <summary>
 /// The table pictures of the three themes under "images/Theme/": the felt table, the open-pile icon and the finish slot.
@@ -14,10 +16,17 @@ public static class TablePainter
 
     public static readonly IReadOnlyList<Theme> Themes =
     [
-        new("green", Rgba32.FromHex("#2E9A57"), Rgba32.FromHex("#11502A"), Rgba32.FromHex("#0B2416"), Rgba32.FromHex("#5A3418"), Rgba32.FromHex("#A0662F")),
-        new("gray", Rgba32.FromHex("#7D8590"), Rgba32.FromHex("#3A4048"), Rgba32.FromHex("#16191D"), Rgba32.FromHex("#2B2E33"), Rgba32.FromHex("#6B717A")),
-        new("blue", Rgba32.FromHex("#2F78C4"), Rgba32.FromHex("#123D72"), Rgba32.FromHex("#08182E"), Rgba32.FromHex("#3B2A5C"), Rgba32.FromHex("#7A62A8")),
+        new("green", Felt(ZemConstants.Theme.Green), Rgba32.FromHex("#11502A"), Rgba32.FromHex("#0B2416"), Rgba32.FromHex("#5A3418"), Rgba32.FromHex("#A0662F")),
+        new("gray", Felt(ZemConstants.Theme.Gray), Rgba32.FromHex("#3A4048"), Rgba32.FromHex("#16191D"), Rgba32.FromHex("#2B2E33"), Rgba32.FromHex("#6B717A")),
+        new("blue", Felt(ZemConstants.Theme.Blue), Rgba32.FromHex("#123D72"), Rgba32.FromHex("#08182E"), Rgba32.FromHex("#3B2A5C"), Rgba32.FromHex("#7A62A8")),
     ];
+
+    // The cloth takes the app's felt of the theme; the rim and room tones are the painting's own.
+    private static Rgba32 Felt(int theme)
+    {
+        Color32 felt = AppStyle.TableFelt(theme);
+        return new Rgba32(felt.r, felt.g, felt.b);
+    }
 
     public const int TableWidth = 960;
     public const int TableHeight = 600;

@@ -1,6 +1,6 @@
 using OmbrixRummy.Toolkit.Media;
 
-namespace OmbrixRummy.Client.table.Art;
+namespace OmbrixRummy.Client.Table.Art;
 
 /// <summary>The table's pictures by resource path.</summary>
 public static class TablePictures

@@ -18,12 +18,12 @@ internal sealed class InputCaret : Graphic
         {
             var a = field.XAt(Math.Min(field.selectionAnchorPosition, field.selectionFocusPosition));
             var b = field.XAt(Math.Max(field.selectionAnchorPosition, field.selectionFocusPosition));
-            ctx.RectQuad(null, Rect.MinMaxRect(a, top - lh, b, top), new Rect(0, 0, 1, 1), new Color(0.66f, 0.8f, 1f, 0.75f));
+            ctx.RectQuad(null, Rect.MinMaxRect(a, top - lh, b, top), new Rect(0, 0, 1, 1), field.selectionColor);
             return;
         }
         var blink = field.caretBlinkRate;
         if (blink > 0 && (int)(Timing.Time.unscaledTime * blink * 2) % 2 == 1) return;
         var x = field.XAt(field.caretPosition);
-        ctx.RectQuad(null, Rect.MinMaxRect(x, top - lh, x + MathF.Max(2, text.fontSize / 12f), top), new Rect(0, 0, 1, 1), text.color);
+        ctx.RectQuad(null, Rect.MinMaxRect(x, top - lh, x + MathF.Max(2, text.fontSize / 12f), top), new Rect(0, 0, 1, 1), field.customCaretColor ? field.caretColor : text.color);
     }
 }

@@ -1,4 +1,5 @@
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Runtime;
 using OmbrixRummy.Toolkit.UI.Events;
 
@@ -48,6 +49,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public bool readOnly { get; set; }
     public bool isFocused { get; private set; }
     public float caretBlinkRate { get; set; } = 0.85f;
+
+    /// <summary>The caret draws in <see cref="caretColor"/> when set, else in the text's colour.</summary>
+    public bool customCaretColor { get; set; }
+    public Color caretColor { get; set; } = new(0.2f, 0.2f, 0.2f, 1f);
+    public Color selectionColor { get; set; } = new(0.66f, 0.8f, 1f, 0.75f);
 
     public string text
     {

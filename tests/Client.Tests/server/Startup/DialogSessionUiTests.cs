@@ -13,7 +13,7 @@ public class DialogSessionUiTests
 {
     private static (DialogSessionUi Ui, Transform Canvas, RememberedOrientation Turns) Make(SessionTestRig rig)
     {
-        FoundationTemplates.RegisterAll(rig.Engine.Resources);
+        ClientTemplates.RegisterAll(rig.Engine.Resources);
         var canvas = new GameObject("Canvas", typeof(RectTransform));
         canvas.AddComponent<Canvas>();
         var turns = new RememberedOrientation();

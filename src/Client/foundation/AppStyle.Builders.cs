@@ -1,0 +1,208 @@
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Widgets;
+
+namespace OmbrixRummy.Client.Foundation;
+
+/// <summary>The card panel a builder made: the card to put content on, and its header band and title when it has one.</summary>
+public sealed record CardPanelParts(RectTransform Card, RectTransform? Header, Text? Title);
+
+public static partial class AppStyle
+{
+    /// <summary>
+    /// A root canvas for a scene or an overlay, drawn above lower sorting orders. Its reference follows the
+    /// window's shape, or stays landscape (true) or portrait (false) when <paramref name="landscape"/> is given.
+    /// </summary>
+    public static Canvas CanvasRoot(string name, int sortingOrder = 0, bool? landscape = null)
+    {
+        var rt = ViewBuilding.NewRoot(name, stretch: false);
+        var canvas = rt.gameObject.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var scaler = rt.gameObject.AddComponent<CanvasScaler>();
+        if (landscape is { } wide)
+        {
+            scaler.followOrientation = false;
+            scaler.referenceResolution = wide ? CanvasScaler.LandscapeReference : CanvasScaler.PortraitReference;
+        }
+        return canvas;
+    }
+
+    /// <summary>An overlay canvas above every scene, kept across scene loads, for toasts and app-wide panels.</summary>
+    public static Canvas OverlayCanvas(string name, int sortingOrder)
+    {
+        var canvas = CanvasRoot(name, sortingOrder);
+        canvas.overrideSorting = true;
+        SceneObject.DontDestroyOnLoad(canvas.gameObject);
+        return canvas;
+    }
+
+    /// <summary>A root that covers its parent with the scrim: the root of a dialog's template.</summary>
+    public static RectTransform ScrimRoot(string name)
+    {
+        var root = ViewBuilding.NewRoot(name);
+        AddScrim(root);
+        return root;
+    }
+
+    /// <summary>The dimmed screen on the object; it takes the touches so nothing under a dialog is pressed.</summary>
+    public static Image AddScrim(RectTransform rt) => rt.AddImage(Scrim);
+
+    /// <summary>
+    /// A navy card with its gold edge on the object, and with a title a header band across its top. Put the card's
+    /// content on <see cref="CardPanelParts.Card"/> after this call, so that it draws over the face.
+    /// </summary>
+    public static CardPanelParts CardPanel(RectTransform rt, string? title = null, Color? band = null)
+    {
+        rt.AddImage(CardFace, Rounded);
+        rt.AddStretched("Edge").AddImage(CardEdge, RoundedEdge, raycastTarget: false);
+        if (title is null) return new CardPanelParts(rt, null, null);
+        var text = HeaderBand(rt, title, band);
+        return new CardPanelParts(rt, text.rectTransform.parent as RectTransform, text);
+    }
+
+    /// <summary>
+    /// A band "Header" across the top of a card, inside its edge, with a bold centred "Title": gold on the navy
+    /// band, dark on a light one (the amber warning band).
+    /// </summary>
+    public static Text HeaderBand(RectTransform card, string title, Color? band = null)
+    {
+        var face = band ?? BandFace;
+        var header = card.AddChild("Header").Banded(top: true, HeaderHeight, sideInset: EdgeWidth, edgeInset: EdgeWidth);
+        header.AddImage(face, Rounded, raycastTarget: false);
+        return Label(header.AddStretched("Title"), title, TitleSize, IsLight(face) ? GoldInk : Gold, bold: true);
+    }
+
+    /// <summary>The main action: a gold button with a dark bold label "Text".</summary>
+    public static Button MainButton(RectTransform rt, string label) => FacedButton(rt, label, Gold, GoldInk);
+
+    /// <summary>Any other action: a slate button with a white bold label "Text".</summary>
+    public static Button SecondButton(RectTransform rt, string label) => FacedButton(rt, label, Slate, Ink);
+
+    /// <summary>The small "×" that closes a panel, on a faint wash.</summary>
+    public static Button CloseButton(RectTransform rt)
+    {
+        var button = rt.AddButton(rt.AddImage(Wash, Rounded));
+        Label(rt.AddStretched("Text"), "×", TitleSize, Ink);
+        return button;
+    }
+
+    private static Button FacedButton(RectTransform rt, string label, Color face, Color ink)
+    {
+        var button = rt.AddButton(rt.AddImage(face, Rounded));
+        Label(rt.AddStretched("Text"), label, ButtonSize, ink, bold: true);
+        return button;
+    }
+
+    /// <summary>
+    /// A text in the app's ink. Text that other players wrote (names, chat) passes <paramref name="markup"/> false,
+    /// so that it draws as typed.
+    /// </summary>
+    public static Text Label(RectTransform rt, string text, int size = BodySize, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, bool markup = true)
+    {
+        var t = rt.AddText(text, size, color ?? Ink, alignment);
+        if (bold) t.fontStyle = Text.FontStyle.Bold;
+        t.supportRichText = markup;
+        return t;
+    }
+
+    /// <summary>The label a button, toggle, row or badge shows (its first text).</summary>
+    public static Text? LabelOf(Component? widget) => widget.IsAlive() ? widget.GetComponentInChildren<Text>(includeInactive: true) : null;
+
+    /// <summary>
+    /// A single-line field, darker navy on the card with a slate edge: a muted "Placeholder" while empty, the typed
+    /// "Text" in white, a gold caret and selection.
+    /// </summary>
+    public static InputField InputField(RectTransform rt, string placeholder, InputField.ContentType contentType = default, int characterLimit = 0)
+    {
+        var face = rt.AddImage(FieldFace, Rounded);
+        rt.AddStretched("Edge").AddImage(Slate, RoundedEdge, raycastTarget: false);
+        var hint = Label(rt.AddChild("Placeholder").Stretched(Gap, 0, Gap, 0), placeholder, BodySize, MutedInk, TextAnchor.MiddleLeft);
+        var text = Label(rt.AddChild("Text").Stretched(Gap, 0, Gap, 0), "", BodySize, Ink, TextAnchor.MiddleLeft);
+        var field = rt.gameObject.AddComponent<InputField>();
+        field.targetGraphic = face;
+        field.textComponent = text;
+        field.placeholder = hint;
+        field.contentType = contentType;
+        field.characterLimit = characterLimit;
+        field.customCaretColor = true;
+        field.caretColor = Gold;
+        field.selectionColor = Gold with { a = 0.4f };
+        return field;
+    }
+
+    /// <summary>
+    /// A row of a reusable-cell list: a light face (white, or grey for alternate rows) and a dark "Text" at its
+    /// left. Returns the face, whose colour a list may alternate between <see cref="RowLight"/> and <see cref="RowGrey"/>.
+    /// </summary>
+    public static Image ListRow(RectTransform rt, string text = "", bool grey = false)
+    {
+        var face = rt.AddImage(grey ? RowGrey : RowLight);
+        Label(rt.AddChild("Text").Stretched(Padding / 2, 0, Padding / 2, 0), text, BodySize, RowInk, TextAnchor.MiddleLeft);
+        return face;
+    }
+
+    /// <summary>
+    /// A tab: slate with a muted label while unselected, gold with a dark label while selected. Tabs of one bar
+    /// share a <paramref name="group"/>, so selecting one unselects the others.
+    /// </summary>
+    public static Toggle Tab(RectTransform rt, string label, ToggleGroup? group = null, bool selected = false) =>
+        StateToggle(rt, label, Slate, null, group, selected, ButtonSize);
+
+    /// <summary>
+    /// A pill for filters: an outline with a white label while off, gold with a dark label while on. Filters that
+    /// exclude each other share a <paramref name="group"/>.
+    /// </summary>
+    public static Toggle PillToggle(RectTransform rt, string label, ToggleGroup? group = null, bool on = false) =>
+        StateToggle(rt, label, Wash, Slate, group, on, CaptionSize);
+
+    private static Toggle StateToggle(RectTransform rt, string label, Color face, Color? edge, ToggleGroup? group, bool on, int size)
+    {
+        var image = rt.AddImage(face, Rounded);
+        if (edge is { } e) rt.AddStretched("Edge").AddImage(e, RoundedEdge, raycastTarget: false);
+        var mark = rt.AddStretched("Selected").AddImage(Gold, Rounded, raycastTarget: false);
+        var text = Label(rt.AddStretched("Text"), label, size, edge is null ? MutedInk : Ink, bold: true);
+        var toggle = rt.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = image;
+        toggle.graphic = mark;
+        var look = rt.gameObject.AddComponent<ToggleLook>();
+        look.toggle = toggle;
+        look.label = text;
+        look.onInk = GoldInk;
+        look.offInk = text.color;
+        toggle.SetIsOnWithoutNotify(on);
+        mark.enabled = on;
+        toggle.group = group;
+        return toggle;
+    }
+
+    /// <summary>A check box: a field-coloured "Background" square with a gold "Checkmark" while on, and a "Label" to its right.</summary>
+    public static Toggle CheckBox(RectTransform rt, string label, bool on = false)
+    {
+        var box = rt.AddPinned("Background", new Vector2(0, 0.5f), new Vector2(MinTouch * 0.7f, MinTouch * 0.7f));
+        var face = box.AddImage(FieldFace, Rounded);
+        box.AddStretched("Edge").AddImage(Gold, RoundedEdge, raycastTarget: false);
+        var check = Label(box.AddStretched("Checkmark"), "✓", TitleSize, Gold, bold: true);
+        Label(rt.AddChild("Label").Stretched(MinTouch * 0.7f + Gap, 0, 0, 0), label, BodySize, Ink, TextAnchor.MiddleLeft);
+        // The whole row takes the touch, not only the box.
+        rt.AddImage(Color.clear);
+        var toggle = rt.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = face;
+        toggle.graphic = check;
+        toggle.SetIsOnWithoutNotify(on);
+        check.enabled = on;
+        return toggle;
+    }
+
+    /// <summary>A small rounded chip with a bold caption (a count, a tag); red by default. Returns its text.</summary>
+    public static Text Badge(RectTransform rt, string text, Color? face = null)
+    {
+        var color = face ?? Danger;
+        rt.AddImage(color, Rounded, raycastTarget: false);
+        return Label(rt.AddChild("Text").Stretched(SmallGap, 0, SmallGap, 0), text, CaptionSize, IsLight(color) ? GoldInk : Ink, bold: true);
+    }
+
+    /// <summary>Whether a face is light enough to take dark ink.</summary>
+    public static bool IsLight(Color face) => 0.2126f * face.r + 0.7152f * face.g + 0.0722f * face.b > 0.45f;
+}
