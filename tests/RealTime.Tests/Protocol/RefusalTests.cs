@@ -68,6 +68,58 @@ public class RefusalTests
         Assert.Throws<SFSCodecException>(() => SFSDataSerializer.DeserializeObject(bytes));
     }
 
+    private static string NestedArrays(int count) => string.Concat(Enumerable.Repeat("11 0001", count - 1)) + "11 0000";
+
+    [Theory]
+    [InlineData(32, true)]
+    [InlineData(33, false)]
+    public void Arrays_nest_to_the_same_depth_as_objects(int depth, bool accepted)
+    {
+        // an object holding depth - 1 arrays, and an array holding depth - 1 more
+        var inObject = Record.Exception(() => SFSDataSerializer.DeserializeObject(Hex.Bytes("12 0001 0001 61" + NestedArrays(depth - 1)), maxDepth: 32));
+        var alone = Record.Exception(() => SFSDataSerializer.DeserializeArray(Hex.Bytes(NestedArrays(depth)), maxDepth: 32));
+        foreach (var e in new[] { inObject, alone })
+        {
+            Assert.Equal(accepted, e is null);
+            if (!accepted) Assert.IsType<SFSCodecException>(e);
+        }
+    }
+
+    [Theory]
+    [InlineData("bytes after the array", "11 0000 00")]
+    [InlineData("bytes after a nested array", "11 0001 11 0000 0000")]
+    [InlineData("top level is an object", "12 0000")]
+    [InlineData("truncated item", "11 0001 04 0000")]
+    public void Malformed_arrays_are_refused(string name, string hex)
+    {
+        var e = Record.Exception(() => SFSDataSerializer.DeserializeArray(Hex.Bytes(hex)));
+        Assert.True(e is SFSCodecException, $"{name}: {e?.GetType().Name ?? "accepted"}");
+    }
+
+    public static TheoryData<string, DecodeLimits, int> InflateCaps() => new()
+    {
+        { "client", DecodeLimits.Client, 16 * 1024 * 1024 },
+        // the server allows four times its request size, but never less than 64 KiB
+        { "server with small requests", DecodeLimits.Server(1_000), 64 * 1024 },
+        { "server with large requests", DecodeLimits.Server(100_000), 400_000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(InflateCaps))]
+    public void A_compressed_packet_may_inflate_to_the_cap_and_not_one_byte_more(string side, DecodeLimits limits, int cap)
+    {
+        foreach (var (size, accepted) in new[] { (cap, true), (cap + 1, false) })
+        {
+            // an object of one text: 11 bytes of framing around the text
+            var serialized = SFSDataSerializer.Serialize(new SFSObject().PutText("t", new string('a', size - 11)));
+            Assert.Equal(size, serialized.Length);
+            var packet = new RawPacket(PacketFlags.Binary | PacketFlags.Compressed, ZlibCompression.Compress(serialized));
+
+            var e = Record.Exception(() => PacketCodec.Decode(packet, null, limits));
+            Assert.True(accepted ? e is null : e is SFSCodecException, $"{side}, {size} bytes: {e?.Message ?? "accepted"}");
+        }
+    }
+
     public static TheoryData<string, RawPacket, bool> BadPackets()
     {
         var plain = SFSDataSerializer.Serialize(new SFSObject().PutInt("x", 1));
@@ -100,9 +152,23 @@ public class RefusalTests
     [InlineData("12 0002 0001 63 02 00 0001 70 12 0000", "no action id")]
     [InlineData("12 0003 0001 63 04 00000100 0001 61 03 0000 0001 70 12 0000", "out of range")]
     [InlineData("12 0003 0001 63 02 00 0001 61 03 0000 0001 70 08 0000", "not an object")]
+    // ids sent as ints must still fit the byte and the short
+    [InlineData("12 0003 0001 63 04 ffffffff 0001 61 03 0000 0001 70 12 0000", "Controller id -1 is out of range")]
+    [InlineData("12 0003 0001 63 02 00 0001 61 04 00008000 0001 70 12 0000", "Action id 32768 is out of range")]
+    [InlineData("12 0003 0001 63 02 00 0001 61 04 ffff7fff 0001 70 12 0000", "Action id -32769 is out of range")]
     public void Envelopes_without_their_fields_are_refused(string hex, string reason)
     {
         var e = Assert.Throws<SFSCodecException>(() => Message.FromObject(SFSDataSerializer.DeserializeObject(Hex.Bytes(hex))));
         Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("000000ff 00007fff", 255, short.MaxValue)]
+    [InlineData("00000000 ffff8000", 0, short.MinValue)]
+    public void Envelope_ids_sent_as_ints_are_read_up_to_their_bounds(string ids, int controller, int action)
+    {
+        var hex = $"12 0003 0001 63 04 {ids[..8]} 0001 61 04 {ids[9..]} 0001 70 12 0000";
+        var message = Message.FromObject(SFSDataSerializer.DeserializeObject(Hex.Bytes(hex)));
+        Assert.Equal((controller, action), (message.Controller, (int)message.Action));
     }
 }

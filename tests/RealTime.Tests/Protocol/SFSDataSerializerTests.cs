@@ -78,6 +78,44 @@ public class SFSDataSerializerTests
         Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(o));
     }
 
+    public static TheoryData<string, Func<int, SFSObject>> Counted() => new()
+    {
+        { "keys of an object", n => Keys(n) },
+        { "items of an array", n => new SFSObject().PutSFSArray("a", Items(n)) },
+        { "items of a nested array", n => new SFSObject().PutSFSArray("a", new SFSArray().AddSFSArray(Items(n))) },
+    };
+
+    private static SFSObject Keys(int n)
+    {
+        var o = new SFSObject();
+        for (var i = 0; i < n; i++) o.PutNull(i.ToString("x4"));
+        return o;
+    }
+
+    private static SFSArray Items(int n)
+    {
+        var a = new SFSArray();
+        for (var i = 0; i < n; i++) a.AddNull();
+        return a;
+    }
+
+    [Theory]
+    [MemberData(nameof(Counted))]
+    public void Counts_are_written_up_to_what_their_16_bit_field_holds(string name, Func<int, SFSObject> make)
+    {
+        var full = make(short.MaxValue);
+        SfsAssert.Equal(full, SFSDataSerializer.DeserializeObject(SFSDataSerializer.Serialize(full)), name);
+        // one more would wrap to a negative count and send a corrupt packet
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(make(short.MaxValue + 1)));
+    }
+
+    [Fact]
+    public void A_top_level_array_past_the_16_bit_count_is_refused_on_writing()
+    {
+        Assert.Equal(short.MaxValue, SFSDataSerializer.DeserializeArray(SFSDataSerializer.Serialize(Items(short.MaxValue))).Size());
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(Items(short.MaxValue + 1)));
+    }
+
     [Fact]
     public void Arrays_round_trip_at_top_level()
     {
