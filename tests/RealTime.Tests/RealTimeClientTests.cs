@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Requests;
 using OmbrixRummy.RealTime.Tests.Support;

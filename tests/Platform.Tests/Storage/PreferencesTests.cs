@@ -88,11 +88,10 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.Equal(1, new JsonFilePreferences(PrefsFile).GetInt("THEME"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_file_is_readable_by_the_user_only()
     {
-        if (OperatingSystem.IsWindows())
-            return;
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no Unix file modes");
         var prefs = new JsonFilePreferences(PrefsFile);
         prefs.SetString("USER_NAME", "player");
         prefs.Save();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.Support;
 
 namespace OmbrixRummy.Platform.Tests.Storage;

@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.WebView.Support;
 using OmbrixRummy.Platform.WebView;
 
@@ -44,7 +43,8 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
     public void A_refused_connection_is_reported_as_an_error_without_a_status()
     {
         using var driver = environment.StartHost();
-        var url = $"http://127.0.0.1:{ClosedPort()}/page";
+        using var refusing = new RefusingPort();
+        var url = $"http://127.0.0.1:{refusing.Port}/page";
         driver.Host.Load(url);
         var error = driver.WaitFor<PageError>("the connection error");
 
@@ -130,12 +130,4 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
         Assert.Equal("home", driver.Evaluate("document.title").Data);
     }
 
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace OmbrixRummy.RealTime.Tests.Support;
+namespace OmbrixRummy.Platform.Testing;
 
 /// <summary>
 /// A loopback port that refuses connections for as long as this lives: bound but never listening, so no other
