@@ -22,6 +22,9 @@ public sealed class EmbeddedStandIns : IAsyncDisposable
     public ServiceEndpoints Endpoints { get; }
     public ServiceSecrets Secrets { get; }
 
+    /// <summary>The services themselves, for tests that watch or steer them in process.</summary>
+    public StandInHost Host => host;
+
     /// <summary>The real-time server's key service port (the HTTP port of its WebSocket endpoint).</summary>
     public int KeyServicePort => host.RealTime.WebSocketPort;
 

@@ -4,6 +4,7 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
 using OmbrixRummy.Platform;
+using OmbrixRummy.Platform.Device;
 using OmbrixRummy.Platform.Settings;
 using OmbrixRummy.Platform.Storage;
 using OmbrixRummy.RealTime;
@@ -29,6 +30,10 @@ public sealed record ClientStartOptions
     public ISecretStore? Secrets { get; init; }
     /// <summary>Turns on the embedded stand-ins' test hooks.</summary>
     public string? StandInAdminToken { get; init; }
+    /// <summary>Opens links instead of the system browser.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>Shows toasts instead of the in-window toast overlay.</summary>
+    public IToastPresenter? Toast { get; init; }
     public bool LogToConsole { get; init; } = true;
 }
 
@@ -84,7 +89,6 @@ public static partial class Program
         var splash = engine.FindObjectsOfType<Splash>().Single();
         splash.enabled = false;
         engine.Step();
-        MediaSetup.Install(engine);
         var audio = backend is RaylibBackend ? RaylibAudioDevice.InstallIfReady() : null; // on the window's thread, before any wait
         DesktopPlatform platform;
         try
@@ -107,32 +111,38 @@ public static partial class Program
                 platform.UseStandIns(standIns.Endpoints, standIns.Secrets);
             }
             var settings = platform.Settings;
-            ClientLog.Configure(platform.Loggers);
-            ZemConstants.Configure(ClientSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build));
-            ZemPrefs.Configure(platform.Preferences, options.Secrets ?? platform.Secrets);
-
             if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
-            ZemCommon_Functions.Configure(new ClientPlatformServices(new LoggedToast(platform.Loggers.CreateLogger("Toast")), new NoVibrator(),
-                new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)), platform.Folders.DataFolder,
-                () => ZemServerManager.Instance?.IsConnected ?? false));
-
             ClientTemplates.RegisterAll(engine.Resources);
             var overlay = OverlayCanvas();
-            var ui = new DialogSessionUi(overlay.transform, new ToolkitWindowOrientation());
+            var orientation = new ToolkitWindowOrientation();
+            var ui = new DialogSessionUi(overlay.transform, orientation);
             var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;
             bool overHttps = standIns is null;
-            ZemServerManager.Configure(new SessionServices(() => new RealTimeClient(new RealTimeClientOptions
+            ClientServices.Install(new ClientServices
             {
-                CryptoPort = cryptoPort,
-                CryptoOverHttps = overHttps,
-                Logger = platform.Loggers.CreateLogger("RealTime"),
-            }), ui));
-            ZemAppVersionUpdateManager.Configure(new UpdateServices(new UpdateDialogWindow(), platform.UrlOpener, platform.AppVersion));
-            ZemLocationManager.Configure(platform.Location);
-            Splash.Configure(new SplashServices(platform.Http, ui, TimeProvider.System));
-
-            var session = new GameObject(nameof(ZemServerManager)).AddComponent<ZemServerManager>();
-            NetworkSignalContainer.Reconnector = session;
+                Settings = ClientSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build),
+                Loggers = platform.Loggers,
+                Preferences = platform.Preferences,
+                Secrets = options.Secrets ?? platform.Secrets,
+                Http = platform.Http,
+                Reachability = platform.Reachability,
+                Location = platform.Location,
+                UrlOpener = options.UrlOpener ?? platform.UrlOpener,
+                AppVersion = platform.AppVersion,
+                Toast = options.Toast ?? new ToastPresenter(),
+                DeviceReport = new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)),
+                DataFolder = platform.Folders.DataFolder,
+                SessionUi = ui,
+                UpdateDialog = new UpdateDialogWindow(),
+                CreateRealTimeClient = () => new RealTimeClient(new RealTimeClientOptions
+                {
+                    CryptoPort = cryptoPort,
+                    CryptoOverHttps = overHttps,
+                    Logger = platform.Loggers.CreateLogger("RealTime"),
+                }),
+                WindowOrientation = orientation,
+            });
+            var session = ClientServices.StartKeptServices(engine);
             // The pictures are painted once the first splash frame is on screen, so the window shows at once.
             overlay.AddComponent<AfterFirstFrame>().Then = () =>
             {
@@ -143,8 +153,6 @@ public static partial class Program
                 session.SignalChanged += reading => signal?.setNetworkSinalStrength(reading.LagMilliseconds, reading.IsHostReachable);
                 signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
             };
-            new GameObject(nameof(ZemAppVersionUpdateManager)).AddComponent<ZemAppVersionUpdateManager>();
-            new GameObject(nameof(ZemLocationManager)).AddComponent<ZemLocationManager>();
             splash.enabled = true;
             return new ClientRun(engine, platform, standIns, ui);
         }
@@ -157,7 +165,6 @@ public static partial class Program
         }
     }
 
-    /// <summary>The window opens in portrait: the splash screen, which comes first in every build, is portrait.</summary>
     /// <summary>The canvas above every scene that holds the session's overlay, its alerts and the signal indicator.</summary>
     private static GameObject OverlayCanvas()
     {
@@ -178,7 +185,7 @@ public static partial class Program
     }
 
     /// <summary>The start-up scene, and a titled screen for each scene whose own screen is not part of this program yet.</summary>
-    private static void RegisterScenes(SceneRuntime scenes)
+    public static void RegisterScenes(SceneRuntime scenes)
     {
         SplashScene.Register(scenes);
         foreach (var name in new[] { SceneNames.LoginSignUp, SceneNames.Dashboard_Web, SceneNames.Dashboard_Mobile })
@@ -206,16 +213,6 @@ public static partial class Program
             Then = null;
         }
     }
-
-    private sealed class LoggedToast(ILogger log) : IToastPresenter
-    {
-        public void ShowToast(string message, bool longDuration) => log.LogInformation("Toast: {Message}", message);
-    }
-
-    private sealed class NoVibrator : IVibrator
-    {
-        public void Vibrate() { }
-    }
 }
 
 /// <summary>A started client: its engine, platform and (when embedded) stand-ins, until disposed.</summary>
@@ -232,10 +229,8 @@ public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedS
     /// <summary>Closes the window on the calling thread (the one that runs the frames), then stops the services.</summary>
     public void Dispose()
     {
-        // The services kept across scenes die with this engine; a later run in the same process makes its own.
-        ZemServerManager.ForgetInstance();
-        ZemAppVersionUpdateManager.ForgetInstance();
-        ZemLocationManager.ForgetInstance();
+        // The services die with this engine; a later run in the same process installs its own.
+        ClientServices.Uninstall();
         Engine.Dispose();
         StandIns?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Platform.DisposeAsync().AsTask().GetAwaiter().GetResult();

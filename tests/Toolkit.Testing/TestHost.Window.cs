@@ -4,8 +4,7 @@ namespace OmbrixRummy.Toolkit.Testing;
 
 public sealed partial class TestHost
 {
-    private static readonly SemaphoreSlim WindowGate = new(1, 1);
-    private bool holdsWindow;
+    private WindowLease? window;
 
     /// <summary>
     /// A host drawing in a real window (starting Xvfb when no display is set). One window at a time per process:
@@ -13,18 +12,8 @@ public sealed partial class TestHost
     /// </summary>
     public static TestHost OpenWindow(int width, int height, string title = "toolkit test")
     {
-        VirtualDisplay.Ensure();
-        if (!WindowGate.Wait(TimeSpan.FromMinutes(5))) throw new TimeoutException("Another window test kept the window for 5 minutes.");
-        try
-        {
-            var backend = new RaylibBackend(width, height, title, vsync: false);
-            return new TestHost(backend) { holdsWindow = true };
-        }
-        catch
-        {
-            WindowGate.Release();
-            throw;
-        }
+        var lease = WindowLease.Open(width, height, title);
+        return new TestHost(lease.Window) { window = lease };
     }
 
     public RaylibBackend Window => AnyBackend as RaylibBackend ?? throw new InvalidOperationException("This host is headless.");
@@ -37,10 +26,6 @@ public sealed partial class TestHost
         return Path.GetFullPath(path);
     }
 
-    private void ReleaseWindow()
-    {
-        if (!holdsWindow) return;
-        holdsWindow = false;
-        WindowGate.Release();
-    }
+    // The engine has closed the window by now; the lease lets the next test open one.
+    private void ReleaseWindow() => window?.Dispose();
 }

@@ -14,5 +14,7 @@ public static class ClientLog
         factory = loggerFactory;
     }
 
+    internal static void Unconfigure() => factory = NullLoggerFactory.Instance;
+
     public static ILogger For(string category) => factory.CreateLogger(category);
 }

@@ -19,6 +19,12 @@ public static class HttpServices
         reachability = networkReachability ?? new AssumedReachability();
     }
 
+    internal static void Unconfigure()
+    {
+        http = null;
+        reachability = new AssumedReachability();
+    }
+
     public static IHttp Client =>
         http ?? throw new InvalidOperationException("No HTTP client has been installed: HttpServices.Configure must run at start-up.");
 

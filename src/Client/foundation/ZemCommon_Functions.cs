@@ -16,6 +16,8 @@ public static partial class ZemCommon_Functions
         services = platformServices;
     }
 
+    internal static void Unconfigure() => services = null;
+
     private static ClientPlatformServices Services =>
         services ?? throw new InvalidOperationException("The platform services have not been installed: ZemCommon_Functions.Configure must run at start-up.");
 

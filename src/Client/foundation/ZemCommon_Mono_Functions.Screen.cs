@@ -18,6 +18,13 @@ public sealed partial class ZemCommon_Mono_Functions
         if (quit is not null) quitApplication = quit;
     }
 
+    internal static void Unconfigure()
+    {
+        window = new ToolkitWindowOrientation();
+        locationGate = null;
+        quitApplication = () => { };
+    }
+
     public static IWindowOrientation WindowOrientation => window;
 
     public static void setScreen_To_LandScape()

@@ -16,6 +16,8 @@ public static partial class ZemConstants
         settings = value;
     }
 
+    internal static void Unconfigure() => settings = null;
+
     public static bool IsConfigured => settings is not null;
 
     internal static ClientSettings Settings =>

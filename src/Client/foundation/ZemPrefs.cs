@@ -33,6 +33,12 @@ public static class ZemPrefs
         secrets = secretStore;
     }
 
+    internal static void Unconfigure()
+    {
+        preferences = null;
+        secrets = null;
+    }
+
     private static IPreferences Prefs =>
         preferences ?? throw new InvalidOperationException("The preferences are not installed: ZemPrefs.Configure must run at start-up.");
 

@@ -32,6 +32,8 @@ public sealed class ZemAppVersionUpdateManager : KeptService<ZemAppVersionUpdate
         services = value;
     }
 
+    internal static void Unconfigure() => services = null;
+
     private static UpdateServices Services =>
         services ?? throw new InvalidOperationException("The version check is not set up: ZemAppVersionUpdateManager.Configure must run at start-up.");
 

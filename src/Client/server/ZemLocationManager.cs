@@ -30,6 +30,8 @@ public sealed class ZemLocationManager : KeptService<ZemLocationManager>
         provider = locationProvider;
     }
 
+    internal static void Unconfigure() => provider = null;
+
     private static ILocationProvider Provider =>
         provider ?? throw new InvalidOperationException("No location service is set up: ZemLocationManager.Configure must run at start-up.");
 

@@ -53,6 +53,8 @@ public sealed partial class ZemServerManager : KeptService<ZemServerManager>, IS
         services = value;
     }
 
+    internal static void Unconfigure() => services = null;
+
     private static SessionServices Services =>
         services ?? throw new InvalidOperationException("The session is not set up: ZemServerManager.Configure must run at start-up.");
 

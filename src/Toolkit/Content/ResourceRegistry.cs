@@ -26,6 +26,10 @@ public sealed class ResourceRegistry
     /// <summary>Turns file bytes (PNG, JPEG) into a texture; set by the media layer. Null means files cannot be read.</summary>
     public Func<byte[], Texture2D?>? PictureDecoder { get; set; }
 
+    /// <summary>
+    /// Registers a template's builder. Loading gives the one built template (never woken); each
+    /// <c>Instantiate</c> of it runs the builder anew, so changes made to the loaded template are not copied.
+    /// </summary>
     public void RegisterTemplate(string path, Func<GameObject> builder)
     {
         var key = Normalise(path) ?? throw new ArgumentException($"'{path}' is not a valid resource path.", nameof(path));

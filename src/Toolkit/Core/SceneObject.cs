@@ -40,7 +40,11 @@ public abstract class SceneObject
         obj.OwnerEngine.Scenes.KeepAcrossLoads(obj);
     }
 
-    /// <summary>A copy of an object (or of the object holding a component) placed under a parent or at scene root.</summary>
+    /// <summary>
+    /// A copy of an object (or of the object holding a component) placed under a parent or at scene root.
+    /// A template loaded from <c>Resources</c> is copied by running its builder again, so changes made to the
+    /// loaded template are not copied: change the copy, or the builder. Any other object is cloned field by field.
+    /// </summary>
     public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : SceneObject
     {
         ArgumentNullException.ThrowIfNull(original);

@@ -19,179 +19,125 @@ public static class WidgetGallery
     private static readonly Color Ink = new(0.12f, 0.13f, 0.16f);
     private static readonly Color Paper = new(0.95f, 0.95f, 0.97f);
     private static readonly Color Accent = new(0.16f, 0.5f, 0.85f);
+    private static readonly Color Hint = new(0.55f, 0.55f, 0.6f);
+    private static readonly Color Felt = new(0.18f, 0.36f, 0.27f);
 
     public static void Register(SceneRuntime scenes) => scenes.Register(SceneName, _ => Build());
 
     public static GameObject Build()
     {
-        var root = new GameObject(SceneName, typeof(RectTransform));
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
-        var bg = Child(root.transform, "Background");
-        bg.Stretch();
-        bg.gameObject.AddComponent<Image>().color = new Color(0.18f, 0.36f, 0.27f);
+        var root = ViewBuilding.NewRoot(SceneName, stretch: false);
+        root.gameObject.AddComponent<Canvas>();
+        root.gameObject.AddComponent<CanvasScaler>();
+        root.AddStretched("Background").AddImage(Felt);
 
         var panel = Panel();
-        var column = Child(root.transform, "Column");
-        column.Stretch();
-        column.offsetMin = new Vector2(60, 60);
-        column.offsetMax = new Vector2(-60, -60);
-        var colImage = column.gameObject.AddComponent<Image>();
-        colImage.sprite = panel;
-        colImage.type = Image.Type.Sliced;
-        colImage.color = Paper;
-        var layout = column.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.padding = new RectOffset(40, 40, 40, 40);
-        layout.spacing = 24;
-        layout.childForceExpandHeight = false;
+        var column = root.AddStretched("Column", 60);
+        column.AddImage(Paper, panel);
+        column.AddColumnLayout(24, TextAnchor.UpperLeft).padding = new RectOffset(40, 40, 40, 40);
 
-        var title = Label(column, "Title", "Widget gallery  ₹ 1,250  ♠ ♥ ♦ ♣", 48, 80);
-        title.alignment = TextAnchor.MiddleCenter;
+        var title = Label(column, "Title", "Widget gallery  ₹ 1,250  ♠ ♥ ♦ ♣", 48, 80, TextAnchor.MiddleCenter);
         title.fontStyle = Text.FontStyle.Bold;
         Label(column, "Markup", "Plain, <color=#D02020>red</color>, <color=#2060D0>blue and never closed", 36, 50);
         var clicks = Label(column, "Click Count", "Clicks: 0", 36, 50);
 
-        var button = Child(column, "Press Button");
-        Prefer(button, 110);
-        var bimg = button.gameObject.AddComponent<Image>();
-        bimg.sprite = panel;
-        bimg.type = Image.Type.Sliced;
-        bimg.color = Accent;
-        var b = button.gameObject.AddComponent<Button>();
+        var button = column.AddChild("Press Button");
+        button.Prefer(height: 110);
+        var b = button.AddButton(button.AddImage(Accent, panel));
         var count = 0;
         b.onClick.AddListener(() => clicks.text = $"Clicks: {++count}");
-        Fill(Label(button, "Label", "Press me", 44, 0), TextAnchor.MiddleCenter, Color.white);
+        button.AddStretched("Label").AddText("Press me", 44, Color.white);
 
-        var row = Child(column, "Toggle Row");
-        Prefer(row, 70);
-        var h = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        h.spacing = 20;
-        h.childForceExpandHeight = false; // the row keeps its own height in the column
+        var row = column.AddChild("Toggle Row");
+        row.Prefer(height: 70);
+        row.AddRowLayout(20, TextAnchor.UpperLeft, expandWidth: true, expandHeight: false); // the row keeps its own height in the column
         var group = row.gameObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < 2; i++) MakeToggle(row, i == 0 ? "Points" : "Pool", group, i == 0);
 
-        var name = Child(column, "Name Field");
-        Prefer(name, 90);
+        var name = column.AddChild("Name Field");
+        name.Prefer(height: 90);
         MakeField(name, "Your name", InputField.ContentType.Standard);
-        var pin = Child(column, "Pin Field");
-        Prefer(pin, 90);
+        var pin = column.AddChild("Pin Field");
+        pin.Prefer(height: 90);
         MakeField(pin, "PIN", InputField.ContentType.Pin).characterLimit = 4;
 
-        var sliderRow = Child(column, "Volume Slider");
-        Prefer(sliderRow, 60);
+        var sliderRow = column.AddChild("Volume Slider");
+        sliderRow.Prefer(height: 60);
         var valueLabel = Label(column, "Volume Value", "Volume: 50", 32, 44);
         var slider = MakeSlider(sliderRow);
         slider.onValueChanged.AddListener(v => valueLabel.text = $"Volume: {v:0}");
 
-        var dd = Child(column, "State Dropdown");
-        Prefer(dd, 90);
+        var dd = column.AddChild("State Dropdown");
+        dd.Prefer(height: 90);
         MakeDropdown(dd, panel);
 
-        var pics = Child(column, "Pictures");
-        Prefer(pics, 180);
-        var ph = pics.gameObject.AddComponent<HorizontalLayoutGroup>();
-        ph.spacing = 30;
-        ph.childForceExpandWidth = false;
-        var ring = Child(pics, "Turn Ring");
-        ring.gameObject.AddComponent<LayoutElement>().preferredWidth = 180;
-        var ringImg = ring.gameObject.AddComponent<Image>();
-        ringImg.sprite = Sprite.FromTexture(Ring(128));
+        var pics = column.AddChild("Pictures");
+        pics.Prefer(height: 180);
+        pics.AddRowLayout(30, TextAnchor.UpperLeft);
+        var ring = pics.AddChild("Turn Ring");
+        ring.Prefer(width: 180);
+        var ringImg = ring.AddImage(new Color(0.2f, 0.75f, 0.3f), Sprite.FromTexture(Ring(128)));
         ringImg.type = Image.Type.Filled;
         ringImg.fillMethod = Image.FillMethod.Radial360;
         ringImg.fillAmount = 0.7f;
-        ringImg.color = new Color(0.2f, 0.75f, 0.3f);
         ringImg.preserveAspect = true;
-        var raw = Child(pics, "Checker");
-        raw.gameObject.AddComponent<LayoutElement>().preferredWidth = 180;
+        var raw = pics.AddChild("Checker");
+        raw.Prefer(width: 180);
         raw.gameObject.AddComponent<RawImage>().texture = Checker(8, 16);
 
-        var list = Child(column, "Scroll List");
-        Prefer(list, 300);
+        var list = column.AddChild("Scroll List");
+        list.Prefer(height: 300);
         MakeScroll(list);
 
         slider.value = 50;
-        return root;
+        return root.gameObject;
     }
 
-    private static RectTransform Child(Transform parent, string name)
+    /// <summary>A text of the column, at its left unless told otherwise, of a fixed height in the column.</summary>
+    private static Text Label(RectTransform column, string name, string text, int size, float height, TextAnchor alignment = TextAnchor.MiddleLeft)
     {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent, false);
-        return (RectTransform)go.transform;
+        var rt = column.AddChild(name);
+        rt.Prefer(height: height);
+        return rt.AddText(text, size, Ink, alignment);
     }
 
-    private static void Prefer(RectTransform rt, float height) => rt.gameObject.AddComponent<LayoutElement>().preferredHeight = height;
+    /// <summary>A text filling its parent, moved in from the left.</summary>
+    private static Text Inset(RectTransform parent, string name, string text, int size, Color color, float left) =>
+        parent.AddChild(name).Stretched(left, 0, 0, 0).AddText(text, size, color, TextAnchor.MiddleLeft);
 
-    private static Text Label(Transform parent, string name, string text, int size, float height)
+    private static void MakeToggle(RectTransform parent, string label, ToggleGroup group, bool on)
     {
-        var rt = Child(parent, name);
-        if (height > 0) Prefer(rt, height);
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = Ink;
-        t.alignment = TextAnchor.MiddleLeft;
-        t.raycastTarget = false;
-        return t;
-    }
-
-    private static Text Fill(Text t, TextAnchor anchor, Color color)
-    {
-        t.rectTransform.Stretch();
-        t.alignment = anchor;
-        t.color = color;
-        return t;
-    }
-
-    private static void MakeToggle(Transform parent, string label, ToggleGroup group, bool on)
-    {
-        var rt = Child(parent, label + " Toggle");
-        var bg = rt.gameObject.AddComponent<Image>();
-        bg.color = new Color(0.85f, 0.87f, 0.9f);
+        var rt = parent.AddChild(label + " Toggle");
+        rt.AddImage(new Color(0.85f, 0.87f, 0.9f));
         var toggle = rt.gameObject.AddComponent<Toggle>();
-        var box = Child(rt, "Check");
-        box.anchorMin = box.anchorMax = new Vector2(0, 0.5f);
-        box.sizeDelta = new Vector2(40, 40);
-        box.anchoredPosition = new Vector2(35, 0);
-        var check = box.gameObject.AddComponent<Image>();
-        check.color = Accent;
-        toggle.graphic = check;
+        toggle.graphic = rt.AddPinned("Check", new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(15, 0)).AddImage(Accent);
         toggle.SetIsOnWithoutNotify(on);
         toggle.group = group;
-        var text = Fill(Label(rt, "Label", label, 34, 0), TextAnchor.MiddleLeft, Ink);
-        text.rectTransform.offsetMin = new Vector2(70, 0);
+        Inset(rt, "Label", label, 34, Ink, 70);
     }
 
     private static InputField MakeField(RectTransform rt, string hint, InputField.ContentType type)
     {
-        var bg = rt.gameObject.AddComponent<Image>();
-        bg.color = Color.white;
+        rt.AddImage(Color.white);
         var field = rt.gameObject.AddComponent<InputField>();
-        var text = Fill(Label(rt, "Text", "", 38, 0), TextAnchor.MiddleLeft, Ink);
-        text.rectTransform.offsetMin = new Vector2(20, 0);
-        var placeholder = Fill(Label(rt, "Placeholder", hint, 38, 0), TextAnchor.MiddleLeft, new Color(0.55f, 0.55f, 0.6f));
-        placeholder.rectTransform.offsetMin = new Vector2(20, 0);
-        field.textComponent = text;
-        field.placeholder = placeholder;
+        field.textComponent = Inset(rt, "Text", "", 38, Ink, 20);
+        field.placeholder = Inset(rt, "Placeholder", hint, 38, Hint, 20);
         field.contentType = type;
         return field;
     }
 
     private static Slider MakeSlider(RectTransform rt)
     {
-        var track = rt.gameObject.AddComponent<Image>();
-        track.color = new Color(0.8f, 0.82f, 0.86f);
+        rt.AddImage(new Color(0.8f, 0.82f, 0.86f));
         var slider = rt.gameObject.AddComponent<Slider>();
         slider.maxValue = 100;
         slider.wholeNumbers = true;
-        var area = Child(rt, "Fill Area");
-        area.Stretch();
-        var fill = Child(area, "Fill");
-        fill.Stretch();
-        fill.gameObject.AddComponent<Image>().color = Accent;
-        var handle = Child(area, "Handle");
+        var area = rt.AddStretched("Fill Area");
+        var fill = area.AddStretched("Fill");
+        fill.AddImage(Accent);
+        var handle = area.AddChild("Handle");
         handle.sizeDelta = new Vector2(30, 20);
-        handle.gameObject.AddComponent<Image>().color = Ink;
+        handle.AddImage(Ink);
         slider.fillRect = fill;
         slider.handleRect = handle;
         return slider;
@@ -199,61 +145,35 @@ public static class WidgetGallery
 
     private static void MakeDropdown(RectTransform rt, Sprite panel)
     {
-        var bg = rt.gameObject.AddComponent<Image>();
-        bg.sprite = panel;
-        bg.type = Image.Type.Sliced;
+        rt.AddImage(Color.white, panel);
         var dd = rt.gameObject.AddComponent<Dropdown>();
-        var caption = Fill(Label(rt, "Label", "", 38, 0), TextAnchor.MiddleLeft, Ink);
-        caption.rectTransform.offsetMin = new Vector2(20, 0);
-        var placeholder = Fill(Label(rt, "Placeholder", "Select a state", 38, 0), TextAnchor.MiddleLeft, new Color(0.55f, 0.55f, 0.6f));
-        placeholder.rectTransform.offsetMin = new Vector2(20, 0);
-        dd.captionText = caption;
-        dd.placeholder = placeholder;
+        dd.captionText = Inset(rt, "Label", "", 38, Ink, 20);
+        dd.placeholder = Inset(rt, "Placeholder", "Select a state", 38, Hint, 20);
         dd.AddOptions(["Goa", "Kerala", "Punjab", "Sikkim"]);
         dd.SetValueWithoutNotify(-1);
     }
 
     private static void MakeScroll(RectTransform rt)
     {
-        rt.gameObject.AddComponent<Image>().color = new Color(0.88f, 0.9f, 0.93f);
+        rt.AddImage(new Color(0.88f, 0.9f, 0.93f));
         rt.gameObject.AddComponent<Mask>();
         var scroll = rt.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
-        var content = Child(rt, "Content");
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = Vector2.zero;
-        var v = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        v.childForceExpandHeight = false;
-        v.spacing = 4;
+        var content = rt.AddChild("Content").Banded(top: true, 0);
+        content.AddColumnLayout(4, TextAnchor.UpperLeft);
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         for (var i = 1; i <= 20; i++)
         {
-            var row = Child(content, $"Row {i}");
-            Prefer(row, 56);
-            row.gameObject.AddComponent<Image>().color = i % 2 == 0 ? Color.white : new Color(0.96f, 0.97f, 1f);
-            Fill(Label(row, "Label", $"Row {i}: table {100 + i}, entry ₹{i * 10}", 30, 0), TextAnchor.MiddleLeft, Ink).rectTransform.offsetMin = new Vector2(16, 0);
+            var row = content.AddChild($"Row {i}");
+            row.Prefer(height: 56);
+            row.AddImage(i % 2 == 0 ? Color.white : new Color(0.96f, 0.97f, 1f));
+            Inset(row, "Label", $"Row {i}: table {100 + i}, entry ₹{i * 10}", 30, Ink, 16);
         }
         scroll.content = content;
     }
 
     /// <summary>A white rounded square with 12-pixel corners, for sliced panels.</summary>
-    public static Sprite Panel()
-    {
-        const int size = 40, r = 12;
-        var tex = new Texture2D(size, size) { name = "panel" };
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var dx = Math.Max(0, Math.Max(r - x, x - (size - 1 - r)));
-                var dy = Math.Max(0, Math.Max(r - y, y - (size - 1 - r)));
-                var d = MathF.Sqrt(dx * dx + dy * dy);
-                tex.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(r - d + 0.5f, 0, 1)));
-            }
-        tex.Apply();
-        return Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100, new Vector4(r, r, r, r));
-    }
+    public static Sprite Panel() => RoundedSprite.Filled(40, 12, "panel");
 
     /// <summary>A white ring, for turn timers.</summary>
     public static Texture2D Ring(int size)

@@ -46,28 +46,8 @@ public sealed class FakeSecretStore(bool available = true) : ISecretStore
     public void DeleteAll() => Values.Clear();
 }
 
-public sealed class RecordingToast : IToastPresenter
-{
-    public readonly List<(string Message, bool Long)> Shown = [];
-    public void ShowToast(string message, bool longDuration) => Shown.Add((message, longDuration));
-}
-
 public sealed class CountingVibrator : IVibrator
 {
     public int Count { get; private set; }
     public void Vibrate() => Count++;
-}
-
-public sealed class FixedDeviceReport : IDeviceReportSource
-{
-    public string DeviceKind => "Desktop";
-    public string OperatingSystem => "TestOS 1.2";
-    public string GraphicsDeviceName => "TestGPU";
-    public string GraphicsDeviceVersion => "GL 3.3";
-    public int ProcessorCount => 8;
-    public string ProcessorType => "TestCPU";
-    public string PlatformName => "LinuxPlayer";
-    public int ScreenWidth => 1920;
-    public int ScreenHeight => 1080;
-    public float ScreenDpi => 96.5f;
 }

@@ -1,4 +1,6 @@
+using OmbrixRummy.Client;
 using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Testing;
 
 namespace OmbrixRummy.Client.Tests.Support;
 
@@ -6,17 +8,20 @@ namespace OmbrixRummy.Client.Tests.Support;
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWideState
 {
-    public const string Name = "Process-wide client state";
+    public const string Name = ClientState.Name;
 
-    public static ClientSettings TestSettings(ClientBuildKind kind = ClientBuildKind.Phone) => new(
-        BackEndBaseUrl: "https://backend.test/",
-        StorageBaseUrl: "https://storage.test/",
-        VextraBaseUrl: "https://vextra.test/",
-        ServerHost: "backend.test",
-        ServerTcpPort: 9933,
-        TravikURL: "https://gateway.test/api/Payments/",
-        ApiKey: new string('a', 64),
-        MerchantId: "12345678901234567890",
-        ApiToken: "TestToken123456",
-        BuildKind: kind);
+    public static ClientSettings TestSettings(ClientBuildKind kind = ClientBuildKind.Phone) => TestClientServices.OfflineSettings(kind);
+
+    /// <summary>
+    /// Installs the offline test services (every process-wide value reset first), with <paramref name="change"/>
+    /// applied, and returns what was installed.
+    /// </summary>
+    public static ClientServices Install(Func<ClientServices, ClientServices>? change = null, ClientBuildKind kind = ClientBuildKind.Phone)
+    {
+        ClientServices.Uninstall();
+        var services = TestClientServices.Create(TestSettings(kind));
+        services = change?.Invoke(services) ?? services;
+        ClientServices.Install(services);
+        return services;
+    }
 }

@@ -44,7 +44,7 @@ public sealed class DialogWindowTests
             var paint = entry.Paint;
             scene.Host.Engine.Resources.RegisterPicture(entry.Path, () => paint().ToTexture());
         }
-        ZemCommon_Functions.Configure(new ClientPlatformServices(new ToastPresenter(), new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
+        ProcessWideState.Install(s => s with { Toast = new ToastPresenter() });
         Backdrop(scene);
         var plain = Shot(scene, "00-scene");
 
@@ -94,5 +94,16 @@ public sealed class DialogWindowTests
         checker.ShowHide(true);
         var indicators = Shot(scene, "10-signal-and-no-internet");
         Assert.NotEqual(Centre(plain), Centre(indicators));
+        checker.ShowHide(false);
+
+        var board = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.Keyboard)!, scene.Screen).GetComponent<CustomKeyBoard>()!;
+        board.Show();
+        scene.Host.Step();
+        foreach (var key in new[] { "BtnCaps", "Key-a", "BtnCaps", "Key-s", "Key-h", "Key-a" })
+            scene.Host.Click(board.transform.Find("Card/Keys/" + (key.StartsWith("Key", StringComparison.Ordinal) ? "Row-" + RowOf(key[^1]) + "/" : "Row-actions/") + key)!.gameObject);
+        Shot(scene, "11-keyboard");
+        Assert.Equal("Asha", board.TypedText);
     }
+
+    private static char RowOf(char letter) => new[] { "qwertyuiop", "asdfghjkl", "zxcvbnm" }.First(r => r.Contains(letter))[0];
 }

@@ -208,8 +208,7 @@ public sealed class InternetCheckAndToastTests : IDisposable
 
     public InternetCheckAndToastTests()
     {
-        HttpServices.Configure(http, reachability);
-        ZemCommon_Functions.Configure(new ClientPlatformServices(toasts, new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
+        ProcessWideState.Install(s => s with { Http = http, Reachability = reachability, Toast = toasts });
     }
 
     public void Dispose()

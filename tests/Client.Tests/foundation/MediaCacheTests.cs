@@ -26,13 +26,9 @@ public sealed class MediaCacheTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(), folder, () => false));
         server = await LocalWebServer.StartAsync();
         http = new CountingHttp(platformHttp);
-        HttpServices.Configure(http);
-        ImageCacheUtils.Pairs.Clear();
-        ImageCacheUtils.GifPairs.Clear();
-        AudioCacheUtils.Pairs.Clear();
+        ProcessWideState.Install(s => s with { Http = http, DataFolder = folder });
         screen = new GameObject("screen");
     }
 

@@ -22,8 +22,7 @@ public sealed class MovraImageTests : IDisposable
 
     public MovraImageTests()
     {
-        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(), folder, () => false));
-        HttpServices.Configure(http);
+        ProcessWideState.Install(s => s with { Http = http, DataFolder = folder });
         var frames = colours.Select((c, i) =>
         {
             var t = new Texture2D(2, 2);

@@ -21,7 +21,7 @@ public sealed class WebRequestHandlerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        ZemConstants.Configure(ProcessWideState.TestSettings());
+        ProcessWideState.Install();
         server = await LocalWebServer.StartAsync();
         Use(platformHttp);
         handler = new GameObject("web").AddComponent<WebRequestHandler>();

@@ -1,3 +1,4 @@
+using OmbrixRummy.Client;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Tests.Support;
@@ -27,13 +28,12 @@ public sealed class WebRequestLoggingTests : IDisposable
 
     public WebRequestLoggingTests()
     {
-        ZemConstants.Configure(ProcessWideState.TestSettings());
-        ClientLog.Configure(LoggerFactory.Create(b => b.AddProvider(capture).SetMinimumLevel(LogLevel.Trace)));
+        ProcessWideState.Install(s => s with { Loggers = LoggerFactory.Create(b => b.AddProvider(capture).SetMinimumLevel(LogLevel.Trace)) });
     }
 
     public void Dispose()
     {
-        ClientLog.Configure(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
+        ClientServices.Uninstall();
         host.Dispose();
     }
 

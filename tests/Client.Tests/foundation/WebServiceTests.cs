@@ -19,8 +19,7 @@ public sealed class WebServiceTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        ZemConstants.Configure(ProcessWideState.TestSettings());
-        HttpServices.Configure(platformHttp, new SwitchableReachability(false));
+        ProcessWideState.Install(s => s with { Http = platformHttp, Reachability = new SwitchableReachability(false) });
         server = await LocalWebServer.StartAsync();
         splash = new GameObject("splash");
         service = WebService.Create(splash);

@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Testing;
 using System.Globalization;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
@@ -8,16 +9,14 @@ namespace OmbrixRummy.Client.Tests.Foundation;
 [Collection(ProcessWideState.Name)]
 public sealed class ZemCommonFunctionsTests : IDisposable
 {
-    private readonly RecordingToast toast = new();
+    private readonly RecordingToasts toast = new();
     private readonly CountingVibrator vibrator = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zem-tests-" + Guid.NewGuid().ToString("N"));
     private bool connected;
 
     public ZemCommonFunctionsTests()
     {
-        ZemGlobalData.ResetToInitialValues();
-        ZemConstants.Configure(ProcessWideState.TestSettings());
-        ZemCommon_Functions.Configure(new ClientPlatformServices(toast, vibrator, new FixedDeviceReport(), folder, () => connected));
+        ProcessWideState.Install(s => s with { Toast = toast, Vibrator = vibrator, DataFolder = folder, IsServerConnected = () => connected });
     }
 
     public void Dispose()

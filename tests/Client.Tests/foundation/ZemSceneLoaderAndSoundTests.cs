@@ -1,3 +1,4 @@
+using OmbrixRummy.Client;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Tests.Support;
@@ -74,16 +75,14 @@ public sealed class ZemSoundManagerTests : IDisposable
 
     public ZemSoundManagerTests()
     {
-        ZemGlobalData.ResetToInitialValues();
-        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), vibrator, new FixedDeviceReport(), Path.GetTempPath(), () => false));
-        ZemSoundManager.Instance = null;
+        ProcessWideState.Install(s => s with { Vibrator = vibrator });
         sounds = ZemSoundManager.CreateWithSynthesizedSounds();
         host.Step();
     }
 
     public void Dispose()
     {
-        ZemGlobalData.ResetToInitialValues();
+        ClientServices.Uninstall();
         host.Dispose();
     }
 

@@ -11,8 +11,7 @@ public class RequestRecordTests
     public RequestRecordTests()
     {
         ZemGlobalData.ResetToInitialValues();
-        ZemConstants.Configure(ProcessWideState.TestSettings());
-        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(), Path.GetTempPath(), () => false));
+        ProcessWideState.Install();
     }
 
     /// <summary>Keys in order, each as "KEY=type:value".</summary>

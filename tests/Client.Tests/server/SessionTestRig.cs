@@ -1,6 +1,8 @@
+using OmbrixRummy.Client;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
+using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Client.Tests.Support;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.RealTime.Data;
@@ -15,7 +17,7 @@ public sealed class SessionTestRig : IDisposable
 {
     public ManualClock Clock { get; } = new();
     public Engine Engine { get; }
-    public RecordingUi Ui { get; } = new();
+    public RecordingSessionUi Ui { get; } = new();
     public FakePreferences Preferences { get; } = new();
     public FakeSecretStore Secrets { get; } = new();
     public CapturingLoggerFactory Logs { get; } = new();
@@ -24,14 +26,7 @@ public sealed class SessionTestRig : IDisposable
     public SessionTestRig(ClientBuildKind kind = ClientBuildKind.Phone)
     {
         Engine = new Engine(new HeadlessBackend(1080, 1920), Clock, new NullLogSink());
-        ZemServerManager.ForgetInstance();
-        ZemGlobalData.ResetToInitialValues();
-        ZemConstants.Configure(ProcessWideState.TestSettings(kind));
-        ZemPrefs.Configure(Preferences, Secrets);
-        ZemCommon_Functions.Configure(new ClientPlatformServices(new RecordingToast(), new CountingVibrator(), new FixedDeviceReport(),
-            Path.GetTempPath(), () => false));
-        ClientLog.Configure(Logs);
-        ZemServerManager.Configure(new SessionServices(() => new RealTimeClient(), Ui));
+        ProcessWideState.Install(s => s with { Preferences = Preferences, Secrets = Secrets, Loggers = Logs, SessionUi = Ui }, kind);
         Session = new GameObject("ZemServerManager").AddComponent<ZemServerManager>();
     }
 
@@ -45,8 +40,7 @@ public sealed class SessionTestRig : IDisposable
 
     public void Dispose()
     {
-        ZemServerManager.ForgetInstance();
-        ClientLog.Configure(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
+        ClientServices.Uninstall();
         Engine.Dispose();
     }
 
@@ -54,35 +48,6 @@ public sealed class SessionTestRig : IDisposable
     {
         public void Write(LogKind kind, string message, Exception? error) { }
     }
-}
-
-public sealed class RecordingUi : ISessionUi
-{
-    private Action? button;
-    public List<string> Events { get; } = [];
-    public string? OpenAlert { get; private set; }
-
-    public void ShowBusy(string text) => Events.Add("busy:" + text);
-    public void HideBusy() => Events.Add("hide");
-
-    public void ShowAlert(string text, Action onButton, string? buttonText = null)
-    {
-        OpenAlert = text;
-        button = onButton;
-        Events.Add("alert:" + text);
-    }
-
-    public void PressAlertButton()
-    {
-        var b = button ?? throw new InvalidOperationException("No alert is open.");
-        button = null;
-        OpenAlert = null;
-        b();
-    }
-
-    public void LoadSceneAlone(string sceneName, bool inBackground = false) => Events.Add("load:" + sceneName);
-    public void UnloadScene(string sceneName) => Events.Add("unload:" + sceneName);
-    public void SetPortrait() => Events.Add("portrait");
 }
 
 /// <summary>Keeps every formatted log line.</summary>

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using OmbrixRummy.Client;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
+using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Platform.Device;
 using OmbrixRummy.Platform.Storage;
 using OmbrixRummy.RealTime;
@@ -19,7 +21,7 @@ namespace OmbrixRummy.EndToEnd.Tests.Session;
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SessionState
 {
-    public const string Name = "Client session against the stand-in";
+    public const string Name = ClientState.Name;
 }
 
 /// <summary>
@@ -28,8 +30,6 @@ public sealed class SessionState
 /// </summary>
 public sealed class SessionRig : IAsyncDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
     public StandInStore Store { get; } = StandInStore.OpenInMemory();
     public FaultPlan Faults { get; } = new();
     public RealTimeServer Server { get; }
@@ -55,43 +55,37 @@ public sealed class SessionRig : IAsyncDisposable
         Host = new TestHost();
     }
 
-    public static async Task<SessionRig> StartAsync(ClientBuildKind kind = ClientBuildKind.Phone, string appVersion = "1.0.9")
+    /// <param name="services">changes to the client's services before they are installed (a fake HTTP, a location…)</param>
+    public static async Task<SessionRig> StartAsync(ClientBuildKind kind = ClientBuildKind.Phone, string appVersion = "1.0.9",
+        Func<ClientServices, ClientServices>? services = null)
     {
         var rig = new SessionRig();
         await rig.Server.StartAsync();
-        rig.Configure(kind, appVersion);
+        rig.Install(kind, appVersion, services);
         return rig;
     }
 
-    private void Configure(ClientBuildKind kind, string appVersion)
+    private void Install(ClientBuildKind kind, string appVersion, Func<ClientServices, ClientServices>? adjust)
     {
-        ZemServerManager.ForgetInstance();
-        ZemAppVersionUpdateManager.ForgetInstance();
-        ResetGlobals();
-        ZemConstants.Configure(new ClientSettings("http://127.0.0.1:9/", "http://127.0.0.1:9/", "", "127.0.0.1", Server.TcpPort,
-            "http://127.0.0.1:9/api/Payments/", "test-api-key", "test-merchant", "test-api-token", kind));
-        ZemPrefs.Configure(Preferences, Secrets);
-        ZemCommon_Functions.Configure(new ClientPlatformServices(new NoToast(), new NoVibrator(), new NoDeviceReport(), Path.GetTempPath(),
-            () => ZemServerManager.Instance?.IsConnected ?? false));
-        ZemServerManager.Configure(new SessionServices(() =>
+        ClientServices.Uninstall();
+        var settings = new ClientSettings("http://127.0.0.1:9/", "http://127.0.0.1:9/", "", "127.0.0.1", Server.TcpPort,
+            "http://127.0.0.1:9/api/Payments/", "test-api-key", "test-merchant", "test-api-token", kind);
+        var services = TestClientServices.Create(settings) with
         {
-            Interlocked.Increment(ref clientsMade);
-            return new RealTimeClient(new RealTimeClientOptions { CryptoPort = Server.WebSocketPort, CryptoOverHttps = false });
-        }, Ui));
-        ZemAppVersionUpdateManager.Configure(new UpdateServices(Dialog, Opener, new FixedAppVersion(appVersion)));
-        new GameObject("ZemAppVersionUpdateManager").AddComponent<ZemAppVersionUpdateManager>();
-        Session = new GameObject("ZemServerManager").AddComponent<ZemServerManager>();
-    }
-
-    private static void ResetGlobals()
-    {
-        ZemGlobalData.PlayerInfoData = null;
-        ZemGlobalData.GameToken = null;
-        ZemGlobalData.GameId = null;
-        ZemGlobalData.UserAccessToken = null;
-        ZemGlobalData.GameType = ZemConstants.GameType.CASH;
-        ZemGlobalData.latitude = "0";
-        ZemGlobalData.longitude = "0";
+            Preferences = Preferences,
+            Secrets = Secrets,
+            SessionUi = Ui,
+            UpdateDialog = Dialog,
+            UrlOpener = Opener,
+            AppVersion = new FixedAppVersion(appVersion),
+            CreateRealTimeClient = () =>
+            {
+                Interlocked.Increment(ref clientsMade);
+                return new RealTimeClient(new RealTimeClientOptions { CryptoPort = Server.WebSocketPort, CryptoOverHttps = false });
+            },
+        };
+        ClientServices.Install(adjust?.Invoke(services) ?? services);
+        Session = ClientServices.StartKeptServices(Host.Engine);
     }
 
     /// <summary>A player of the stand-in's store; its access token is what the token login sends.</summary>
@@ -123,16 +117,7 @@ public sealed class SessionRig : IAsyncDisposable
     public int CountReceived(string command) => Received.Count(r => r.Command == command);
 
     /// <summary>Runs zero-length frames until the condition holds or the patience runs out.</summary>
-    public void Pump(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > Patience) throw new TimeoutException($"Waited {Patience.TotalSeconds} s for {what}");
-            Host.Step(0);
-            Thread.Sleep(5);
-        }
-    }
+    public void Pump(Func<bool> condition, string what) => Patience.Until(condition, what, () => Host.Step(0));
 
     /// <summary>Runs zero-length frames for a stretch of real time, for checks that something does not happen.</summary>
     public void PumpFor(TimeSpan wait)
@@ -177,8 +162,7 @@ public sealed class SessionRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        ZemServerManager.ForgetInstance();
-        ZemAppVersionUpdateManager.ForgetInstance();
+        ClientServices.Uninstall();
         Host.Dispose();
         // Let the server see the client go before it stops: stopping aborts sessions that are still closing.
         var watch = Stopwatch.StartNew();
@@ -188,95 +172,4 @@ public sealed class SessionRig : IAsyncDisposable
         await Server.DisposeAsync();
         Store.Dispose();
     }
-
-    private sealed class NoToast : IToastPresenter
-    {
-        public void ShowToast(string message, bool longDuration) { }
-    }
-
-    private sealed class NoVibrator : IVibrator
-    {
-        public void Vibrate() { }
-    }
-
-    private sealed class NoDeviceReport : IDeviceReportSource
-    {
-        public string DeviceKind => "Desktop";
-        public string OperatingSystem => "Test";
-        public string GraphicsDeviceName => "None";
-        public string GraphicsDeviceVersion => "None";
-        public int ProcessorCount => 1;
-        public string ProcessorType => "Test";
-        public string PlatformName => "LinuxPlayer";
-        public int ScreenWidth => 1080;
-        public int ScreenHeight => 1920;
-        public float ScreenDpi => 96;
-    }
-}
-
-/// <summary>Remembers what the session asked of the screens, in order, and can press the open alert's button.</summary>
-public sealed class RecordingSessionUi : ISessionUi
-{
-    private readonly List<string> events = [];
-    private Action? alertButton;
-
-    public IReadOnlyList<string> Events => events;
-    public string? OpenAlert { get; private set; }
-    public string? OpenAlertButton { get; private set; }
-    public string? Busy { get; private set; }
-
-    public void ShowBusy(string text)
-    {
-        Busy = text;
-        events.Add("busy:" + text);
-    }
-
-    public void HideBusy()
-    {
-        Busy = null;
-        events.Add("hide");
-    }
-
-    public void ShowAlert(string text, Action onButton, string? buttonText = null)
-    {
-        OpenAlert = text;
-        OpenAlertButton = buttonText;
-        alertButton = onButton;
-        events.Add("alert:" + text);
-    }
-
-    public void PressAlertButton()
-    {
-        var button = alertButton ?? throw new InvalidOperationException("No alert is open.");
-        alertButton = null;
-        OpenAlert = null;
-        button();
-    }
-
-    public void LoadSceneAlone(string sceneName, bool inBackground = false) => events.Add("load:" + sceneName);
-    public void UnloadScene(string sceneName) => events.Add("unload:" + sceneName);
-    public void SetPortrait() => events.Add("portrait");
-
-    public int Count(string entry) => events.Count(e => e == entry);
-}
-
-public sealed class RecordingUpdateDialog : IUpdateDialog
-{
-    private Action? update;
-
-    public bool IsShown { get; private set; }
-    public string? Text { get; private set; }
-    public int Shows { get; private set; }
-
-    public void Show(string description, Action onUpdate, Action onCancel)
-    {
-        IsShown = true;
-        Text = description;
-        update = onUpdate;
-        Shows++;
-    }
-
-    public void Hide() => IsShown = false;
-
-    public void PressUpdate() => (update ?? throw new InvalidOperationException("The dialog was never shown."))();
 }

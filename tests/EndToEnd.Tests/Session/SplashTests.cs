@@ -41,7 +41,15 @@ public class SplashTests
 
     private static async Task<Road> Start(ClientBuildKind kind, bool storedLogin, bool locationOn = true)
     {
-        var rig = await SessionRig.StartAsync(kind);
+        var http = new FakeHttp(_ => HttpResult.Response(200, """{"status":"success","data":true}"""));
+        var location = new FakeLocationProvider
+        {
+            IsEnabledByUser = locationOn,
+            StatusAfterStart = LocationServiceStatus.Running,
+            LastFix = new LocationFix(19.07, 72.87, 3, DateTimeOffset.UnixEpoch),
+        };
+        var clock = new FixedClock(new DateTimeOffset(2026, 12, 26, 6, 0, 0, 417, TimeSpan.Zero));
+        var rig = await SessionRig.StartAsync(kind, services: s => s with { Http = http, Location = location, Clock = clock });
         var login = new GatedLogin(rig.Server.LoginHandler);
         rig.Server.LoginHandler = login;
         if (storedLogin)
@@ -53,17 +61,6 @@ public class SplashTests
                 responsePacket = new PlayerInfoResponse.ResponsePacket { access_token = player.AccessToken },
             });
         }
-        var http = new FakeHttp(_ => HttpResult.Response(200, """{"status":"success","data":true}"""));
-        var location = new FakeLocationProvider
-        {
-            IsEnabledByUser = locationOn,
-            StatusAfterStart = LocationServiceStatus.Running,
-            LastFix = new LocationFix(19.07, 72.87, 3, DateTimeOffset.UnixEpoch),
-        };
-        ZemLocationManager.ForgetInstance();
-        ZemLocationManager.Configure(location);
-        rig.AddObject<ZemLocationManager>("ZemLocationManager");
-        Splash.Configure(new SplashServices(http, rig.Ui, new FixedClock(new DateTimeOffset(2026, 12, 26, 6, 0, 0, 417, TimeSpan.Zero))));
         var splash = rig.AddObject<Splash>("Splash");
         return new Road(rig, splash, http, location, login);
     }

@@ -44,6 +44,8 @@ public sealed class Splash : Behaviour
         services = value;
     }
 
+    internal static void Unconfigure() => services = null;
+
     private static SplashServices Services =>
         services ?? throw new InvalidOperationException("The splash screen is not set up: Splash.Configure must run at start-up.");
 

@@ -20,8 +20,11 @@ public sealed class UpdateDialogWindow : IUpdateDialog
         SceneObject.DontDestroyOnLoad(canvas.gameObject);
         var shade = AppStyle.ScrimRoot("Update");
         shade.SetParent(canvas.transform, false);
-        var card = AppStyle.CardPanel(shade.AddCentred("Card", new Vector2(880, 560))).Card;
-        updateText = AppStyle.Label(card.AddCentred("Text", new Vector2(760, 300), new Vector2(0, 60)), "", AppStyle.BodySize);
+        var card = AppStyle.CardPanel(shade.AddCentred("Card", new Vector2(880, 480))).Card;
+        // The text fills what the button row leaves, so a long description wraps above the buttons.
+        var textArea = card.AddChild("Text").Stretched(AppStyle.Padding + 12, AppStyle.ButtonHeight + 2 * AppStyle.Padding, AppStyle.Padding + 12, AppStyle.Padding);
+        updateText = AppStyle.Label(textArea, "", AppStyle.BodySize);
+        updateText.lineSpacing = 1.15f;
         updateText.horizontalOverflow = Text.HorizontalWrapMode.Wrap;
         var buttons = card.AddChild("Buttons").Banded(top: false, AppStyle.ButtonHeight, sideInset: AppStyle.Padding, edgeInset: AppStyle.Padding);
         buttons.AddRowLayout(AppStyle.Gap);

@@ -1,0 +1,65 @@
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Runtime;
+using OmbrixRummy.Toolkit.UI.Widgets;
+
+namespace OmbrixRummy.Client.Testing;
+
+/// <summary>Driving the program through its widgets, as a player would.</summary>
+public sealed partial class ProgramRig
+{
+    /// <summary>An active object by name or by a path of names from a root ("Session Canvas/Panel-alert/BtnOk").</summary>
+    public GameObject? Find(string nameOrPath) => Engine.FindGameObject(nameOrPath);
+
+    /// <summary>Like <see cref="Find"/>, but fails naming the object when it is not there.</summary>
+    public GameObject Get(string nameOrPath) =>
+        Find(nameOrPath) ?? throw new InvalidOperationException($"No active object '{nameOrPath}' in scene {Scene}. {Diagnosis()}");
+
+    /// <summary>Whether an active text or input field shows the text (in part).</summary>
+    public bool Shows(string text) =>
+        Engine.FindObjectsOfType<Text>().Any(t => t.text.Contains(text, StringComparison.Ordinal))
+        || Engine.FindObjectsOfType<InputField>().Any(f => f.text.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Moves the pointer over the object's centre, presses and releases there.</summary>
+    public void Tap(GameObject target) => input.Click(target);
+
+    /// <summary>Waits for the object, then taps it.</summary>
+    public void Tap(string nameOrPath, TimeSpan? timeout = null) => Tap(WaitForObject(nameOrPath, timeout));
+
+    /// <summary>Types into whatever has the keyboard focus.</summary>
+    public void Type(string text) => input.Type(text);
+
+    public void PressKey(KeyCode key, params KeyCode[] held) => input.PressKey(key, held);
+
+    /// <summary>Runs frames until the condition holds; fails naming <paramref name="what"/> after the time-out.</summary>
+    public void WaitFor(Func<bool> condition, string what, TimeSpan? timeout = null) =>
+        Patience.Until(condition, what, Step, timeout, Diagnosis);
+
+    public void WaitForText(string text, TimeSpan? timeout = null) => WaitFor(() => Shows(text), $"the text \"{text}\"", timeout);
+
+    public GameObject WaitForObject(string nameOrPath, TimeSpan? timeout = null)
+    {
+        WaitFor(() => Find(nameOrPath) is not null, $"the object '{nameOrPath}'", timeout);
+        return Find(nameOrPath)!;
+    }
+
+    public void WaitForScene(string scene, TimeSpan? timeout = null) => WaitFor(() => Scene == scene, $"the scene {scene}", timeout);
+
+    /// <summary>
+    /// Draws the next frame into bin/…/screenshots/<paramref name="area"/>/<paramref name="name"/>.png and returns the
+    /// file's path. Needs the window.
+    /// </summary>
+    public string Screenshot(string area, string name)
+    {
+        var window = Window ?? throw new InvalidOperationException("Screenshots need the window: start the rig with StartInWindow.");
+        var path = Path.Combine(AppContext.BaseDirectory, "screenshots", area, name + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // The frame that built the latest change is drawn by the next one.
+        Step();
+        window.Window.SaveScreenshotOnNextFrame(path);
+        Step();
+        if (!File.Exists(path)) throw new InvalidOperationException($"The screenshot {path} was not written.");
+        return path;
+    }
+
+    private string Diagnosis() => $"scene {Scene}; busy: {Ui.BusyText ?? "-"}; last alert: {Ui.LastAlertText ?? "-"}";
+}

@@ -1,0 +1,117 @@
+using OmbrixRummy.Client.Server.Startup;
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Platform.Device;
+using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Toolkit.Headless;
+using OmbrixRummy.Toolkit.Runtime;
+using OmbrixRummy.Toolkit.Testing;
+
+namespace OmbrixRummy.Client.Testing;
+
+/// <summary>How a program rig starts the program.</summary>
+public sealed record ProgramRigOptions
+{
+    /// <summary>"phone" or "desktop", as the --build switch takes it.</summary>
+    public string Build { get; init; } = "phone";
+    /// <summary>The fixed location (--location); null leaves the switch out.</summary>
+    public string? Location { get; init; } = "19.07,72.87";
+    /// <summary>More switches, after --build and --location.</summary>
+    public IReadOnlyList<string> Switches { get; init; } = [];
+    public string AdminToken { get; init; } = "program-rig-" + Guid.NewGuid().ToString("N")[..12];
+    /// <summary>Protected storage; in memory by default, never the machine's keyring.</summary>
+    public ISecretStore? Secrets { get; init; }
+    /// <summary>Toasts; the program's own in-window toasts when unset.</summary>
+    public IToastPresenter? Toast { get; init; }
+    /// <summary>The headless screen's size; a window opens at the program's own size.</summary>
+    public (int Width, int Height) HeadlessScreen { get; init; } = (540, 960);
+}
+
+/// <summary>
+/// The real program as <c>dotnet run</c> starts it (<see cref="Program.StartAsync"/>, its embedded stand-ins with their
+/// test hooks, fresh config, data and state folders), headless or in a window, driven through its widgets: find, tap,
+/// type, press keys, wait, take screenshots. Frames run on the real clock. Make and use it on the test's own thread:
+/// the window's graphics context belongs to the thread that opened it. Put the tests in the collection named
+/// <see cref="ClientState.Name"/>.
+/// </summary>
+public sealed partial class ProgramRig : IDisposable
+{
+    /// <summary>The program opens its window at this size, portrait, for the splash screen.</summary>
+    public const int WindowWidth = 540, WindowHeight = 960;
+
+    private readonly TempFolders folders = new("ombrix-program");
+    private readonly WindowLease? ownedWindow;
+    private readonly SyntheticInputDriver input;
+
+    private ProgramRig(ProgramRigOptions options, WindowLease? window, bool ownsWindow)
+    {
+        Window = window;
+        ownedWindow = ownsWindow ? window : null;
+        IBackend backend = window?.Lend() ?? new HeadlessBackend(options.HeadlessScreen.Width, options.HeadlessScreen.Height);
+        string[] args = ["--build", options.Build, .. options.Location is null ? Array.Empty<string>() : ["--location", options.Location], .. options.Switches];
+        try
+        {
+            Run = Program.StartAsync(args, new ClientStartOptions
+            {
+                Backend = backend,
+                Folders = folders.Folders,
+                Secrets = options.Secrets ?? new InMemorySecretStore(),
+                StandInAdminToken = options.AdminToken,
+                UrlOpener = Opener,
+                Toast = options.Toast,
+                LogToConsole = false,
+            }).GetAwaiter().GetResult();
+        }
+        catch
+        {
+            ownedWindow?.Dispose();
+            folders.Dispose();
+            throw;
+        }
+        Admin = new StandInAdmin(Run.StandIns?.AdminAddress ?? throw new InvalidOperationException("The program ran without its embedded stand-ins."),
+            options.AdminToken);
+        input = new SyntheticInputDriver((ISyntheticInput)Run.Engine.Backend, Step);
+        Use();
+    }
+
+    /// <summary>The program without a window.</summary>
+    public static ProgramRig StartHeadless(ProgramRigOptions? options = null) => new(options ?? new ProgramRigOptions(), null, false);
+
+    /// <summary>
+    /// The program in a window of its own (under Xvfb when no display is set), closed with the rig; or in a window the
+    /// caller holds, left open for the next run (one window per process serves several runs that way).
+    /// </summary>
+    public static ProgramRig StartInWindow(ProgramRigOptions? options = null, WindowLease? window = null) =>
+        new(options ?? new ProgramRigOptions(), window ?? WindowLease.Open(WindowWidth, WindowHeight, "program test"), ownsWindow: window is null);
+
+    public ClientRun Run { get; }
+    public Engine Engine => Run.Engine;
+    /// <summary>The window the program draws in; null when headless.</summary>
+    public WindowLease? Window { get; }
+    public StandInAdmin Admin { get; }
+    /// <summary>Every link the program opened, instead of the system browser.</summary>
+    public RecordingUrlOpener Opener { get; } = new();
+    public DialogSessionUi Ui => Run.Ui;
+
+    /// <summary>The active scene's name.</summary>
+    public string Scene => Run.Scene;
+
+    /// <summary>Makes the program's engine the one the static facades use on the calling flow (new objects go to its scene).</summary>
+    public void Use() => Engine.Current = Run.Engine;
+
+    /// <summary>One frame on the real clock.</summary>
+    public void Step() => Engine.Step();
+
+    public void Dispose()
+    {
+        Admin.Dispose();
+        try
+        {
+            Run.Dispose();
+        }
+        finally
+        {
+            ownedWindow?.Dispose();
+            folders.Dispose();
+        }
+    }
+}
