@@ -60,7 +60,7 @@ public class SharedHandsTests
     [Fact]
     public void Every_card_the_stand_in_deals_has_a_picture_on_the_client()
     {
-        var pictures = OmbrixRummy.Client.cards.Art.CardPictures.All().Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        var pictures = OmbrixRummy.Client.Cards.Art.CardPictures.All().Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
         var wild = WildCards.FromCutCard(new Card(0, Suit.JOKER, 2));
         foreach (var card in DeckBuilder.Build(2, 2))
             Assert.Contains(HandNotation.ToClient(card, 0, wild).GetCardPictureName(), pictures);

@@ -6,6 +6,7 @@ using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Platform.Device;
 using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.StandIn.RealTimeServer;
@@ -46,12 +47,18 @@ public sealed class SessionRig : IAsyncDisposable
     /// <summary>Requests of the commands a test listens to, as the server received them.</summary>
     public ConcurrentQueue<(string Command, SFSObject Params)> Received { get; } = new();
 
+    /// <summary>The web back end's and the gateway's address: a port that refuses connections, for tests that send nothing there.</summary>
+    public string BackEndBase { get; }
+
     private int clientsMade;
+    private readonly RefusingPort backEnd = new();
+    private readonly TempFolders dataFolders = new("ombrix-session-rig");
 
     private SessionRig()
     {
+        BackEndBase = $"http://127.0.0.1:{backEnd.Port}/";
         Server = new RealTimeServer(new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0, MinPingInterval = TimeSpan.Zero });
-        Lobby = new LobbyCommands(Server, Store, Faults, () => "http://127.0.0.1:9/admin/uploads/");
+        Lobby = new LobbyCommands(Server, Store, Faults, () => BackEndBase + "admin/uploads/");
         Host = new TestHost();
     }
 
@@ -68,9 +75,9 @@ public sealed class SessionRig : IAsyncDisposable
     private void Install(ClientBuildKind kind, string appVersion, Func<ClientServices, ClientServices>? adjust)
     {
         ClientServices.Uninstall();
-        var settings = new ClientSettings("http://127.0.0.1:9/", "http://127.0.0.1:9/", "", "127.0.0.1", Server.TcpPort,
-            "http://127.0.0.1:9/api/Payments/", "test-api-key", "test-merchant", "test-api-token", kind);
-        var services = TestClientServices.Create(settings) with
+        var settings = new ClientSettings(BackEndBase, BackEndBase, "", "127.0.0.1", Server.TcpPort,
+            BackEndBase + "api/Payments/", "test-api-key", "test-merchant", "test-api-token", kind);
+        var services = TestClientServices.Create(dataFolders.Folders.DataFolder, settings) with
         {
             Preferences = Preferences,
             Secrets = Secrets,
@@ -171,5 +178,7 @@ public sealed class SessionRig : IAsyncDisposable
         Lobby.Dispose();
         await Server.DisposeAsync();
         Store.Dispose();
+        backEnd.Dispose();
+        dataFolders.Dispose();
     }
 }

@@ -114,7 +114,7 @@ public class SplashTests
         Assert.True(road.Rig.ClientsMade >= 1);
         Assert.Equal(0, road.Login.Count);
         var check = road.Http.Requests.Single().Url.ToString();
-        Assert.Equal("http://127.0.0.1:9/api/Check_user_loaction?lat=19.07&lon=72.87", check);
+        Assert.Equal(road.Rig.BackEndBase + "api/Check_user_loaction?lat=19.07&lon=72.87", check);
     }
 
     [Fact]

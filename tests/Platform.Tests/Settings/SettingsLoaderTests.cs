@@ -211,6 +211,7 @@ public sealed class SettingsLoaderTests : IDisposable
     }
 
     [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_settings_file_with_credentials_that_others_can_read_gives_a_warning()
     {
         Skip.If(OperatingSystem.IsWindows(), "Windows has no Unix file modes");

@@ -89,6 +89,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
     }
 
     [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_file_is_readable_by_the_user_only()
     {
         Skip.If(OperatingSystem.IsWindows(), "Windows has no Unix file modes");

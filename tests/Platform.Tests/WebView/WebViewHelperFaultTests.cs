@@ -1,3 +1,4 @@
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.WebView.Support;
 using OmbrixRummy.Platform.WebView;
 
@@ -40,7 +41,8 @@ public sealed class WebViewHelperFaultTests : IDisposable
     public void A_helper_that_fails_at_once_is_reported_with_its_exit_code()
     {
         using var driver = Host(Script("echo 'not json at all'\necho '{\"ev\":\"ready\"}'\nexit 7"));
-        driver.Host.Load("http://127.0.0.1:1/never");
+        using var refusing = new RefusingPort();
+        driver.Host.Load($"http://127.0.0.1:{refusing.Port}/never");
 
         var ended = driver.WaitFor<HostDriver.Ended>("the failed helper");
 
