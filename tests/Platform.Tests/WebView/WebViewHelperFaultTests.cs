@@ -65,7 +65,12 @@ public sealed class WebViewHelperFaultTests : IDisposable
         driver.Host.MessageReceived += message => raised.Add($"message {message.Path} {message.Args["x"]}");
 
         driver.Host.Load("http://x.example/a");
-        Thread.Sleep(1000);
+        // Both events are read and queued, and still reach no handler until drained.
+        var host = (ProcessWebViewHost)driver.Host;
+        var deadline = DateTime.UtcNow + HostDriver.Patience;
+        // the script's three lines: ready, finished, message
+        while (host.QueuedEventsForTests < 3 && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.Equal(3, host.QueuedEventsForTests);
         Assert.Empty(raised);
 
         driver.WaitUntil(() => raised.Count == 2, "both events");

@@ -35,7 +35,7 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
         var error = driver.WaitFor<PageError>($"the {status} error");
 
         Assert.Equal(new PageError(url, status, status, $"HTTP status {status}"), error);
-        driver.Pump(TimeSpan.FromMilliseconds(300));
+        driver.Barrier();
         Assert.Empty(driver.Of<PageLoad>());
     }
 
@@ -52,7 +52,7 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
         Assert.Equal(0, error.StatusCode);
         Assert.NotEqual(0, error.ErrorCode);
         Assert.Contains("refused", error.Message, StringComparison.OrdinalIgnoreCase);
-        driver.Pump(TimeSpan.FromMilliseconds(300));
+        driver.Barrier();
         Assert.Empty(driver.Of<PageLoad>());
     }
 
@@ -98,7 +98,7 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
         driver.Host.Load(Server.Url("/slow"));
         driver.WaitUntil(() => Server.Requests.Any(request => request.Path == "/slow"), "the slow request to arrive");
         driver.Host.Stop();
-        driver.Pump(TimeSpan.FromSeconds(1.5));
+        driver.Barrier();
 
         Assert.Empty(driver.Of<PageError>());
         Assert.Empty(driver.Of<PageLoad>());
