@@ -96,6 +96,40 @@ public class RefusalTests
         Assert.True(e is SFSCodecException, $"{name}: {e?.GetType().Name ?? "accepted"}");
     }
 
+    [Fact]
+    public void A_short_packet_declaring_a_long_array_is_refused_before_the_array_is_made()
+    {
+        // 32767 longs declared and 5000 bytes sent: refused on the count, not after allocating 256 KB for them
+        var bytes = Hex.Bytes("12 0001 0001 61 0d 7fff" + new string('0', 10_000));
+        SFSDataSerializer.DeserializeObject(Hex.Bytes("12 0001 0001 61 0d 0000"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.DeserializeObject(bytes));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+    }
+
+    [Fact]
+    public void An_empty_packet_is_whole_at_once_and_then_refused()
+    {
+        var packet = PacketCodec.ParseWhole(Hex.Bytes("80 0000"), 1024);
+        Assert.Empty(packet.Payload);
+        Assert.Throws<SFSCodecException>(() => PacketCodec.Decode(packet, null, DecodeLimits.Client));
+    }
+
+    [Theory]
+    [InlineData(4 * 1024 * 1024, true)]
+    [InlineData(4 * 1024 * 1024 + 1, false)]
+    public void The_client_takes_packets_declared_up_to_4_MiB(int declared, bool accepted)
+    {
+        var assembler = new PacketAssembler(DecodeLimits.Client.MaxPacketSize);
+        var header = new byte[5];
+        header[0] = (byte)(PacketFlags.Binary | PacketFlags.BigSized);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(1), declared);
+        var e = Record.Exception(() => assembler.Feed(header, []));
+        Assert.Equal(accepted, e is null);
+        if (accepted) Assert.True(assembler.HasPartialPacket);
+        else Assert.IsType<SFSCodecException>(e);
+    }
+
     public static TheoryData<string, DecodeLimits, int> InflateCaps() => new()
     {
         { "client", DecodeLimits.Client, 16 * 1024 * 1024 },

@@ -117,6 +117,46 @@ public class SFSDataSerializerTests
     }
 
     [Fact]
+    public void A_self_containing_array_is_refused_when_written()
+    {
+        var a = new SFSArray();
+        a.AddSFSArray(a);
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(a));
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(new SFSObject().PutSFSArray("a", a)));
+    }
+
+    [Theory]
+    [InlineData(SFSDataSerializer.MaxWriteDepth, true)]
+    [InlineData(SFSDataSerializer.MaxWriteDepth + 1, false)]
+    public void Writing_follows_nesting_to_its_depth_limit(int depth, bool written)
+    {
+        var obj = new SFSObject();
+        var arr = new SFSArray();
+        for (int i = 1; i < depth; i++)
+        {
+            obj = new SFSObject().PutSFSObject("n", obj);
+            arr = new SFSArray().AddSFSArray(arr);
+        }
+        foreach (var write in new Action[] { () => SFSDataSerializer.Serialize(obj), () => SFSDataSerializer.Serialize(arr) })
+        {
+            var e = Record.Exception(write);
+            Assert.Equal(written, e is null);
+            if (!written) Assert.IsType<SFSCodecException>(e);
+        }
+    }
+
+    [Fact]
+    public void Strings_of_exactly_32767_bytes_keep_the_short_forms()
+    {
+        var longest = new string('a', short.MaxValue);
+        var decoded = SFSDataSerializer.DeserializeObject(SFSDataSerializer.Serialize(
+            new SFSObject().PutUtfString("s", longest).PutUtfStringArray("a", [longest, ""])));
+        Assert.Equal(SFSDataType.UtfString, decoded.GetDataType("s"));
+        Assert.Equal(longest, decoded.GetUtfString("s"));
+        Assert.Equal([longest, ""], decoded.GetUtfStringArray("a")!);
+    }
+
+    [Fact]
     public void Arrays_round_trip_at_top_level()
     {
         var a = new SFSArray().AddInt(1).AddUtfString("b");
