@@ -65,7 +65,7 @@ public sealed record ClientServices
         HttpServices.Configure(services.Http, services.Reachability);
         ZemCommon_Functions.Configure(new ClientPlatformServices(services.Toast, services.Vibrator, services.DeviceReport,
             services.DataFolder, services.IsServerConnected ?? (() => ZemServerManager.Instance?.IsConnected ?? false)));
-        ZemCommon_Mono_Functions.Configure(services.WindowOrientation, new KeptLocationGate(), services.Quit);
+        ZemCommon_Mono_Functions.Configure(services.WindowOrientation, quit: services.Quit);
         ZemServerManager.Configure(new SessionServices(services.CreateRealTimeClient, services.SessionUi));
         ZemAppVersionUpdateManager.Configure(new UpdateServices(services.UpdateDialog, services.UrlOpener, services.AppVersion));
         ZemLocationManager.Configure(services.Location);
@@ -87,7 +87,8 @@ public sealed record ClientServices
         var session = new GameObject(nameof(ZemServerManager)).AddComponent<ZemServerManager>();
         NetworkSignalContainer.Reconnector = session;
         new GameObject(nameof(ZemAppVersionUpdateManager)).AddComponent<ZemAppVersionUpdateManager>();
-        new GameObject(nameof(ZemLocationManager)).AddComponent<ZemLocationManager>();
+        var location = new GameObject(nameof(ZemLocationManager)).AddComponent<ZemLocationManager>();
+        ZemCommon_Mono_Functions.Configure(location: location);
         new GameObject(nameof(WebRequestHandler)).AddComponent<WebRequestHandler>();
         return session;
     }
@@ -123,16 +124,5 @@ public sealed record ClientServices
         ImageCacheUtils.GifPairs.Clear();
         AudioCacheUtils.Pairs.Clear();
         Installed = null;
-    }
-
-    /// <summary>The cash games' location gate asks the location holder of the running engine, whichever that is.</summary>
-    private sealed class KeptLocationGate : ILocationGate
-    {
-        private static ZemLocationManager Holder => ZemLocationManager.Instance
-            ?? throw new InvalidOperationException("The location holder does not exist: ClientServices.StartKeptServices makes it at start-up.");
-
-        public bool hasUserAuthorizedPermission_Request_If_Not() => Holder.hasUserAuthorizedPermission_Request_If_Not();
-        public bool isLocationAllowedInDeviceSettings() => Holder.isLocationAllowedInDeviceSettings();
-        public void FetchLocation() => Holder.FetchLocation();
     }
 }

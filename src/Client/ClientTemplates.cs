@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Cards;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Content;
 
@@ -12,6 +13,8 @@ public static class ClientTemplates
     private static readonly Action<ResourceRegistry>[] Registries =
     [
         FoundationTemplates.RegisterAll,
+        CardTemplates.RegisterAll,
+        Table.TableTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)

@@ -31,7 +31,8 @@ public sealed class EmbeddedStandIns : IAsyncDisposable
     /// <summary>The test hooks' address, when an admin token was given.</summary>
     public string? AdminAddress => host.Web?.AdminAddress;
 
-    public static async Task<EmbeddedStandIns> StartAsync(PlatformFolders folders, string? adminToken, ILoggerFactory loggers)
+    /// <param name="timeScale">Real seconds per game second of the table timers; the tables tell the client real seconds.</param>
+    public static async Task<EmbeddedStandIns> StartAsync(PlatformFolders folders, string? adminToken, ILoggerFactory loggers, double timeScale = 1)
     {
         var host = new StandInHost(new StandInSettings
         {
@@ -41,6 +42,7 @@ public sealed class EmbeddedStandIns : IAsyncDisposable
             GatewayPort = 0,
             DataFolder = Path.Combine(folders.DataFolder, "standin"),
             AdminToken = adminToken,
+            TimeScale = timeScale,
         }, loggers);
         try
         {

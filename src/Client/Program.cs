@@ -30,6 +30,8 @@ public sealed record ClientStartOptions
     public ISecretStore? Secrets { get; init; }
     /// <summary>Turns on the embedded stand-ins' test hooks.</summary>
     public string? StandInAdminToken { get; init; }
+    /// <summary>Real seconds per game second of the embedded stand-ins' table timers; 0.1 runs tables ten times faster.</summary>
+    public double StandInTimeScale { get; init; } = 1;
     /// <summary>Opens links instead of the system browser.</summary>
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>Shows toasts instead of the in-window toast overlay.</summary>
@@ -41,11 +43,26 @@ public sealed record ClientStartOptions
 /// The composition root: settings, platform, the embedded stand-ins when no operator host is set, the client's
 /// configuration, the window, the scenes and the services kept across them, then the splash screen.
 /// </summary>
-public static partial class Program
+public static class Program
 {
     /// <summary>Synchronous on purpose: the window's graphics context belongs to the thread that opened it, the main one.</summary>
     public static int Main(string[] args)
     {
+        try
+        {
+            if (CommandLine.Parse(args).ShowHelp)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
         ClientRun run;
         try
         {
@@ -79,8 +96,11 @@ public static partial class Program
     /// Opens the window and draws the splash screen's first frame, then starts the services. The window opens and
     /// draws before the first wait, on the calling thread, which must then run every frame.
     /// </summary>
+    /// <exception cref="CommandLineException">the switches are wrong (or ask for the usage only); nothing has started</exception>
     public static async Task<ClientRun> StartAsync(IReadOnlyList<string> args, ClientStartOptions options)
     {
+        // A wrong switch is refused before any window opens.
+        if (CommandLine.Parse(args).ShowHelp) throw new CommandLineException("--help only prints the usage; the program is not started.");
         var backend = options.Backend ?? OpenBackend();
         // The splash screen is drawn before the services start; it begins its work on the next frame, once they stand.
         var engine = new Engine(backend, options.Clock ?? new SystemClock());
@@ -107,7 +127,7 @@ public static partial class Program
         {
             if (platform.Settings.UseEmbeddedStandIns)
             {
-                standIns = await EmbeddedStandIns.StartAsync(platform.Folders, options.StandInAdminToken, platform.Loggers);
+                standIns = await EmbeddedStandIns.StartAsync(platform.Folders, options.StandInAdminToken, platform.Loggers, options.StandInTimeScale);
                 platform.UseStandIns(standIns.Endpoints, standIns.Secrets);
             }
             var settings = platform.Settings;
@@ -147,9 +167,9 @@ public static partial class Program
             overlay.AddComponent<AfterFirstFrame>().Then = () =>
             {
                 OmbrixRummy.Client.Foundation.Art.ArtResources.RegisterAll(engine.Resources);
-                var signalObject = NetworkSignalContainer.BuildTemplate();
-                signalObject.transform.SetParent(overlay.transform, false);
-                var signal = signalObject.GetComponent<NetworkSignalContainer>();
+                // Made from its template, so that its reconnect button is wired when it wakes.
+                var signal = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.SignalIndicator)!, overlay.transform)
+                    .GetComponent<NetworkSignalContainer>();
                 session.SignalChanged += reading => signal?.setNetworkSinalStrength(reading.LagMilliseconds, reading.IsHostReachable);
                 signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
             };

@@ -14,16 +14,39 @@ public sealed partial class ProgramRig
     public GameObject Get(string nameOrPath) =>
         Find(nameOrPath) ?? throw new InvalidOperationException($"No active object '{nameOrPath}' in scene {Scene}. {Diagnosis()}");
 
+    /// <summary>
+    /// The active component of the type on an object of that name (or at that path); where several objects share a
+    /// name (a dialog's root and its button, say), the one that carries the component.
+    /// </summary>
+    public T? Find<T>(string nameOrPath) where T : Component =>
+        nameOrPath.Contains('/')
+            ? Find(nameOrPath)?.GetComponent<T>()
+            : Engine.FindObjectsOfType<T>().FirstOrDefault(c => c.gameObject.name == nameOrPath);
+
     /// <summary>Whether an active text or input field shows the text (in part).</summary>
     public bool Shows(string text) =>
         Engine.FindObjectsOfType<Text>().Any(t => t.text.Contains(text, StringComparison.Ordinal))
         || Engine.FindObjectsOfType<InputField>().Any(f => f.text.Contains(text, StringComparison.Ordinal));
 
-    /// <summary>Moves the pointer over the object's centre, presses and releases there.</summary>
-    public void Tap(GameObject target) => input.Click(target);
+    /// <summary>
+    /// Moves the pointer over the object's centre, presses and releases there. A frame runs first, so that an object
+    /// shown or moved since the last frame is tapped where it is laid out.
+    /// </summary>
+    public void Tap(GameObject target)
+    {
+        Step();
+        input.Click(target);
+    }
 
     /// <summary>Waits for the object, then taps it.</summary>
     public void Tap(string nameOrPath, TimeSpan? timeout = null) => Tap(WaitForObject(nameOrPath, timeout));
+
+    /// <summary>Waits for a button of that name (or at that path), then taps it.</summary>
+    public void TapButton(string nameOrPath, TimeSpan? timeout = null)
+    {
+        WaitFor(() => Find<Button>(nameOrPath) is not null, $"the button '{nameOrPath}'", timeout);
+        Tap(Find<Button>(nameOrPath)!.gameObject);
+    }
 
     /// <summary>Types into whatever has the keyboard focus.</summary>
     public void Type(string text) => input.Type(text);

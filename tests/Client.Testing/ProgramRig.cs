@@ -18,6 +18,8 @@ public sealed record ProgramRigOptions
     /// <summary>More switches, after --build and --location.</summary>
     public IReadOnlyList<string> Switches { get; init; } = [];
     public string AdminToken { get; init; } = "program-rig-" + Guid.NewGuid().ToString("N")[..12];
+    /// <summary>Real seconds per game second of the embedded stand-ins' table timers: short by default, a 30-second turn lasts 3.</summary>
+    public double TableTimeScale { get; init; } = 0.1;
     /// <summary>Protected storage; in memory by default, never the machine's keyring.</summary>
     public ISecretStore? Secrets { get; init; }
     /// <summary>Toasts; the program's own in-window toasts when unset.</summary>
@@ -56,6 +58,7 @@ public sealed partial class ProgramRig : IDisposable
                 Folders = folders.Folders,
                 Secrets = options.Secrets ?? new InMemorySecretStore(),
                 StandInAdminToken = options.AdminToken,
+                StandInTimeScale = options.TableTimeScale,
                 UrlOpener = Opener,
                 Toast = options.Toast,
                 LogToConsole = false,
@@ -67,8 +70,14 @@ public sealed partial class ProgramRig : IDisposable
             folders.Dispose();
             throw;
         }
-        Admin = new StandInAdmin(Run.StandIns?.AdminAddress ?? throw new InvalidOperationException("The program ran without its embedded stand-ins."),
-            options.AdminToken);
+        if (Run.StandIns?.AdminAddress is not { } admin)
+        {
+            Run.Dispose();
+            ownedWindow?.Dispose();
+            folders.Dispose();
+            throw new InvalidOperationException("The program ran without its embedded stand-ins (is OMBRIXRUMMY_OPERATOR_HOST set?).");
+        }
+        Admin = new StandInAdmin(admin, options.AdminToken);
         input = new SyntheticInputDriver((ISyntheticInput)Run.Engine.Backend, Step);
         Use();
     }

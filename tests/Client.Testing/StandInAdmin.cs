@@ -102,6 +102,59 @@ public sealed class StandInAdmin : IDisposable
     /// <summary>Makes a real-time command misbehave until the faults are cleared.</summary>
     public Task FaultCommandAsync(string command, AdminFault fault) => SendAsync(HttpMethod.Post, "faults", fault.ToJson("command", command));
 
+    /// <summary>Makes one table event type of "GAME_TABLE_EVENT" (such as "CARD_PICKED") misbehave until the faults are cleared.</summary>
+    public Task FaultTableEventAsync(string eventType, AdminFault fault)
+    {
+        var body = fault.ToJson("command", "GAME_TABLE_EVENT");
+        body["event_type"] = eventType;
+        return SendAsync(HttpMethod.Post, "faults", body);
+    }
+
+    /// <summary>
+    /// Fixes the next deal of the player's table: the hands from that player's seat on in chair order (players past
+    /// the last hand get shuffled cards), each card named as the client names its pictures ("HEART_12", "SPADE_1";
+    /// "JOKER" for a printed joker), and the cut joker and the open card when given.
+    /// </summary>
+    public Task StackNextDealAsync(string accessToken, IReadOnlyList<IReadOnlyList<string>> hands, string? cutJoker = null, string? openCard = null,
+        string? tableId = null) =>
+        SendAsync(HttpMethod.Post, "tables/next-deal", new JsonObject
+        {
+            ["access_token"] = accessToken,
+            ["table_id"] = tableId,
+            ["hands"] = new JsonArray([.. hands.Select(h => (JsonNode)new JsonArray([.. h.Select(c => (JsonNode)c)]))]),
+            ["cut_joker"] = cutJoker,
+            ["open_card"] = openCard,
+        });
+
+    /// <summary>The player's requests as the real-time server received them, after the numbered one given, of one command when given.</summary>
+    public async Task<IReadOnlyList<ReceivedRequest>> ReceivedAsync(string accessToken, long since = 0, string? command = null)
+    {
+        var path = $"requests?access_token={Uri.EscapeDataString(accessToken)}&since={since.ToString(CultureInfo.InvariantCulture)}"
+            + (command is null ? "" : "&command=" + Uri.EscapeDataString(command));
+        var list = await SendForNodeAsync(HttpMethod.Get, path, null) as JsonArray ?? throw new StandInAdminException("requests", "the answer is not a list");
+        return [.. list.OfType<JsonObject>().Select(r => new ReceivedRequest(
+            (long)r["seq"]!, Text(r, "command"),
+            (r["params"] as JsonObject ?? []).ToDictionary(p => p.Key, p => new ReceivedValue(Text(p.Value!.AsObject(), "type"), p.Value!["value"]?.DeepClone()))))];
+    }
+
+    /// <summary>The table's moves in the order it carried them out.</summary>
+    public async Task<IReadOnlyList<TableMove>> TableMovesAsync(string tableId)
+    {
+        var path = "tables/" + Uri.EscapeDataString(tableId) + "/moves";
+        var list = await SendForNodeAsync(HttpMethod.Get, path, null) as JsonArray ?? throw new StandInAdminException(path, "the answer is not a list");
+        return [.. list.OfType<JsonObject>().Select(m => new TableMove((long)m["number"]!, Text(m, "game_id"), Text(m, "player_id"), Text(m, "username"),
+            Text(m, "move"), Text(m, "by"), m["card"] is null ? null : Text(m, "card"), m["index"] is null ? null : (int)m["index"]!,
+            m["from"] is null ? null : Text(m, "from") == "closed"))];
+    }
+
+    /// <summary>Takes the player off every table it sits at, telling it the message; how many tables it left.</summary>
+    public async Task<int> RemoveFromTablesAsync(string accessToken, string? message = null) =>
+        (int)(await SendAsync(HttpMethod.Post, "tables/remove-player", new JsonObject { ["access_token"] = accessToken, ["message"] = message }))["tables"]!;
+
+    /// <summary>Ends the table at once, telling its players the message.</summary>
+    public Task EndTableAsync(string tableId, string? message = null) =>
+        SendAsync(HttpMethod.Post, "tables/end", new JsonObject { ["table_id"] = tableId, ["message"] = message });
+
     /// <summary>Silences the real-time server entirely (lag pings included), or lets it speak again.</summary>
     public Task SetRealTimeSilentAsync(bool silent) => SendAsync(HttpMethod.Post, "faults", new JsonObject { ["realtime_silent"] = silent });
 
@@ -192,6 +245,18 @@ public sealed record SentCode(string Mobile, string Purpose, string Code, string
 public sealed record DocumentStates(string PanCard, string AddressProof, string KycStatus);
 
 public sealed record TournamentState(string Token, string ClonedTournamentsId, string Status);
+
+/// <summary>One request as the real-time server received it: each key's wire type ("UtfString", "Text", "Bool", "Int"…) and value.</summary>
+public sealed record ReceivedRequest(long Sequence, string Command, IReadOnlyDictionary<string, ReceivedValue> Params)
+{
+    /// <summary>The wire type of a key, or null when the request lacks it.</summary>
+    public string? TypeOf(string key) => Params.TryGetValue(key, out var v) ? v.Type : null;
+}
+
+public sealed record ReceivedValue(string Type, JsonNode? Value);
+
+/// <summary>A move a table carried out: "pick", "discard", "declare", "meld" or "drop", by "player", "computer" or "server".</summary>
+public sealed record TableMove(long Number, string GameId, string PlayerId, string Username, string Move, string By, string? Card, int? Index, bool? FromClosedDeck);
 
 /// <summary>How a faulted endpoint or command misbehaves: late, refused with a message, or never answered.</summary>
 public sealed record AdminFault(TimeSpan Delay = default, bool Refuse = false, bool Silent = false, string? Message = null)

@@ -11,6 +11,8 @@ namespace OmbrixRummy.Client.Testing;
 public sealed record StandInsRigOptions
 {
     public string AdminToken { get; init; } = "rig-admin-" + Guid.NewGuid().ToString("N")[..12];
+    /// <summary>Real seconds per game second of the table timers: short by default, a 30-second turn lasts 3.</summary>
+    public double TableTimeScale { get; init; } = 0.1;
     /// <summary>Where the stand-ins log; nowhere by default.</summary>
     public ILoggerFactory? Loggers { get; init; }
 }
@@ -38,7 +40,7 @@ public sealed class StandInsRig : IAsyncDisposable
         var folders = new TempFolders("ombrix-standins");
         try
         {
-            var standIns = await EmbeddedStandIns.StartAsync(folders.Folders, options.AdminToken, options.Loggers ?? NullLoggerFactory.Instance);
+            var standIns = await EmbeddedStandIns.StartAsync(folders.Folders, options.AdminToken, options.Loggers ?? NullLoggerFactory.Instance, options.TableTimeScale);
             return new StandInsRig(folders, standIns, options.AdminToken);
         }
         catch
@@ -51,6 +53,9 @@ public sealed class StandInsRig : IAsyncDisposable
     public EmbeddedStandIns StandIns { get; }
     public StandInHost Host => StandIns.Host;
     public StandIn.RealTimeServer.RealTimeServer RealTime => Host.RealTime;
+
+    /// <summary>Every request the real-time server received, each key with its wire type; observe it as requests arrive.</summary>
+    public StandIn.RealTimeServer.ReceivedRequests Requests => RealTime.Requests;
     public StandInAdmin Admin { get; }
     public string AdminToken { get; }
     public ServiceEndpoints Endpoints => StandIns.Endpoints;

@@ -8,7 +8,7 @@ namespace OmbrixRummy.Client.Cards;
 /// The client's meld rules: sets, pure and impure sequences, and the hand points. They only label the player's
 /// groups and show running points; the server decides every real outcome. No rule changes the cards it is given.
 /// </summary>
-public static class CardValidator
+public static partial class CardValidator
 {
     public const int MaxHandPoints = 80;
     private const int AceHigh = 14;

@@ -2,6 +2,8 @@ using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
+using OmbrixRummy.Toolkit.UI.Layout;
+using OmbrixRummy.Toolkit.Motion.Lists;
 
 namespace OmbrixRummy.Client.Foundation;
 
@@ -201,6 +203,46 @@ public static partial class AppStyle
         var color = face ?? Danger;
         rt.AddImage(color, Rounded, raycastTarget: false);
         return Label(rt.AddChild("Text").Stretched(SmallGap, 0, SmallGap, 0), text, CaptionSize, IsLight(color) ? GoldInk : Ink, bold: true);
+    }
+
+    /// <summary>
+    /// A masked area that scrolls a reusable-cell list: the object gets the mask, the scroll rect and the list view,
+    /// and a child "Content" that the list lays its rows in.
+    /// </summary>
+    public static ListView ListArea(RectTransform rt, ListViewDirection direction = ListViewDirection.Vertical)
+    {
+        rt.AddImage(Color.clear);
+        rt.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+        var scroll = rt.gameObject.AddComponent<ScrollRect>();
+        scroll.content = rt.AddChild("Content");
+        scroll.viewport = rt;
+        var list = rt.gameObject.AddComponent<ListView>();
+        list.direction = direction;
+        return list;
+    }
+
+    /// <summary>
+    /// A masked area that scrolls a column of ordinary children: the object gets the mask and the scroll rect, and
+    /// its first child "Content" stacks what is put in it top to bottom, growing with it. Returns the content.
+    /// </summary>
+    public static RectTransform ScrollColumn(RectTransform rt, float spacing)
+    {
+        rt.AddImage(Color.clear);
+        rt.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+        var content = rt.AddChild("Content");
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = Vector2.zero;
+        var column = content.AddColumnLayout(spacing);
+        column.padding = new RectOffset(0, 0, (int)spacing, (int)spacing);
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = rt.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = rt;
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        return content;
     }
 
     /// <summary>Whether a face is light enough to take dark ink.</summary>

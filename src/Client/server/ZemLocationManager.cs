@@ -12,7 +12,7 @@ namespace OmbrixRummy.Client.Server;
 /// Runs location updates for the start-up road and the cash games' location gate, one at a time, and writes the
 /// fix into <see cref="ZemGlobalData.latitude"/> and <see cref="ZemGlobalData.longitude"/>. Kept across scenes.
 /// </summary>
-public sealed class ZemLocationManager : KeptService<ZemLocationManager>
+public sealed class ZemLocationManager : KeptService<ZemLocationManager>, ILocationGate
 {
     public const double DesiredAccuracyMetres = 1;
     public const double UpdateDistanceMetres = 0.1;

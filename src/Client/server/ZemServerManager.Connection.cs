@@ -91,7 +91,7 @@ public sealed partial class ZemServerManager
 
     private void OnCryptoInit(RealTimeEvent e)
     {
-        Log.LogInformation("OnCryptoInit: {0}", e.Success);
+        Log.LogInformation("OnCryptoInit: {Success}", e.Success);
         if (!e.Success)
         {
             Log.LogWarning("Encryption set-up failed: {Error}", e.ErrorMessage ?? "no reason given");

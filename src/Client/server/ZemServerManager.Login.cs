@@ -185,7 +185,7 @@ public sealed partial class ZemServerManager
 
     private void OnLoginError(RealTimeEvent e)
     {
-        Log.LogWarning("OnSFSLoginError: {0}", LogRedactor.Redact(e.ErrorMessage));
+        Log.LogWarning("OnSFSLoginError: {Error}", LogRedactor.Redact(e.ErrorMessage));
         var record = LoginError();
         LoginSignUpCallback?.Invoke(false, ZemConstants.ResultCode.LOGIN_ERROR, record);
         OnSFSLoginCallback?.Invoke(false);

@@ -48,7 +48,7 @@ public static partial class LogRedactor
         if (k.Length == 0)
             return false;
         return k.Contains("token") || k.Contains("password") || k.Contains("passwd") || k is "pwd" or "pass" or "pin"
-            || k is "otp" || k.StartsWith("otp") || k.EndsWith("otp")
+            || k is "otp" || k.StartsWith("otp", StringComparison.Ordinal) || k.EndsWith("otp", StringComparison.Ordinal)
             || k.Contains("apikey") || k.Contains("secret") || k.Contains("merchantid")
             || k.Contains("accountnumber") || k.Contains("accountno") || k.Contains("accno") || k.Contains("acctno")
             || k is "pan" or "panno" or "pannumber" or "pancard" or "pancardnumber" or "pannum"

@@ -38,7 +38,7 @@ public sealed class AppSettings
     public ServiceEndpoints? Endpoints { get; }
     /// <summary>Null only while the embedded stand-ins have not been started.</summary>
     public ServiceSecrets? Secrets { get; }
-    /// <summary>Things worth a log line: unknown keys in settings.json, unknown switches, ignored values.</summary>
+    /// <summary>Things worth a log line: unknown keys in settings.json, ignored values, a readable credentials file.</summary>
     public IReadOnlyList<string> Warnings { get; }
 
     public ServiceEndpoints RequireEndpoints() =>

@@ -11,10 +11,12 @@ public sealed class SettingDefinition
 {
     public const string EnvironmentPrefix = "OMBRIXRUMMY_";
 
-    private SettingDefinition(string name, bool isSecret)
+    private SettingDefinition(string name, bool isSecret, string value, string meaning)
     {
         Name = name;
         IsSecret = isSecret;
+        Value = value;
+        Meaning = meaning;
         string[] words = SplitWords(name);
         EnvironmentVariable = EnvironmentPrefix + string.Join('_', words).ToUpperInvariant();
         Switch = "--" + string.Join('-', words).ToLowerInvariant();
@@ -25,16 +27,26 @@ public sealed class SettingDefinition
     public string EnvironmentVariable { get; }
     public string Switch { get; }
 
-    public static readonly SettingDefinition OperatorHost = new("OperatorHost", false);
-    public static readonly SettingDefinition StorageUrl = new("StorageUrl", false);
-    public static readonly SettingDefinition PaymentGatewayUrl = new("PaymentGatewayUrl", false);
-    public static readonly SettingDefinition VextraUrl = new("VextraUrl", false);
-    public static readonly SettingDefinition ApiKey = new("ApiKey", true);
-    public static readonly SettingDefinition MerchantId = new("MerchantId", true);
-    public static readonly SettingDefinition ApiToken = new("ApiToken", true);
-    public static readonly SettingDefinition Build = new("Build", false);
-    public static readonly SettingDefinition Location = new("Location", false);
-    public static readonly SettingDefinition TrustedCertificates = new("TrustedCertificates", false);
+    /// <summary>What the value looks like, for the usage ("HOST", "phone|desktop").</summary>
+    public string Value { get; }
+
+    /// <summary>What the setting does, in a line of the usage.</summary>
+    public string Meaning { get; }
+
+    public static readonly SettingDefinition OperatorHost = new("OperatorHost", false, "HOST",
+        "the operator's host (real-time server and web back end); unset: the embedded stand-ins on free loopback ports");
+    public static readonly SettingDefinition StorageUrl = new("StorageUrl", false, "URL", "the storage host for banner pictures");
+    public static readonly SettingDefinition PaymentGatewayUrl = new("PaymentGatewayUrl", false, "URL", "the UPI payment gateway's base address");
+    public static readonly SettingDefinition VextraUrl = new("VextraUrl", false, "URL", "the Vextra sign-in service's base address, where the operator has one");
+    public static readonly SettingDefinition ApiKey = new("ApiKey", true, "KEY", "the payment gateway's API key");
+    public static readonly SettingDefinition MerchantId = new("MerchantId", true, "ID", "the payment gateway's merchant id");
+    public static readonly SettingDefinition ApiToken = new("ApiToken", true, "TOKEN", "the content back end's API token");
+    public static readonly SettingDefinition Build = new("Build", false, "phone|desktop",
+        "phone (default: portrait, phone lobby) or desktop (landscape, the tabbed lobby)");
+    public static readonly SettingDefinition Location = new("Location", false, "LAT,LON|off",
+        "a fixed location, or off; unset: GeoClue where it answers, otherwise no fix");
+    public static readonly SettingDefinition TrustedCertificates = new("TrustedCertificates", false, "FILES",
+        "extra PEM or DER certificates to trust for TLS (never \"accept all\"); the switch may repeat");
 
     public static IReadOnlyList<SettingDefinition> All { get; } =
     [

@@ -25,7 +25,7 @@ public static class SettingsLoader
             if (environment.TryGetValue(definition.EnvironmentVariable, out string? text) && !string.IsNullOrWhiteSpace(text))
                 values[definition] = RawValue.FromText(text.Trim(), definition == SettingDefinition.TrustedCertificates, baseFolder: null);
         }
-        foreach (var (definition, value) in ReadSwitches(args, warnings))
+        foreach (var (definition, value) in ReadSwitches(args))
             values[definition] = value;
 
         return Build(values, settingsFile, warnings);
@@ -180,33 +180,12 @@ public static class SettingsLoader
         }
     }
 
-    private static IEnumerable<(SettingDefinition, RawValue)> ReadSwitches(IReadOnlyList<string> args, List<string> warnings)
+    private static IEnumerable<(SettingDefinition, RawValue)> ReadSwitches(IReadOnlyList<string> args)
     {
         var result = new List<(SettingDefinition, RawValue)>();
         var certificates = new List<string>();
-        for (int i = 0; i < args.Count; i++)
+        foreach (var (definition, value) in CommandLine.Parse(args).Values)
         {
-            string arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-                continue;
-            int eq = arg.IndexOf('=');
-            string name = eq < 0 ? arg : arg[..eq];
-            var definition = SettingDefinition.All.FirstOrDefault(d => d.Switch.Equals(name, StringComparison.OrdinalIgnoreCase));
-            if (definition is null)
-            {
-                warnings.Add($"Unknown switch {name}; it is ignored.");
-                continue;
-            }
-            string value;
-            if (eq >= 0)
-                value = arg[(eq + 1)..];
-            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                value = args[++i];
-            else
-                throw new SettingsException($"The switch {definition.Switch} needs a value.");
-            value = value.Trim();
-            if (value.Length == 0)
-                throw new SettingsException($"The switch {definition.Switch} needs a value.");
             if (definition == SettingDefinition.TrustedCertificates)
                 certificates.AddRange(RawValue.FromText(value, true, null).Items);
             else

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using OmbrixRummy.StandIn.Hosting;
 using OmbrixRummy.StandIn.Store;
 
 namespace OmbrixRummy.StandIn.WebBackend;
@@ -12,7 +13,8 @@ namespace OmbrixRummy.StandIn.WebBackend;
 /// Test hooks under /__admin/: only mapped when an admin token is configured, only answered to
 /// loopback callers that send the token in "X-Admin-Token". Bodies and replies are JSON.
 /// </summary>
-public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealTimeControl?> realTime, string adminToken, Func<string> uploadsAddress)
+public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealTimeControl?> realTime, Func<ITableControl?> tables, string adminToken,
+    Func<string> uploadsAddress)
 {
     public const string TokenHeader = "X-Admin-Token";
 
@@ -31,6 +33,8 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
         {
             var body = await Body(request);
             if (body is null) return Problem("a JSON object is expected");
+            if (!Within(body, "deposit", MaxRupees) || !Within(body, "withdrawable", MaxRupees) || !Within(body, "rps_points", MaxRupees))
+                return Problem($"deposit, withdrawable and rps_points must be at most {MaxRupees:F0}");
             var created = store.CreatePlayer(new NewPlayer
             {
                 Mobile = Text(body, "mobile") ?? "",
@@ -109,10 +113,12 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
         {
             var body = await Body(request);
             if (body is null) return Problem("a JSON object is expected");
+            if (!Within(body, "delay_ms", MaxDelayMilliseconds)) return Problem($"delay_ms must be at most {MaxDelayMilliseconds:F0}");
             var fault = new Fault(TimeSpan.FromMilliseconds(Number(body, "delay_ms") ?? 0), Bool(body, "refuse"), Bool(body, "silent"),
                 Text(body, "message") ?? "Service unavailable, please try again");
+            var eventType = Text(body, "event_type") is { Length: > 0 } type ? type : null;
             if (Text(body, "endpoint") is { Length: > 0 } endpoint) faults.SetEndpoint(endpoint, fault);
-            else if (Text(body, "command") is { Length: > 0 } command) faults.SetCommand(command, fault);
+            else if (Text(body, "command") is { Length: > 0 } command) faults.SetCommand(command, fault, eventType);
             else if (body["realtime_silent"] is not null) faults.RealTimeSilent = Bool(body, "realtime_silent");
             else return Problem("name an endpoint, a command, or realtime_silent");
             return Ok(new JsonObject { ["ok"] = true });
@@ -124,6 +130,19 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
             return Ok(new JsonObject { ["ok"] = true });
         });
 
+        group.MapGet("/requests", (HttpRequest request) =>
+        {
+            var control = realTime();
+            if (control is null) return Problem("the real-time server is not running");
+            var token = request.Query["access_token"].ToString();
+            if (token.Length == 0) return Problem("access_token is required");
+            var since = long.TryParse(request.Query["since"].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var after) ? after : 0;
+            var command = request.Query["command"].ToString();
+            return Results.Text(WireJson.Text(control.Received(token, since, command.Length == 0 ? null : command)), "application/json");
+        });
+
+        MapTables(group);
+
         group.MapPost("/tournaments/{id}/state", async (HttpRequest request, string id) =>
         {
             var body = await Body(request);
@@ -132,6 +151,46 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
                 ? Ok(new JsonObject { ["token"] = moved.Value!.Token, ["cloned_tournaments_id"] = moved.Value.ClonedTournamentsId, ["tournament_status"] = moved.Value.Status })
                 : Problem(moved.Message);
         });
+    }
+
+    private void MapTables(RouteGroupBuilder group)
+    {
+        group.MapGet("/tables/{tableId}/moves", (string tableId) =>
+        {
+            if (tables() is not { } control) return Problem("the tables are not running");
+            return control.Moves(tableId) is { } moves ? Results.Text(WireJson.Text(moves), "application/json") : Problem("there is no such table");
+        });
+
+        group.MapPost("/tables/next-deal", async (HttpRequest request) => await OnTables(request, (control, body) =>
+        {
+            if (Text(body, "access_token") is not { Length: > 0 } token) return Problem("access_token is required");
+            if (body["hands"] is not JsonArray given || given.Any(h => h is not JsonArray hand || hand.Any(c => c is not JsonValue)))
+                return Problem("hands must be a list of hands, each a list of card names");
+            var hands = given.Select(h => (IReadOnlyList<string>)[.. h!.AsArray().Select(c => c!.ToString())]).ToList();
+            var refusal = control.StackNextDeal(token, Text(body, "table_id"), hands, Text(body, "cut_joker"), Text(body, "open_card"));
+            return refusal is null ? Ok(new JsonObject { ["ok"] = true }) : Problem(refusal);
+        }));
+
+        group.MapPost("/tables/remove-player", async (HttpRequest request) => await OnTables(request, (control, body) =>
+        {
+            if (Text(body, "access_token") is not { Length: > 0 } token) return Problem("access_token is required");
+            var count = control.RemovePlayer(token, Text(body, "message") ?? "You have been removed from the table.");
+            return count > 0 ? Ok(new JsonObject { ["tables"] = count }) : Problem("the player is not at a table");
+        }));
+
+        group.MapPost("/tables/end", async (HttpRequest request) => await OnTables(request, (control, body) =>
+        {
+            if (Text(body, "table_id") is not { Length: > 0 } tableId) return Problem("table_id is required");
+            var refusal = control.EndTable(tableId, Text(body, "message") ?? "This table has been closed.");
+            return refusal is null ? Ok(new JsonObject { ["ok"] = true }) : Problem(refusal);
+        }));
+    }
+
+    private async Task<IResult> OnTables(HttpRequest request, Func<ITableControl, JsonObject, IResult> action)
+    {
+        var body = await Body(request);
+        if (body is null) return Problem("a JSON object is expected");
+        return tables() is { } control ? action(control, body) : Problem("the tables are not running");
     }
 
     private async Task<IResult> OnConnection(HttpRequest request, Func<IRealTimeControl, string, bool> action)
@@ -143,17 +202,7 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
         return action(control, Text(body, "access_token") ?? "") ? Ok(new JsonObject { ["ok"] = true }) : Problem("player is not connected");
     }
 
-    private static async Task<JsonObject?> Body(HttpRequest request)
-    {
-        try
-        {
-            return await JsonNode.ParseAsync(request.Body, cancellationToken: request.HttpContext.RequestAborted) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    private static Task<JsonObject?> Body(HttpRequest request) => RequestBodies.ReadJsonObjectAsync(request);
 
     private static string? Text(JsonObject body, string name) => body[name] switch
     {
@@ -165,6 +214,12 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
     private static double? Number(JsonObject body, string name)
         => body[name] is JsonValue value && value.TryGetValue<double>(out var number) ? number
             : double.TryParse(Text(body, name), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : null;
+
+    private const double MaxRupees = 1e12;
+    private const double MaxDelayMilliseconds = 600_000;
+
+    /// <summary>True when the field is absent or a number no larger than <paramref name="max"/> either way.</summary>
+    private static bool Within(JsonObject body, string name, double max) => Number(body, name) is not { } n || Math.Abs(n) <= max;
 
     private static bool Bool(JsonObject body, string name) => body[name] is JsonValue value && value.TryGetValue<bool>(out var flag) && flag;
 

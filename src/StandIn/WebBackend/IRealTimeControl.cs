@@ -13,4 +13,7 @@ public interface IRealTimeControl
 
     /// <summary>Closes the player's socket without a word.</summary>
     bool Drop(string accessToken);
+
+    /// <summary>The player's requests after <paramref name="since"/> (of one command when given), each key with its wire type.</summary>
+    JsonArray Received(string accessToken, long since, string? command);
 }

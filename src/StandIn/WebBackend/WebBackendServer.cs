@@ -25,10 +25,15 @@ public sealed partial class WebBackendServer : IAsyncDisposable
 
     public FaultPlan Faults { get; }
 
-    /// <summary>Set by the program once the real-time server runs; the push, kick and drop hooks need it.</summary>
+    /// <summary>Set by the program once the real-time server runs; the push, kick, drop and request hooks need it.</summary>
     public IRealTimeControl? RealTime { get; set; }
 
+    /// <summary>Set by the program once the tables run; the table hooks need it.</summary>
+    public ITableControl? Tables { get; set; }
+
     public int Port => _host.Port;
+
+    internal IReadOnlyList<Microsoft.AspNetCore.Routing.RouteEndpoint> Endpoints => _host.Endpoints;
 
     /// <summary>"http://127.0.0.1:PORT/" once started.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}/";
@@ -67,8 +72,8 @@ public sealed partial class WebBackendServer : IAsyncDisposable
             MapPages(app);
             MapMedia(app);
             if (_options.AdminToken is { } adminToken)
-                new AdminHooks(_store, Faults, () => RealTime, adminToken, () => UploadsAddress).Map(app);
-        }, cancellation);
+                new AdminHooks(_store, Faults, () => RealTime, () => Tables, adminToken, () => UploadsAddress).Map(app);
+        }, _log, cancellation);
 
     public Task StopAsync() => _host.StopAsync();
 

@@ -11,6 +11,7 @@ using OmbrixRummy.RealTime;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.StandIn.RealTimeServer;
 using OmbrixRummy.StandIn.RealTimeServer.Lobby;
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
 using OmbrixRummy.StandIn.Store;
 using OmbrixRummy.StandIn.WebBackend;
 using OmbrixRummy.Toolkit.Core;
@@ -26,8 +27,9 @@ public sealed class SessionState
 }
 
 /// <summary>
-/// The stand-in real-time server with the lobby commands on free loopback ports, and the client's session in a test
-/// engine whose clock moves only when a test steps it. Real I/O is waited for with frames of zero length.
+/// The stand-in real-time server with the lobby and table commands on free loopback ports, and the client's session in
+/// a test engine whose clock moves only when a test steps it. Real I/O is waited for with frames of zero length. The
+/// tables run on the real clock at <see cref="TableTimeScale"/>, and tell the client real seconds.
 /// </summary>
 public sealed class SessionRig : IAsyncDisposable
 {
@@ -35,6 +37,10 @@ public sealed class SessionRig : IAsyncDisposable
     public FaultPlan Faults { get; } = new();
     public RealTimeServer Server { get; }
     public LobbyCommands Lobby { get; }
+    public TableCommands Tables { get; }
+    /// <summary>The table hooks in process: moves, a fixed next deal, removals and ending a table.</summary>
+    public TableControl TableHooks { get; }
+    public const double TableTimeScale = 0.1;
     public TestHost Host { get; }
     public RecordingSessionUi Ui { get; } = new();
     public RecordingUpdateDialog Dialog { get; } = new();
@@ -50,6 +56,9 @@ public sealed class SessionRig : IAsyncDisposable
     /// <summary>The web back end's and the gateway's address: a port that refuses connections, for tests that send nothing there.</summary>
     public string BackEndBase { get; }
 
+    /// <summary>Every extension response the client was handed, in order, as it came off the wire.</summary>
+    public ConcurrentQueue<(string Command, SFSObject Params)> ClientReceived { get; } = new();
+
     private int clientsMade;
     private readonly RefusingPort backEnd = new();
     private readonly TempFolders dataFolders = new("ombrix-session-rig");
@@ -59,6 +68,9 @@ public sealed class SessionRig : IAsyncDisposable
         BackEndBase = $"http://127.0.0.1:{backEnd.Port}/";
         Server = new RealTimeServer(new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0, MinPingInterval = TimeSpan.Zero });
         Lobby = new LobbyCommands(Server, Store, Faults, () => BackEndBase + "admin/uploads/");
+        Tables = TableHosting.Start(Server, Store, () => BackEndBase + "admin/uploads/", TableTimeScale,
+            Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance, Faults);
+        TableHooks = new TableControl(Tables);
         Host = new TestHost();
     }
 
@@ -88,7 +100,12 @@ public sealed class SessionRig : IAsyncDisposable
             CreateRealTimeClient = () =>
             {
                 Interlocked.Increment(ref clientsMade);
-                return new RealTimeClient(new RealTimeClientOptions { CryptoPort = Server.WebSocketPort, CryptoOverHttps = false });
+                var client = new RealTimeClient(new RealTimeClientOptions { CryptoPort = Server.WebSocketPort, CryptoOverHttps = false });
+                client.AddEventListener(RealTimeEventType.ExtensionResponse, e =>
+                {
+                    if (e.Command is { } command && e.ExtensionParams is { } p) ClientReceived.Enqueue((command, p));
+                });
+                return client;
             },
         };
         ClientServices.Install(adjust?.Invoke(services) ?? services);
@@ -96,9 +113,9 @@ public sealed class SessionRig : IAsyncDisposable
     }
 
     /// <summary>A player of the stand-in's store; its access token is what the token login sends.</summary>
-    public PlayerRecord CreatePlayer(string mobile = "9876543210", string name = "tester")
+    public PlayerRecord CreatePlayer(string mobile = "9876543210", string name = "tester", decimal deposit = 0)
     {
-        var made = Store.CreatePlayer(new NewPlayer { Mobile = mobile, Username = name, Password = "secret12" });
+        var made = Store.CreatePlayer(new NewPlayer { Mobile = mobile, Username = name, Password = "secret12", DepositPaise = Money.ToPaise(deposit) });
         Assert.True(made.Ok, made.Message);
         return made.Value!;
     }
@@ -175,6 +192,7 @@ public sealed class SessionRig : IAsyncDisposable
         var watch = Stopwatch.StartNew();
         while (Server.LoggedInSessions().Count > 0 && watch.Elapsed < TimeSpan.FromSeconds(5)) await Task.Delay(10);
         await Task.Delay(50);
+        await Tables.DisposeAsync();
         Lobby.Dispose();
         await Server.DisposeAsync();
         Store.Dispose();

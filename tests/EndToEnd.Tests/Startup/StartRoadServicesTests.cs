@@ -13,7 +13,7 @@ namespace OmbrixRummy.EndToEnd.Tests.Startup;
 public class StartRoadServicesTests
 {
     [Fact]
-    public void After_the_start_road_the_rest_helpers_picture_downloads_toasts_and_the_location_gate_work()
+    public void After_the_start_road_the_rest_helpers_picture_downloads_toasts_location_gate_and_link_opener_work()
     {
         using var rig = ProgramRig.StartHeadless();
         rig.WaitForScene(SceneNames.LoginSignUp);
@@ -50,6 +50,16 @@ public class StartRoadServicesTests
         ZemGlobalData.latitude = "0";
         ZemCommon_Mono_Functions.isAuthorizedPlayer(probe);
         rig.WaitForText("To play game allow location access in your device.");
+
+        // A newer version on the server: the update dialog's button hands the download page to the URL opener.
+        ZemAppVersionUpdateManager.Instance!.OnAppVersionReply(new AppVersionResponse
+        {
+            errorCode = "0",
+            responsePacket = new AppVersionResponse.ResponsePacket { version_android = "99.0.0", description = "Faster tables" },
+        });
+        rig.WaitForText("Faster tables");
+        rig.TapButton("Update");
+        Assert.Equal([ZemAppVersionUpdateManager.DownloadPage], rig.Opener.Opened);
     }
 
     private sealed class Probe : Behaviour;

@@ -169,7 +169,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData(new[] { "--build=desktop" }, BuildKind.Desktop)]
     [InlineData(new[] { "--build", "desktop" }, BuildKind.Desktop)]
     [InlineData(new[] { "--BUILD", "Phone" }, BuildKind.Phone)]
-    [InlineData(new[] { "--unrelated", "--build", "desktop", "scene" }, BuildKind.Desktop)]
+    [InlineData(new[] { "--help", "--build", "desktop" }, BuildKind.Desktop)]
     public void Switches_take_their_value_after_an_equals_sign_or_as_the_next_argument(string[] args, BuildKind expected)
     {
         Assert.Equal(expected, Load(null, args).Build);
@@ -181,7 +181,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("--api-key=")]
     public void A_switch_without_a_value_is_an_error(params string[] args)
     {
-        var e = Assert.Throws<SettingsException>(() => Load(null, args));
+        var e = Assert.ThrowsAny<SettingsException>(() => Load(null, args));
         Assert.Contains("needs a value", e.Message);
     }
 

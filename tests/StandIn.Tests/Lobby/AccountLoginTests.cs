@@ -106,6 +106,10 @@ public sealed class AccountLoginTests : IAsyncLifetime
         var info = await client.Ask("PLAYER_INFO", new SFSObject().PutUtfString("USER_ID", token));
         Assert.Equal("1", (string?)info["errorCode"]);
         Assert.Null(info["responsePacket"]);
+        // The version check runs before the client reads the login reply: a refused session still learns the version.
+        var version = await client.Ask("APP_VERSION_INFO");
+        Assert.Equal("0", (string?)version["errorCode"]);
+        Assert.False(string.IsNullOrEmpty((string?)version["responsePacket"]!["version_android"]));
     }
 
     [Fact]

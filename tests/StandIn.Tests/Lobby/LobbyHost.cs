@@ -30,9 +30,9 @@ public sealed class LobbyHost : IAsyncDisposable
         web.Web.RealTime = new RealTimeControl(Server);
     }
 
-    public static async Task<LobbyHost> StartAsync(ILoggerFactory? logs = null)
+    public static async Task<LobbyHost> StartAsync(ILoggerFactory? logs = null, OmbrixRummy.StandIn.Store.StoreOptions? storeOptions = null)
     {
-        var host = new LobbyHost(await BackendHost.StartAsync(logs: logs), logs);
+        var host = new LobbyHost(await BackendHost.StartAsync(storeOptions, logs: logs), logs);
         await host.Server.StartAsync();
         return host;
     }
@@ -124,6 +124,13 @@ public sealed class TestClient : IDisposable
         Assert.True(Client.Send(new LoginRequest(userName, "", "OmbrixRummyZone", parameters)));
         var e = await Next(RealTimeEventType.Login);
         return JsonNode.Parse(e.Data!.GetUtfString("RESPONSE_PACKET")!)!.AsObject();
+    }
+
+    /// <summary>Whether a response of the command has arrived and not been taken yet; after a later reply, a barrier.</summary>
+    public bool HasPending(string command)
+    {
+        Client.ProcessEvents();
+        return _events.Any(e => e.Type == RealTimeEventType.ExtensionResponse && e.Command == command);
     }
 
     /// <summary>A command the test hosts answer at once whatever faults are set: the barrier's request.</summary>

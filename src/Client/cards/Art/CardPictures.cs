@@ -32,5 +32,6 @@ public static class CardPictures
             yield return (b, b, () => CardBackPainter.Paint(b));
         }
         yield return (CutJokerMark, CutJokerMark, () => JokerPainter.PaintCutJokerMark());
+        foreach (var (name, paint) in CardAreaPainter.All()) yield return (name, name, paint);
     }
 }

@@ -50,6 +50,8 @@ public static class ArtCatalogue
         entries.Add(new(ServerConnectedPath, "status/server_on", () => StatusPainter.PaintServer(true)));
         entries.Add(new(ServerDisconnectedPath, "status/server_off", () => StatusPainter.PaintServer(false)));
         entries.Add(new(SpinnerPath, "status/spinner", () => StatusPainter.PaintSpinner()));
+        foreach (var (name, paint) in LobbyArtPainter.All())
+            entries.Add(new(LobbyArtPainter.Folder + name, "dashboard/" + name, paint));
         foreach (var (name, paint) in UiKitPainter.All())
             entries.Add(new(UiKitPainter.Folder + name, "ui/" + name, paint));
         return entries;

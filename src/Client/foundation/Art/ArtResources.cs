@@ -33,12 +33,19 @@ public sealed class ArtResources
     {
         ArgumentNullException.ThrowIfNull(registry);
         var art = Build();
+        art.RegisterInto(registry);
+        return art;
+    }
+
+    /// <summary>Registers the pictures painted once into another registry (each test engine has its own).</summary>
+    public void RegisterInto(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
         foreach (var entry in ArtCatalogue.Entries)
         {
-            var texture = art._textures[entry.PictureKey];
+            var texture = _textures[entry.PictureKey];
             registry.RegisterPicture(entry.Path, () => texture);
         }
-        return art;
     }
 
     public static ArtResources Build()

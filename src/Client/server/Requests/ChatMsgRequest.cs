@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "CHAT_MSG" request.</summary>
-public partial class ChatMsgRequest : BaseDataModel
+public class ChatMsgRequest : BaseDataModel
 {
     public string USER_ID = "";
     public string TABLE_ID = "";

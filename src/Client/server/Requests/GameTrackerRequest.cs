@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>A request naming only the player.</summary>
-public partial class GameTrackerRequest : BaseDataModel
+public class GameTrackerRequest : BaseDataModel
 {
     public string USER_ID = "";
 

@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "GIFT_MSG" request.</summary>
-public partial class GiftMsgRequest : BaseDataModel
+public class GiftMsgRequest : BaseDataModel
 {
     public string USER_ID = "";
     public string TABLE_ID = "";

@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "JOIN_TABLE" request.</summary>
-public partial class JoinTableRequest : BaseDataModel
+public class JoinTableRequest : BaseDataModel
 {
     public string userId = "";
     public string gameId = "";

@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "LAST_DEAL" request.</summary>
-public partial class LastDealRequest : BaseDataModel
+public class LastDealRequest : BaseDataModel
 {
     public string USER_ID = "";
     public string TABLE_ID = "";

@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>A request naming only the player.</summary>
-public partial class NotificationRequest : BaseDataModel
+public class NotificationRequest : BaseDataModel
 {
     public string USER_ID = "";
 

@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "REPORT_A_PROBLEM" request.</summary>
-public partial class ReportAProblemRequest : BaseDataModel
+public class ReportAProblemRequest : BaseDataModel
 {
     public string? name;
     public string? email;

@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>A request about the player's mobile number.</summary>
-public partial class ResendOtpRequest : BaseDataModel
+public class ResendOtpRequest : BaseDataModel
 {
     public string? access_token;
     public string? mobile;

@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>A table request naming the player, the table and the game type.</summary>
-public partial class SwitchTableRequest : BaseDataModel
+public class SwitchTableRequest : BaseDataModel
 {
     public string USER_ID = "";
     public string TABLE_ID = "";

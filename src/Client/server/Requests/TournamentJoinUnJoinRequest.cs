@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "JOIN_UN_JOIN_TOURNAMENT" request.</summary>
-public partial class TournamentJoinUnJoinRequest : BaseDataModel
+public class TournamentJoinUnJoinRequest : BaseDataModel
 {
     public string USER_ID = "";
     public string TOURNAMENT_DATA_EVENT_SUBTYPE = "";

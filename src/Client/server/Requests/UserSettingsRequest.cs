@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "USER_SETTINGS" request.</summary>
-public partial class UserSettingsRequest : BaseDataModel
+public class UserSettingsRequest : BaseDataModel
 {
     public string USER_ID = "";
     public int SOUND;

@@ -4,7 +4,7 @@ using OmbrixRummy.RealTime.Data;
 namespace OmbrixRummy.Client.Server.Requests;
 
 /// <summary>The "VERIFY_OTP" request.</summary>
-public partial class VerifyOtpRequest : BaseDataModel
+public class VerifyOtpRequest : BaseDataModel
 {
     public string? access_token;
     public string? mobile;

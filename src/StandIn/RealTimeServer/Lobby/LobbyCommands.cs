@@ -37,7 +37,9 @@ public sealed partial class LobbyCommands : IDisposable
         Register("GAME_LIST", GameList);
         Register("REFRESH_PRACTICE_CHIPS", RefreshPracticeChips);
         Register("SERVER_STATICS", (call, _) => Reply(call, ServerStatics()));
-        Register("APP_VERSION_INFO", AppVersion);
+        // The client asks for the version after every zone login, before it reads the login's reply, so a session
+        // whose player login was refused (an expired token, an old app) must learn of a newer version too.
+        RegisterForAnySession("APP_VERSION_INFO", AppVersion);
         Register("CHAT_ITEM_LIST", ChatItems);
         Register("GIFT_ITEM_LIST", GiftItems);
         Register("DASHBOARD_PROMO_BANNERS_LIST", Banners);
@@ -97,17 +99,7 @@ public sealed partial class LobbyCommands : IDisposable
     {
         _server.AddExtensionHandler(name, async (call, cancellation) =>
         {
-            if (_faults.RealTimeSilent) return;
-            if (_faults.ForCommand(name) is { } fault)
-            {
-                if (fault.Silent) return;
-                if (fault.Delay > TimeSpan.Zero) await Task.Delay(fault.Delay, cancellation);
-                if (fault.Refuse)
-                {
-                    Reply(call, Envelope("1", fault.Message, null));
-                    return;
-                }
-            }
+            if (!await _faults.PassAsync(name, message => Reply(call, Envelope("1", message, null)), cancellation)) return;
             var player = _store.FindPlayerByAccessToken(call.Session.PlayerId);
             if (player is null)
             {
@@ -123,6 +115,15 @@ public sealed partial class LobbyCommands : IDisposable
             }
             var reply = command(call, player);
             if (reply is not null) Reply(call, reply);
+        });
+    }
+
+    /// <summary>A command that answers every zone-logged-in session, a guest's too, with the injected faults.</summary>
+    private void RegisterForAnySession(string name, Func<ExtensionCall, JsonObject> command)
+    {
+        _server.AddExtensionHandler(name, async (call, cancellation) =>
+        {
+            if (await _faults.PassAsync(name, message => Reply(call, Envelope("1", message, null)), cancellation)) Reply(call, command(call));
         });
     }
 
@@ -206,7 +207,7 @@ public sealed partial class LobbyCommands : IDisposable
         }
     }
 
-    private JsonObject AppVersion(ExtensionCall call, PlayerRecord player)
+    private JsonObject AppVersion(ExtensionCall call)
     {
         var version = _store.AppVersion();
         var reply = new JsonObject
@@ -263,7 +264,8 @@ public sealed partial class LobbyCommands : IDisposable
         if (!StandInStore.IsValidMobile(mobile)) return Envelope("1", "Enter valid mobile number.", new JsonObject());
         var owner = _store.FindPlayerByMobile(mobile);
         if (owner is not null && owner.Id != player.Id) return Envelope("1", "Mobile number already registered", new JsonObject());
-        _store.IssueCode(mobile, CodePurpose.ChangeMobile, player.Id);
+        var issued = _store.IssueCode(mobile, CodePurpose.ChangeMobile, player.Id, call.Session.RemoteAddress.ToString());
+        if (!issued.Ok) return Envelope("1", issued.Message, new JsonObject());
         return Envelope("0", "OTP sent to " + StandInStore.MaskMobile(mobile), new JsonObject());
     }
 
@@ -271,7 +273,7 @@ public sealed partial class LobbyCommands : IDisposable
     {
         var mobile = (call.Params.GetUtfString("MOBILE") ?? "").Trim();
         var check = _store.CheckCode(mobile, CodePurpose.ChangeMobile, call.Params.GetUtfString("OTP"), null, out var owner);
-        if (check != CodeCheck.Accepted) return Envelope("1", StandInStore.Describe(check), new JsonObject());
+        if (check != CodeCheck.Accepted) return Envelope("1", _store.Describe(mobile, check), new JsonObject());
         if (owner != player.Id) return Envelope("1", "Access denied", new JsonObject());
         var changed = _store.ChangeMobile(player.Id, mobile);
         return changed.Ok ? Envelope("0", "Mobile number verified successfully", new JsonObject()) : Envelope("1", changed.Message, new JsonObject());

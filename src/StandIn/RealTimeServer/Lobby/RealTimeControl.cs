@@ -28,6 +28,9 @@ public sealed class RealTimeControl(RealTimeServer server) : IRealTimeControl
         return true;
     }
 
+    public JsonArray Received(string accessToken, long since, string? command) =>
+        new([.. server.Requests.Of(accessToken, since, command).Select(r => (JsonNode)r.ToJson())]);
+
     public bool Kick(string accessToken) => Each(accessToken, server.Kick);
 
     public bool Drop(string accessToken) => Each(accessToken, server.Drop);

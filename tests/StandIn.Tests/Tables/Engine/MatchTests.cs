@@ -34,11 +34,7 @@ public class MatchTests
     public void A_pool_runs_to_elimination_with_a_rejoin_accepted_then_a_prize_split()
     {
         var h = new TableHarness(TableHarness.Config(GameVariant.Pool, seats: 3));
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        var c = h.Human("carol").PlayerId;
-        foreach (var n in new[] { "alice", "bob", "carol" })
-            h.SeatAndTake(h.Human(n));
+        var (a, b, c) = h.SeatHumans("alice", "bob", "carol");
         h.AdvanceUntil(() => h.Table.MatchRunning);
         Assert.Equal(300m, h.Table.PrizePool);
 
@@ -79,11 +75,7 @@ public class MatchTests
     public void A_pool_player_who_refuses_the_rejoin_is_removed_and_the_others_play_on()
     {
         var h = new TableHarness(TableHarness.Config(GameVariant.Pool, seats: 3));
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        var c = h.Human("carol").PlayerId;
-        foreach (var n in new[] { "alice", "bob", "carol" })
-            h.SeatAndTake(h.Human(n));
+        var (a, b, c) = h.SeatHumans("alice", "bob", "carol");
         PlayDeal(h, wrongShower: b, dropper: c);
         h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
         PlayDeal(h, wrongShower: b, dropper: c);
@@ -99,10 +91,7 @@ public class MatchTests
     public void A_two_player_pool_ends_when_one_reaches_the_limit()
     {
         var h = new TableHarness(TableHarness.Config(GameVariant.Pool, seats: 2));
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        h.SeatAndTake(h.Human("alice"));
-        h.SeatAndTake(h.Human("bob"));
+        var (a, b) = h.SeatHumans("alice", "bob");
         PlayDeal(h, wrongShower: b, dropper: null);
         h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
         PlayDeal(h, wrongShower: b, dropper: null);
@@ -120,10 +109,7 @@ public class MatchTests
     public void A_deals_match_plays_its_deals_and_the_most_chips_win()
     {
         var h = new TableHarness(TableHarness.Config(GameVariant.Deals, seats: 2));
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        h.SeatAndTake(h.Human("alice"));
-        h.SeatAndTake(h.Human("bob"));
+        var (a, b) = h.SeatHumans("alice", "bob");
         // deal 1: alice declares and bob loses 80; deal 2: bob (first to play) declares and alice loses 74 (H8 is wild)
         h.StackDeal(1, ValidHand, LooseHand, "C8", "D5", "H5");
         h.StackDeal(2, "C2 C3 D4 D3 C6 S7 H8 H9 H10 C4 D6 HJ CK", ValidHand, "S8", "DK", "H5");

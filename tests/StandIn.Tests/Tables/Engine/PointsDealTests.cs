@@ -13,11 +13,8 @@ public class PointsDealTests
     private static (TableHarness H, string A, string B) TwoPlayers(GameVariant variant = GameVariant.Points, int poolLimit = 101)
     {
         var h = new TableHarness(TableHarness.Config(variant, poolLimit: poolLimit));
-        var a = h.Human("alice");
-        var b = h.Human("bob");
-        h.SeatAndTake(a);
-        h.SeatAndTake(b);
-        return (h, a.PlayerId, b.PlayerId);
+        var (a, b) = h.SeatHumans("alice", "bob");
+        return (h, a, b);
     }
 
     [Fact]
@@ -130,11 +127,7 @@ public class PointsDealTests
     public void A_wrong_show_costs_eighty_and_play_goes_on()
     {
         var h = new TableHarness(TableHarness.Config(seats: 3));
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        var c = h.Human("carol").PlayerId;
-        foreach (var n in new[] { "alice", "bob", "carol" })
-            h.SeatAndTake(h.Human(n));
+        var (a, b, c) = h.SeatHumans("alice", "bob", "carol");
         h.StackDeal(1, LooseHand, ValidHand, LooseHand2, "C8", "D5", "H5");
         h.AdvanceToTurnOf(a);
         h.Send(new PickCardRequest(a, true));

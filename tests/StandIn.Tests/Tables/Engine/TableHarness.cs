@@ -98,6 +98,9 @@ internal sealed class TableHarness
         return seat;
     }
 
+    /// <summary>Seats humans of these names in chair order, each taking its seat; their player ids in that order.</summary>
+    public SeatedPlayers SeatHumans(params string[] names) => new([.. names.Select(n => SeatAndTake(Human(n)).PlayerId)]);
+
     public IReadOnlyList<Outbound> Send(TableRequest request)
     {
         var out_ = Table.Handle(request);
@@ -176,4 +179,17 @@ internal sealed class TableHarness
     }
 
     public static List<CardRef> OneGroup(DealHand hand) => hand.Cards.Select(c => new CardRef(c.Index, 0)).ToList();
+}
+
+/// <summary>Player ids in chair order, to take apart as <c>var (a, b) = h.SeatHumans("alice", "bob")</c>.</summary>
+internal sealed class SeatedPlayers(IReadOnlyList<string> ids) : IReadOnlyList<string>
+{
+    public string this[int index] => ids[index];
+    public int Count => ids.Count;
+    public IEnumerator<string> GetEnumerator() => ids.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public void Deconstruct(out string a, out string b) => (a, b) = (ids[0], ids[1]);
+
+    public void Deconstruct(out string a, out string b, out string c) => (a, b, c) = (ids[0], ids[1], ids[2]);
 }

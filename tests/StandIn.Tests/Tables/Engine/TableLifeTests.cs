@@ -9,10 +9,7 @@ public class TableLifeTests
     public void A_disconnected_player_rejoins_mid_turn_with_its_pick_and_the_remaining_time()
     {
         var h = new TableHarness(TableHarness.Config());
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        h.SeatAndTake(h.Human("alice"));
-        h.SeatAndTake(h.Human("bob"));
+        var (a, b) = h.SeatHumans("alice", "bob");
         h.AdvanceToTurnOf(a);
         h.Advance(3);
         h.Send(new PickCardRequest(a, true));
@@ -56,29 +53,26 @@ public class TableLifeTests
     public void Each_player_sees_only_its_own_hand_and_real_id_until_the_result()
     {
         var h = new TableHarness(TableHarness.Config());
-        var alice = h.Human("alice");
-        var bob = h.Human("bob");
-        h.SeatAndTake(alice);
-        h.SeatAndTake(bob);
-        h.AdvanceToTurnOf(alice.PlayerId);
-        h.Send(new PickCardRequest(alice.PlayerId, true));
+        var (alice, bob) = h.SeatHumans("alice", "bob");
+        h.AdvanceToTurnOf(alice);
+        h.Send(new PickCardRequest(alice, true));
         var picked = h.Table.Picked!.Value.Card;
 
-        var bobsView = h.Last(bob.PlayerId, TableEvents.CardPicked);
-        Assert.DoesNotContain(alice.PlayerId, bobsView.GetRawText());
+        var bobsView = h.Last(bob, TableEvents.CardPicked);
+        Assert.DoesNotContain(alice, bobsView.GetRawText());
         var aliceForBob = TableHarness.PlayerIn(bobsView, "alice");
         Assert.Equal(0, aliceForBob.GetProperty("inHandCardList").GetArrayLength());
-        Assert.Equal(h.Ids.For(alice.PlayerId), aliceForBob.GetProperty("userDetails").GetProperty("access_token").GetString());
+        Assert.Equal(h.Ids.For(alice), aliceForBob.GetProperty("userDetails").GetProperty("access_token").GetString());
         Assert.False(aliceForBob.GetProperty("userDetails").TryGetProperty("wallet_account", out _));
         var pickForBob = bobsView.GetProperty("liveGame").GetProperty("gameCards").GetProperty("pickedCard_By_User");
-        Assert.Equal(h.Ids.For(alice.PlayerId), pickForBob.GetProperty("recordId").GetString());
+        Assert.Equal(h.Ids.For(alice), pickForBob.GetProperty("recordId").GetString());
         Assert.NotEqual(picked.Index, pickForBob.GetProperty("cardModel").GetProperty("index").GetInt32());
         Assert.Equal("SPADE", pickForBob.GetProperty("cardModel").GetProperty("suit").GetString());
 
-        var alicesView = h.Last(alice.PlayerId, TableEvents.CardPicked);
+        var alicesView = h.Last(alice, TableEvents.CardPicked);
         var self = TableHarness.PlayerIn(alicesView, "alice");
         Assert.Equal(14, self.GetProperty("inHandCardList").GetArrayLength());
-        Assert.Equal(alice.PlayerId, self.GetProperty("userDetails").GetProperty("access_token").GetString());
+        Assert.Equal(alice, self.GetProperty("userDetails").GetProperty("access_token").GetString());
         Assert.True(self.GetProperty("userDetails").TryGetProperty("wallet_account", out _));
         Assert.Equal(picked.Index, alicesView.GetProperty("liveGame").GetProperty("gameCards").GetProperty("pickedCard_By_User").GetProperty("cardModel").GetProperty("index").GetInt32());
 
@@ -86,11 +80,11 @@ public class TableLifeTests
         var closedTop = h.Table.ClosedPile[^1];
         Assert.NotEqual(closedTop.Index, alicesView.GetProperty("liveGame").GetProperty("gameCards").GetProperty("nextCard_In_ClosedDeck").GetProperty("index").GetInt32());
 
-        h.Send(new FinishTurnRequest(alice.PlayerId, picked.Index, false));
-        h.Send(new DropRequest(bob.PlayerId, false));
-        var result = h.Last(bob.PlayerId, TableEvents.GameResult);
+        h.Send(new FinishTurnRequest(alice, picked.Index, false));
+        h.Send(new DropRequest(bob, false));
+        var result = h.Last(bob, TableEvents.GameResult);
         Assert.Equal(13, TableHarness.PlayerIn(result, "alice").GetProperty("inHandCardList").GetArrayLength());
-        Assert.DoesNotContain(alice.PlayerId, result.GetRawText());
+        Assert.DoesNotContain(alice, result.GetRawText());
     }
 
     [Fact]
@@ -98,8 +92,7 @@ public class TableLifeTests
     {
         var config = TableHarness.Config(seats: 4, computers: true);
         var h = new TableHarness(config, new RealTimeServer.Tables.Rules.SeededRandomSource(5));
-        var a = h.Human("alice").PlayerId;
-        h.SeatAndTake(h.Human("alice"));
+        var a = h.SeatHumans("alice")[0];
         Assert.Equal(TablePhase.WaitingForPlayer, h.Table.Phase);
         h.Advance(TableHarness.ShortTimers.ComputerJoinAfter + 0.2);
         Assert.True(h.Table.Seated.Count(s => s.IsComputer) >= 1);
@@ -148,10 +141,7 @@ public class TableLifeTests
         var seating = new TournamentSeating("tr1", TotalRounds: 2, CurrentRound: 1, Prize: "5000", Qualifiers: 1);
         var config = TableHarness.Config(GameVariant.Deals) with { NumberOfDeals = 1, GameType = "Tournament", EntryFee = 0 };
         var h = new TableHarness(config, kind: TableKind.Tournament, tournament: seating);
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        h.SeatAndTake(h.Human("alice"));
-        h.SeatAndTake(h.Human("bob"));
+        var (a, b) = h.SeatHumans("alice", "bob");
         h.StackDeal(1, PointsDealTests.ValidHand, PointsDealTests.LooseHand, "C8", "D5", "H5");
         h.AdvanceToTurnOf(a);
         var progress = h.Log.First(m => m.RecipientId == b && m.Command == TableEvents.TournamentProgressCommand);
@@ -175,36 +165,32 @@ public class TableLifeTests
     {
         var gifts = new Dictionary<string, GiftItem> { ["7"] = new("7", 5m, "rose.png", "rose.gif", "rose.mp3") };
         var h = new TableHarness(TableHarness.Config(seats: 3), gifts: gifts);
-        var alice = h.Human("alice");
-        var bob = h.Human("bob");
-        var carol = h.Human("carol");
-        foreach (var p in new[] { alice, bob, carol })
-            h.SeatAndTake(p);
+        var (alice, bob, carol) = h.SeatHumans("alice", "bob", "carol");
 
-        h.Send(new ChatRequest(alice.PlayerId, "hello", "3", "", SendToAll: true));
+        h.Send(new ChatRequest(alice, "hello", "3", "", SendToAll: true));
         var chats = h.Log.Where(m => m.Command == TableEvents.ChatCommand).ToList();
         Assert.Equal(3, chats.Count);
         foreach (var m in chats)
         {
             var packet = JsonDocument.Parse(m.ResponsePacket).RootElement.GetProperty("responsePacket");
-            var expected = m.RecipientId == alice.PlayerId ? alice.PlayerId : h.Ids.For(alice.PlayerId);
+            var expected = m.RecipientId == alice ? alice : h.Ids.For(alice);
             Assert.Equal(expected, packet.GetProperty("senderId").GetString());
             Assert.Equal("hello", packet.GetProperty("msg").GetString());
         }
 
         // bob gifts carol by the id he was shown; alice hears nothing of it; the price is the server's
         h.Log.Clear();
-        h.Send(new GiftRequest(bob.PlayerId, "7", h.Ids.For(carol.PlayerId), SendToAll: false));
-        Assert.Equal(new[] { bob.PlayerId, carol.PlayerId }, h.Log.Select(m => m.RecipientId).Order());
-        var forCarol = JsonDocument.Parse(h.Log.Single(m => m.RecipientId == carol.PlayerId).ResponsePacket).RootElement.GetProperty("responsePacket");
-        Assert.Equal(carol.PlayerId, forCarol.GetProperty("receiverId").GetString());
-        Assert.Equal(h.Ids.For(bob.PlayerId), forCarol.GetProperty("senderId").GetString());
+        h.Send(new GiftRequest(bob, "7", h.Ids.For(carol), SendToAll: false));
+        Assert.Equal(new[] { bob, carol }, h.Log.Select(m => m.RecipientId).Order());
+        var forCarol = JsonDocument.Parse(h.Log.Single(m => m.RecipientId == carol).ResponsePacket).RootElement.GetProperty("responsePacket");
+        Assert.Equal(carol, forCarol.GetProperty("receiverId").GetString());
+        Assert.Equal(h.Ids.For(bob), forCarol.GetProperty("senderId").GetString());
         Assert.Equal("rose.gif", forCarol.GetProperty("gif_img").GetString());
-        Assert.Contains(h.Wallet.Moves, m => m.PlayerId == bob.PlayerId && m.Delta == -5m);
+        Assert.Contains(h.Wallet.Moves, m => m.PlayerId == bob && m.Delta == -5m);
 
         h.Log.Clear();
-        h.Send(new GiftRequest(bob.PlayerId, "unknown", h.Ids.For(carol.PlayerId), false));
-        h.Send(new ChatRequest(bob.PlayerId, "hi", "", "tok-nobody", false));
+        h.Send(new GiftRequest(bob, "unknown", h.Ids.For(carol), false));
+        h.Send(new ChatRequest(bob, "hi", "", "tok-nobody", false));
         h.Send(new ChatRequest("tok-stranger", "hi", "", "", true));
         Assert.Empty(h.Log);
     }
@@ -213,11 +199,7 @@ public class TableLifeTests
     public void Leaving_mid_deal_hands_the_seat_to_auto_play_and_frees_it_after_the_deal()
     {
         var h = new TableHarness(TableHarness.Config(seats: 3));
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        var c = h.Human("carol").PlayerId;
-        foreach (var n in new[] { "alice", "bob", "carol" })
-            h.SeatAndTake(h.Human(n));
+        var (a, b, c) = h.SeatHumans("alice", "bob", "carol");
         h.AdvanceToTurnOf(a);
         h.Send(new LeaveTableRequest(b));
         var left = h.Last(b, TableEvents.LeaveTable);
@@ -243,11 +225,7 @@ public class TableLifeTests
     public void An_absent_player_the_server_played_for_is_taken_off_after_the_deal()
     {
         var h = new TableHarness(TableHarness.Config(seats: 3));
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        var c = h.Human("carol").PlayerId;
-        foreach (var n in new[] { "alice", "bob", "carol" })
-            h.SeatAndTake(h.Human(n));
+        var (a, b, c) = h.SeatHumans("alice", "bob", "carol");
         h.AdvanceToTurnOf(a);
         h.Send(new DisconnectedNotice(b));
         // alice and carol throw what they pick; bob's turns run out until it is in auto-play
@@ -279,10 +257,7 @@ public class TableLifeTests
     public void A_pool_player_cannot_leave_for_another_table_between_deals()
     {
         var h = new TableHarness(TableHarness.Config(GameVariant.Pool));
-        var a = h.Human("alice").PlayerId;
-        var b = h.Human("bob").PlayerId;
-        h.SeatAndTake(h.Human("alice"));
-        h.SeatAndTake(h.Human("bob"));
+        var (a, b) = h.SeatHumans("alice", "bob");
         Assert.True(h.Table.CanSwitchAway(a));
         h.AdvanceToTurnOf(a);
         Assert.False(h.Table.CanSwitchAway(a));

@@ -27,17 +27,7 @@ public sealed class TableCommandsTests : IAsyncLifetime
         bob.Dispose();
     }
 
-    private async Task<string> SeatBoth(string gameId = TableServerHost.TwoSeatPoints)
-    {
-        var table = await alice.Join(gameId);
-        Assert.Equal(table, await bob.Join(gameId));
-        alice.Send(TableEvents.TakeSeat);
-        await alice.Next(TableEvents.TakeSeat);
-        bob.Send(TableEvents.TakeSeat);
-        await bob.Next(TableEvents.TakeSeat);
-        await alice.Next(TableEvents.WaitingForGame);
-        return table;
-    }
+    private Task<string> SeatBoth(string gameId = TableServerHost.TwoSeatPoints) => host.SeatAsync(gameId, alice, bob);
 
     private static string CardJson(JsonElement card) =>
         JsonSerializer.Serialize(new { index = card.GetProperty("index").GetInt32(), suit = card.GetProperty("suit").GetString(), rank = card.GetProperty("rank").GetInt32(), groupId = 0, isCutJoker = false });

@@ -1,4 +1,6 @@
+using System.Net;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Requests;
@@ -36,8 +38,32 @@ internal sealed class TableServerHost : IAsyncDisposable
             Wallet = services,
             Ids = new OpaqueIds(),
         });
-        host.Tables = new TableCommands(host.Lobby.Server, host.Manager, tickInterval: TimeSpan.FromMilliseconds(5));
+        host.Tables = new TableCommands(host.Lobby.Server, host.Manager, tickInterval: TimeSpan.FromMilliseconds(5), faults: host.Lobby.Web.Web.Faults);
+        host.Lobby.Web.Web.Tables = new TableControl(host.Tables);
         return host;
+    }
+
+    /// <summary>Joins the players to one table of the game and takes their seats, until the table counts down to its game.</summary>
+    public async Task<string> SeatAsync(string gameId, params Player[] players)
+    {
+        var table = await players[0].Join(gameId);
+        foreach (var p in players.Skip(1))
+            Assert.Equal(table, await p.Join(gameId));
+        foreach (var p in players)
+        {
+            p.Send(TableEvents.TakeSeat);
+            await p.Next(TableEvents.TakeSeat);
+        }
+        await players[0].Next(TableEvents.WaitingForGame);
+        return table;
+    }
+
+    /// <summary>Calls a test hook under /__admin/ and reads its JSON reply, whatever its status.</summary>
+    public async Task<(HttpStatusCode Status, JsonNode? Body)> Admin(HttpMethod method, string path, JsonObject? body = null)
+    {
+        using var response = await Lobby.Web.Http.SendAsync(Lobby.Web.Admin(method, path, body));
+        var text = await response.Content.ReadAsStringAsync();
+        return (response.StatusCode, text.Length == 0 ? null : JsonNode.Parse(text));
     }
 
     public async Task<Player> PlayerAsync(string mobile, decimal deposit = 100)

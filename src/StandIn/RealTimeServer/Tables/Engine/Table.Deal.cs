@@ -47,6 +47,7 @@ public sealed partial class Table
         Shuffler.Shuffle(deck, context.Random);
         if (context.StackDeck is { } stack)
             deck = stack(gameNumber, deck);
+        deck = ApplyStackedDeal(deck, players);
         var next = 0;
         foreach (var s in players)
         {
@@ -132,6 +133,7 @@ public sealed partial class Table
         hand.Cards.Add(card);
         HasPicked = true;
         Picked = (seat, card, fromClosed);
+        RecordMove(seat, MoveKind.Pick, card, fromClosed);
         Broadcast(TableEvents.CardPicked, seat);
         if (ClosedPile.Count == 0)
             Reshuffle();
@@ -170,6 +172,7 @@ public sealed partial class Table
             if (!seat.AutoPlay)
                 seat.AutoPlayedTurns = 0;
         }
+        RecordMove(seat, declare ? MoveKind.Declare : MoveKind.Discard, card);
         if (declare)
         {
             BeginDeclaration(seat, card);
@@ -227,6 +230,7 @@ public sealed partial class Table
         hand.Points = first ? Config.Drops.FirstDrop : Config.Drops.MiddleDrop;
         if (forced && Config.Variant == GameVariant.Deals)
             hand.Points = Config.Drops.FullCount;
+        RecordMove(seat, MoveKind.Drop);
         Broadcast(TableEvents.Drop, seat);
         if (andGo && Config.Variant == GameVariant.Points)
         {

@@ -26,6 +26,7 @@ public sealed partial class Table
                 return;
             foreach (var c in cards)
                 hand.GroupOf[c.Index] = Math.Clamp(c.GroupId, 0, 5);
+            RecordMove(seat, MoveKind.Meld);
             JudgeDeclaration(seat);
         }
         else if (Phase == TablePhase.GameDeclare && hand.IsPlaying && !hand.MeldReceived && seat != Declarer)
@@ -35,6 +36,7 @@ public sealed partial class Table
             foreach (var c in cards)
                 hand.GroupOf[c.Index] = Math.Clamp(c.GroupId, 0, 5);
             hand.MeldReceived = true;
+            RecordMove(seat, MoveKind.Meld);
             Broadcast(TableEvents.MeldCardReceived, seat);
             if (InDeal.Where(s => s.Hand!.IsPlaying && s != Declarer).All(s => s.Hand!.MeldReceived))
                 FinishDeclaration();

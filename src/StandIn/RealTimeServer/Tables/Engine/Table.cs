@@ -91,18 +91,11 @@ public sealed partial class Table
     /// <summary>The earliest time a timer of this table falls due, for the host's scheduler.</summary>
     public long? NextDueMs => new[] { phaseDeadlineMs, computerDueMs, fillDueMs }.Where(t => t.HasValue).Min();
 
-    /// <summary>Whole game seconds since the current state or turn stage began.</summary>
-    public int ElapsedSeconds
-    {
-        get
-        {
-            var perSecond = Math.Max(1.0, 1000 * Config.Timers.TimeScale);
-            return (int)Math.Floor((NowMs - phaseStartMs) / perSecond);
-        }
-    }
+    /// <summary>Whole real seconds since the current state or turn stage began, as the client counts its timers.</summary>
+    public int ElapsedSeconds => (int)((NowMs - phaseStartMs) / 1000);
 
-    /// <summary>Whole game seconds since the table opened: the server's clock.</summary>
-    public int TableElapsedSeconds => (int)Math.Floor((NowMs - CreatedMs) / Math.Max(1.0, 1000 * Config.Timers.TimeScale));
+    /// <summary>Whole real seconds since the table opened: the server's clock.</summary>
+    public int TableElapsedSeconds => (int)((NowMs - CreatedMs) / 1000);
 
     public Seat? FindSeat(string playerId) => Seated.FirstOrDefault(s => s.PlayerId == playerId);
 
@@ -144,6 +137,7 @@ public sealed partial class Table
         var seat = FindSeat(request.PlayerId);
         if (seat is null)
             return Drain();
+        handlingRequest = true;
         switch (request)
         {
             case TakeSeatRequest:
@@ -197,7 +191,11 @@ public sealed partial class Table
             case GiftRequest gift:
                 RelayGift(seat, gift);
                 break;
+            case OperatorRemovalRequest removal:
+                Expel(seat, removal.Message);
+                break;
         }
+        handlingRequest = false;
         RunDue();
         return Drain();
     }
@@ -251,7 +249,7 @@ public sealed partial class Table
             case TablePhase.PlayerTurn when Stage == TurnStage.Initial:
                 Stage = TurnStage.Extra;
                 phaseStartMs = NowMs;
-                phaseDeadlineMs = NowMs + Config.Timers.RealMs(Config.Timers.ExtraTime);
+                phaseDeadlineMs = NowMs + Config.Timers.PhaseMs(Config.Timers.ExtraTime);
                 Broadcast(TableEvents.PlayerExtraTime, TurnSeat);
                 break;
             case TablePhase.PlayerTurn:
@@ -269,11 +267,11 @@ public sealed partial class Table
         }
     }
 
-    private void SetPhase(TablePhase phase, double? gameSeconds)
+    private void SetPhase(TablePhase phase, int? gameSeconds)
     {
         Phase = phase;
         phaseStartMs = NowMs;
-        phaseDeadlineMs = gameSeconds is { } s ? NowMs + Config.Timers.RealMs(s) : null;
+        phaseDeadlineMs = gameSeconds is { } s ? NowMs + Config.Timers.PhaseMs(s) : null;
     }
 
     private IReadOnlyList<Outbound> Drain()

@@ -9,7 +9,10 @@ public enum GameVariant
     Deals,
 }
 
-/// <summary>Table timers in game seconds (the values the client sees) and the scale that turns them into real time.</summary>
+/// <summary>
+/// Table timers in game seconds and the scale that turns them into real time. The client counts real seconds:
+/// each phase timer is told to it, and run, as <see cref="RealSeconds"/>.
+/// </summary>
 public sealed record TableTimers
 {
     public int GameWaiting { get; init; } = 10;
@@ -31,7 +34,17 @@ public sealed record TableTimers
     /// <summary>Real seconds per game second; 0.1 runs every table timer ten times faster.</summary>
     public double TimeScale { get; init; } = 1;
 
+    /// <summary>Real milliseconds of a timer the client is not told (computer thinking, filling seats).</summary>
     public long RealMs(double gameSeconds) => (long)Math.Round(gameSeconds * 1000 * TimeScale);
+
+    /// <summary>A phase timer as the table state tells it: the scaled time in whole real seconds.</summary>
+    public int RealSeconds(int gameSeconds) => (int)Math.Round(gameSeconds * TimeScale, MidpointRounding.AwayFromZero);
+
+    /// <summary>
+    /// How long a phase timer runs: exactly the whole seconds it is told as, so that the client's countdown ends when
+    /// the server's does. A timer told as 0 (the scales of benchmarks) runs its exact scaled time.
+    /// </summary>
+    public long PhaseMs(int gameSeconds) => RealSeconds(gameSeconds) is > 0 and var told ? told * 1000L : RealMs(gameSeconds);
 }
 
 /// <summary>Penalties of a drop by variant.</summary>

@@ -5,26 +5,30 @@ using Microsoft.Extensions.Logging.Abstractions;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Views;
+using OmbrixRummy.StandIn.WebBackend;
 
 namespace OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
 
 /// <summary>
 /// The table commands on the real-time server. The caller is always the session's own player; a request
 /// naming anyone else in "USER_ID" is dropped. Refused table moves are never answered with an error,
-/// because the client leaves the table on any table error.
+/// because the client leaves the table on any table error; only an injected fault refuses one.
 /// </summary>
 public sealed partial class TableCommands : IAsyncDisposable
 {
     private readonly RealTimeServer server;
     private readonly TableManager manager;
     private readonly ILogger log;
+    private readonly FaultPlan faults;
     private readonly CancellationTokenSource stop = new();
     private readonly Task ticker;
 
-    public TableCommands(RealTimeServer server, TableManager manager, ILogger? logger = null, TimeSpan? tickInterval = null)
+    /// <param name="faults">Delays, refusals and silence injected by the test hooks, keyed by command and table event type.</param>
+    public TableCommands(RealTimeServer server, TableManager manager, ILogger? logger = null, TimeSpan? tickInterval = null, FaultPlan? faults = null)
     {
         this.server = server;
         this.manager = manager;
+        this.faults = faults ?? new FaultPlan();
         log = logger ?? NullLogger.Instance;
         Register("JOIN_TABLE", JoinTable);
         Register("GET_JOIN_GAME_LIST", JoinedGames);
@@ -52,21 +56,34 @@ public sealed partial class TableCommands : IAsyncDisposable
 
     private void Register(string name, Command command)
     {
-        server.AddExtensionHandler(name, (call, _) =>
+        server.AddExtensionHandler(name, async (call, cancellation) =>
         {
             var player = call.Session.PlayerId;
             if (player is null)
-                return ValueTask.CompletedTask;
+                return;
+            var eventType = name == TableEvents.GameTableEventCommand ? call.Params.GetUtfString("TABLE_EVENT_TYPE") ?? "" : null;
+            if (!await faults.PassAsync(name, message => Reply(call, Refusal(message, eventType)), cancellation, eventType).ConfigureAwait(false))
+                return;
             var claimed = call.Params.GetUtfString("USER_ID");
             if (!string.IsNullOrEmpty(claimed) && claimed != player)
             {
                 log.LogWarning("{Command} dropped: session {Session} named another player", name, call.Session.Id);
-                return ValueTask.CompletedTask;
+                return;
             }
             command(call, player);
-            return ValueTask.CompletedTask;
         });
     }
+
+    /// <summary>An injected refusal; a table event's carries its event type, as the table states do.</summary>
+    private static string Refusal(string message, string? eventType) =>
+        TableStateWriter.Render(w =>
+        {
+            w.WriteStartObject();
+            Envelope.Head(w, "1", message);
+            if (eventType is not null)
+                w.WriteString("eventType", eventType);
+            w.WriteEndObject();
+        });
 
     private void OnPlayerLeft(IRealTimeSession session, string playerId)
     {

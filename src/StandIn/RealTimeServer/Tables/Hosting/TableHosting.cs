@@ -4,13 +4,17 @@ using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Views;
 using OmbrixRummy.StandIn.Store;
+using OmbrixRummy.StandIn.WebBackend;
 
 namespace OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
 
 /// <summary>Puts the tables on a real-time server, backed by the store.</summary>
 public static class TableHosting
 {
-    public static TableCommands Start(RealTimeServer server, StandInStore store, Func<string> uploadsAddress, double timeScale, ILoggerFactory loggers)
+    /// <param name="timeScale">Real seconds per game second of every table timer.</param>
+    /// <param name="faults">Faults the test hooks inject into the table commands.</param>
+    public static TableCommands Start(RealTimeServer server, StandInStore store, Func<string> uploadsAddress, double timeScale, ILoggerFactory loggers,
+        FaultPlan? faults = null)
     {
         var timers = new TableTimers();
         var gifts = store.Gifts().ToDictionary(
@@ -30,7 +34,7 @@ public static class TableHosting
             Gifts = gifts,
             Tournaments = relay,
         }, timeScale);
-        var commands = new TableCommands(server, manager, loggers.CreateLogger("StandIn.Tables"));
+        var commands = new TableCommands(server, manager, loggers.CreateLogger("StandIn.Tables"), faults: faults);
         var tournamentLog = loggers.CreateLogger("StandIn.Tournaments");
         var runner = new TournamentRunner(manager, commands.Deliver, tournamentLog)
         {

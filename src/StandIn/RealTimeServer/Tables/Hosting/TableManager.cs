@@ -240,6 +240,66 @@ public sealed class TableManager
         }
     }
 
+    /// <summary>A table by the id its players know it by (a tournament's tables by the tournament's id too).</summary>
+    private Table? FindByWireId(string tableId) =>
+        tables.GetValueOrDefault(tableId) ?? tables.Values.FirstOrDefault(t => t.WireTableId == tableId);
+
+    /// <summary>The moves of a table, oldest first; null when there is no such table.</summary>
+    public IReadOnlyList<TableMove>? Moves(string tableId)
+    {
+        lock (gate)
+            return FindByWireId(tableId)?.Moves;
+    }
+
+    /// <summary>Fixes the next deal of the player's table (the one named, or the only one it sits at); the reason when it cannot.</summary>
+    public string? StackNextDeal(StackedDeal deal, string? tableId = null)
+    {
+        lock (gate)
+        {
+            var at = tables.Values.Where(t => t.FindSeat(deal.PlayerId) is not null && (tableId is null || t.TableId == tableId || t.WireTableId == tableId)).ToList();
+            return at.Count switch
+            {
+                0 => "the player is not at that table",
+                > 1 => "the player sits at more than one table: name the table",
+                _ => at[0].StackNextDeal(deal),
+            };
+        }
+    }
+
+    /// <summary>Takes a player off every table it sits at; how many, and the messages to send.</summary>
+    public (int Tables, IReadOnlyList<Outbound> Messages) RemovePlayer(string playerId, string message)
+    {
+        lock (gate)
+        {
+            var at = tables.Values.Where(t => t.FindSeat(playerId) is not null).ToList();
+            var all = new List<Outbound>();
+            foreach (var table in at)
+            {
+                all.AddRange(table.Handle(new OperatorRemovalRequest(playerId, message)));
+                gameTokens.Remove((playerId, table.TableId));
+                Forget(table);
+            }
+            return (at.Count, all);
+        }
+    }
+
+    /// <summary>Ends a table at once; the reason when it cannot, and the messages to send.</summary>
+    public (string? Refusal, IReadOnlyList<Outbound> Messages) EndTable(string tableId, string message)
+    {
+        lock (gate)
+        {
+            var table = FindByWireId(tableId);
+            if (table is null)
+                return ("there is no such table", []);
+            // Its tournament waits for the table's result.
+            if (table.Kind == TableKind.Tournament)
+                return ("a tournament table cannot be ended", []);
+            var messages = table.Close(message);
+            Forget(table);
+            return (null, messages);
+        }
+    }
+
     public string? LastDeal(string playerId, string tableId)
     {
         lock (gate)

@@ -84,7 +84,7 @@ public static class TableStateWriter
         w.WriteEndArray();
         w.WriteEndObject();
         w.WriteNumber("roundCounter", t.RoundCounter);
-        w.WriteNumber("GAME_WAITING_MAX_TIME", t.Config.Timers.GameWaiting);
+        w.WriteNumber("GAME_WAITING_MAX_TIME", t.Config.Timers.RealSeconds(t.Config.Timers.GameWaiting));
         w.WritePropertyName("liveGame");
         if (t.Phase is TablePhase.WaitingForPlayer or TablePhase.WaitingForGame)
             w.WriteNullValue();
@@ -125,14 +125,15 @@ public static class TableStateWriter
     {
         var timers = t.Config.Timers;
         w.WriteStartObject();
-        w.WriteNumber("CUT_FOR_SEAT_MAX_TIME", timers.CutForSeat);
-        w.WriteNumber("DEAL_MAX_TIME", timers.Deal);
-        w.WriteNumber("PLAYER_TURN_MAX_TIME", timers.Turn);
-        w.WriteNumber("PLAYER_TURN_EXTRA_TIME", timers.ExtraTime);
-        w.WriteNumber("AUTO_PLAY_CONFIRMATION_TIME", timers.AutoPlayConfirmation);
+        // Times in the real seconds the table runs them for; the auto-play limit is a count of turns.
+        w.WriteNumber("CUT_FOR_SEAT_MAX_TIME", timers.RealSeconds(timers.CutForSeat));
+        w.WriteNumber("DEAL_MAX_TIME", timers.RealSeconds(timers.Deal));
+        w.WriteNumber("PLAYER_TURN_MAX_TIME", timers.RealSeconds(timers.Turn));
+        w.WriteNumber("PLAYER_TURN_EXTRA_TIME", timers.RealSeconds(timers.ExtraTime));
+        w.WriteNumber("AUTO_PLAY_CONFIRMATION_TIME", timers.RealSeconds(timers.AutoPlayConfirmation));
         w.WriteNumber("AUTO_PLAY_MAX_TURN", timers.AutoPlayMaxTurns);
-        w.WriteNumber("DECLARE_STATE_MAX_TIME", timers.DeclareState);
-        w.WriteNumber("RESULT_STATE_MAX_TIME", timers.Result);
+        w.WriteNumber("DECLARE_STATE_MAX_TIME", timers.RealSeconds(timers.DeclareState));
+        w.WriteNumber("RESULT_STATE_MAX_TIME", timers.RealSeconds(timers.Result));
         w.WriteString("gameId", t.GameId);
         var elapsed = finished ? 0 : t.ElapsedSeconds;
         WriteTimer(w, "timer", elapsed);

@@ -1,0 +1,92 @@
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Widgets;
+
+namespace OmbrixRummy.Client.Account;
+
+/// <summary>The account screens a lobby reaches through fields rather than static instances.</summary>
+public sealed record AccountScreens(WebContainer WebContainer, KycUtils Kyc);
+
+/// <summary>
+/// Puts the account and content screens into the lobby scene: each on an object of its own name that stays
+/// active, with its panel hidden until it is asked for. A screen that is not built yet is a titled panel.
+/// </summary>
+public static class AccountPanels
+{
+    public const string PendingLine = "This screen is on its way.";
+
+    /// <param name="lobby">the lobby controller, under which the gate's alerts show</param>
+    public static AccountScreens AddTo(Transform sceneRoot, Behaviour lobby)
+    {
+        ArgumentNullException.ThrowIfNull(sceneRoot);
+        ArgumentNullException.ThrowIfNull(lobby);
+        Add<ProfileScript>(sceneRoot, ProfileScript.Title);
+        Add<ResponsiblePlayScript>(sceneRoot, ResponsiblePlayScript.Title);
+        Add<TransactionsScript>(sceneRoot, TransactionsScript.Title);
+        Add<WithdrawTransactionScript>(sceneRoot, WithdrawTransactionScript.Title);
+        Add<LoyaltyPointsScript>(sceneRoot, LoyaltyPointsScript.Title);
+        Add<LeaderboardScript>(sceneRoot, LeaderboardScript.Title);
+        Add<FaqsScript>(sceneRoot, FaqsScript.Title);
+        Add<TermsAndConditionsScript>(sceneRoot, TermsAndConditionsScript.Title);
+        Add<PrivacyPolicyScript>(sceneRoot, PrivacyPolicyScript.Title);
+        Add<BonusTransactionScript>(sceneRoot, BonusTransactionScript.Title);
+        Add<SupportScript>(sceneRoot, SupportScript.Title);
+        Add<PromotionsScript>(sceneRoot, PromotionsScript.Title);
+        Add<WithdrawScript>(sceneRoot, WithdrawScript.Title);
+        Add<AddCashScript>(sceneRoot, AddCashScript.Title);
+        var web = AddWebContainer(sceneRoot);
+        var kyc = AddKyc(sceneRoot, lobby, web);
+        return new AccountScreens(web, kyc);
+    }
+
+    private static T Add<T>(Transform sceneRoot, string title) where T : AccountPanel<T>, new()
+    {
+        var host = sceneRoot.AddStretched(typeof(T).Name);
+        var screen = host.gameObject.AddComponent<T>();
+        var (panel, close, _) = TitledPanel(host, title);
+        close.onClick.AddListener(() => screen.ShowHide(false));
+        screen.Panel = panel.gameObject;
+        return screen;
+    }
+
+    private static WebContainer AddWebContainer(Transform sceneRoot)
+    {
+        var host = sceneRoot.AddStretched(nameof(WebContainer));
+        var container = host.gameObject.AddComponent<WebContainer>();
+        var (panel, close, title) = TitledPanel(host, "");
+        close.onClick.AddListener(container.ClosePage);
+        container.webViewParent = panel.gameObject;
+        container.webViewHost = panel.AddStretched("webViewHost").gameObject;
+        container.LoaderPanel = panel.AddStretched("LoaderPanel").gameObject;
+        container.tvTitle = title;
+        return container;
+    }
+
+    private static KycUtils AddKyc(Transform sceneRoot, Behaviour lobby, WebContainer web)
+    {
+        var host = sceneRoot.AddStretched(nameof(KycUtils));
+        var gate = host.gameObject.AddComponent<KycUtils>();
+        var (panel, close, _) = TitledPanel(host, ZemConstants.Menu.KYC);
+        close.onClick.AddListener(() => panel.gameObject.SetActive(false));
+        gate.kyc_Obj = panel.gameObject;
+        gate.dashboard_MobileObj = lobby;
+        gate.WebContainerObj = web;
+        return gate;
+    }
+
+    /// <summary>A hidden full-screen card with a title band, a close cross and the pending line.</summary>
+    private static (RectTransform Panel, Button Close, Text Title) TitledPanel(RectTransform host, string title)
+    {
+        var panel = host.AddStretched("Panel");
+        AppStyle.AddScrim(panel);
+        var card = AppStyle.CardPanel(panel.AddChild("Card").Stretched(AppStyle.Gap, AppStyle.Gap * 3, AppStyle.Gap, AppStyle.Gap * 3), title);
+        var close = AppStyle.CloseButton(card.Header!.AddPinned("BtnClose", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
+            new Vector2(-18, 0)));
+        AppStyle.Label(card.Card.AddChild("TxtPending").Stretched(AppStyle.Padding, AppStyle.Padding, AppStyle.Padding, AppStyle.HeaderHeight + AppStyle.Padding),
+            PendingLine, AppStyle.BodySize, AppStyle.MutedInk);
+        panel.gameObject.SetActive(false);
+        return (panel, close, card.Title!);
+    }
+}

@@ -1,0 +1,97 @@
+using OmbrixRummy.Client.Cards.Art;
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Widgets;
+
+namespace OmbrixRummy.Client.Cards;
+
+public sealed partial class DeckCardsContainer
+{
+    /// <summary>The centres of the piles, from the table's middle.</summary>
+    public static readonly Vector2 ClosedPileCentre = new(-200, 70);
+    public static readonly Vector2 OpenPileCentre = new(0, 70);
+    public static readonly Vector2 FinishSlotCentre = new(200, 70);
+    private static readonly Vector2 SlotSize = Card.Size + new Vector2(16, 16);
+
+    /// <summary>The closed pile's stacked backs (the table theme gives them their picture).</summary>
+    public Image[] close_deck_img = [];
+
+    /// <summary>
+    /// The piles on the table's felt: the cut joker turned under the closed pile, the closed pile as a short stack,
+    /// the open pile with its caption and discards button, and the finish slot; glows and busy marks on the piles.
+    /// </summary>
+    public static DeckCardsContainer Build(RectTransform area)
+    {
+        var rt = area.AddStretched("DeckCardsContainer");
+        var deck = rt.gameObject.AddComponent<DeckCardsContainer>();
+        var back = ZemCommon_Mono_Functions.LoadCard(CardPictures.Backs[0]);
+        var slot = ZemCommon_Mono_Functions.LoadCard("green_finish_slot");
+
+        // Cut joker first, so the closed pile lies over half of it.
+        var cut = rt.AddCentred("ImgCutJoker", Card.Size, ClosedPileCentre + new Vector2(-70, 0));
+        cut.localRotationZ = 90;
+        deck.ImgCutJoker = cut.AddImage(Color.white, back, raycastTarget: false);
+        deck.ImgCutJokerHint = Caption(rt, "ImgCutJokerHint", ClosedPileCentre + new Vector2(-70, -Card.Size.y / 2 - 34), "JOKER");
+
+        deck.ImgClosedDeckGlow = Glow(rt, "ImgClosedDeckGlow", ClosedPileCentre);
+        var closed = rt.AddCentred("ImgClosedCardContainer", SlotSize, ClosedPileCentre);
+        deck.ImgClosedCardContainer = closed.AddImage(Color.white, slot, raycastTarget: false);
+        var backs = new Image[3];
+        for (var i = 0; i < backs.Length; i++)
+            backs[i] = closed.AddCentred("close_deck_img" + (i + 1), Card.Size, new Vector2(-2 * i, 2 * i)).AddImage(Color.white, back, raycastTarget: false);
+        deck.close_deck_img = backs;
+        deck.BtnClosedDeck = closed.AddStretched("BtnClosedDeck").AddButton(closed.AddStretched("BtnClosedDeckFace").AddImage(Color.clear));
+        deck.BtnClosedDeck.transform.SetAsLastSibling();
+        deck.ImgLoaderClosedDeck = Loader(closed, "ImgLoaderClosedDeck");
+
+        deck.ImgOpenDeckGlow = Glow(rt, "ImgOpenDeckGlow", OpenPileCentre);
+        var open = rt.AddCentred("ImgOpenCardContainerBg", SlotSize, OpenPileCentre);
+        deck.ImgOpenCardContainerBg = open.AddImage(Color.white, slot, raycastTarget: false);
+        deck.ImgOpenCardBg = open.AddCentred("ImgOpenCardBg", Card.Size).AddImage(new Color(0, 0, 0, 0.25f), AppStyle.Rounded, raycastTarget: false);
+        deck.ImgOpenCard = open.AddCentred("ImgOpenCard", Card.Size).AddImage(Color.white, raycastTarget: false);
+        deck.ImgOpenCardJokerSign = open.AddPinned("ImgOpenCardJokerSign", new Vector2(0, 0), new Vector2(48, 48), new Vector2(14, 14))
+            .AddImage(Color.white, ZemCommon_Mono_Functions.LoadCard(CardPictures.CutJokerMark), raycastTarget: false);
+        deck.ImgOpenCardHint = open.AddStretched("ImgOpenCardHint").AddImage(AppStyle.Gold, AppStyle.RoundedEdge, raycastTarget: false);
+        deck.BtnOpenDeck = open.AddStretched("BtnOpenDeck").AddButton(open.AddStretched("BtnOpenDeckFace").AddImage(Color.clear));
+        deck.BtnOpenDeck.transform.SetAsLastSibling();
+        deck.ImgLoaderOpenDeck = Loader(open, "ImgLoaderOpenDeck");
+        deck.TxtOpenCardEmptyDeck = AppStyle.Label(rt.AddCentred("TxtOpenCardEmptyDeck", new Vector2(240, 44), OpenPileCentre + new Vector2(0, -SlotSize.y / 2 - 30)),
+            "OPEN PILE", AppStyle.CaptionSize, AppStyle.Ink, bold: true);
+        var discards = rt.AddCentred("BtnDiscardedCards", new Vector2(AppStyle.MinTouch, AppStyle.MinTouch), OpenPileCentre + new Vector2(0, SlotSize.y / 2 + 56));
+        deck.BtnDiscardedCards = discards.AddButton(discards.AddImage(Color.white, ZemCommon_Mono_Functions.LoadGamePlayTable("green_opencard_icon")));
+
+        var finish = rt.AddCentred("ImgFinishSlot", SlotSize, FinishSlotCentre);
+        deck.ImgFinishSlot = finish.AddImage(Color.white, slot, raycastTarget: false);
+        AppStyle.Label(rt.AddCentred("TxtFinishSlot", new Vector2(240, 44), FinishSlotCentre + new Vector2(0, -SlotSize.y / 2 - 30)),
+            "FINISH", AppStyle.CaptionSize, AppStyle.Ink, bold: true);
+
+        foreach (var hidden in new Component?[] { deck.ImgOpenCardJokerSign, deck.ImgOpenCardHint, deck.ImgCutJokerHint, deck.ImgClosedDeckGlow, deck.ImgOpenDeckGlow })
+            hidden?.gameObject.SetActive(false);
+        return deck;
+    }
+
+    private static Image Glow(RectTransform deck, string name, Vector2 centre)
+    {
+        var glow = deck.AddCentred(name, SlotSize + new Vector2(40, 40), centre)
+            .AddImage(Color.white, ZemCommon_Mono_Functions.LoadCard(CardAreaPainter.Glow), raycastTarget: false);
+        return glow;
+    }
+
+    private static Image Loader(RectTransform pile, string name)
+    {
+        var loader = pile.AddCentred(name, new Vector2(72, 72))
+            .AddImage(Color.white, ZemCommon_Mono_Functions.Load_GamePlay_Image("loader_spinner"), raycastTarget: false);
+        loader.gameObject.SetActive(false);
+        return loader;
+    }
+
+    private static Image Caption(RectTransform deck, string name, Vector2 centre, string text)
+    {
+        var rt = deck.AddCentred(name, new Vector2(150, 44), centre);
+        var face = rt.AddImage(AppStyle.Gold, AppStyle.Rounded, raycastTarget: false);
+        AppStyle.Label(rt.AddStretched("Text"), text, AppStyle.CaptionSize, AppStyle.GoldInk, bold: true);
+        return face;
+    }
+}
