@@ -1,5 +1,6 @@
 using OmbrixRummy.Client.Cards;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
+using Card = OmbrixRummy.StandIn.RealTimeServer.Tables.Rules.Card;
 using static OmbrixRummy.Client.Server.GameTableResponse;
 
 namespace OmbrixRummy.EndToEnd.Tests.Cards;

@@ -9,6 +9,7 @@ using OmbrixRummy.Platform.Storage;
 using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.RealTime.Data;
+using OmbrixRummy.RealTime.Requests;
 using OmbrixRummy.StandIn.RealTimeServer;
 using OmbrixRummy.StandIn.RealTimeServer.Lobby;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
@@ -59,6 +60,12 @@ public sealed class SessionRig : IAsyncDisposable
     /// <summary>Every extension response the client was handed, in order, as it came off the wire.</summary>
     public ConcurrentQueue<(string Command, SFSObject Params)> ClientReceived { get; } = new();
 
+    /// <summary>The client the session made last, with what the session sent through it.</summary>
+    public SendRecordingClient? LatestClient { get; private set; }
+
+    /// <summary>A command the rig's server answers at once: the request of <see cref="Barrier"/>.</summary>
+    public const string EchoCommand = "TEST_ECHO";
+
     private int clientsMade;
     private readonly RefusingPort backEnd = new();
     private readonly TempFolders dataFolders = new("ombrix-session-rig");
@@ -72,6 +79,7 @@ public sealed class SessionRig : IAsyncDisposable
             Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance, Faults);
         TableHooks = new TableControl(Tables);
         Host = new TestHost();
+        Capture(EchoCommand, "{}");
     }
 
     /// <param name="services">changes to the client's services before they are installed (a fake HTTP, a location…)</param>
@@ -105,7 +113,7 @@ public sealed class SessionRig : IAsyncDisposable
                 {
                     if (e.Command is { } command && e.ExtensionParams is { } p) ClientReceived.Enqueue((command, p));
                 });
-                return client;
+                return LatestClient = new SendRecordingClient(client);
             },
         };
         ClientServices.Install(adjust?.Invoke(services) ?? services);
@@ -143,15 +151,16 @@ public sealed class SessionRig : IAsyncDisposable
     /// <summary>Runs zero-length frames until the condition holds or the patience runs out.</summary>
     public void Pump(Func<bool> condition, string what) => Patience.Until(condition, what, () => Host.Step(0));
 
-    /// <summary>Runs zero-length frames for a stretch of real time, for checks that something does not happen.</summary>
-    public void PumpFor(TimeSpan wait)
+    /// <summary>
+    /// Sends a harmless request on the logged-in session's connection and runs frames until its answer has been handed
+    /// to the session. The server handles a connection's requests in order and the session its events in order, so by
+    /// then the server has seen everything sent before, and the session everything answered before.
+    /// </summary>
+    public void Barrier()
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < wait)
-        {
-            Host.Step(0);
-            Thread.Sleep(5);
-        }
+        int echoes = ClientReceived.Count(r => r.Command == EchoCommand);
+        Assert.True(LatestClient!.Send(new ExtensionRequest(EchoCommand, new SFSObject())), "the barrier could not be sent");
+        Pump(() => ClientReceived.Count(r => r.Command == EchoCommand) > echoes, "the barrier's answer");
     }
 
     /// <summary>Advances the driven clock in frames of <paramref name="frame"/> seconds.</summary>
