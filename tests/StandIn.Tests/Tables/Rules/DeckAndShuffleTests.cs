@@ -9,6 +9,7 @@ public class DeckAndShuffleTests
     [InlineData(3, 0, 1, 106)]
     [InlineData(6, 0, 1, 106)]
     [InlineData(2, 2, 2, 108)]
+    [InlineData(2, 0, 0, 52)]
     public void Builds_decks_with_unique_indices(int seats, int configured, int jokersPerDeck, int expected)
     {
         var cards = DeckBuilder.Build(DeckBuilder.DecksFor(seats, configured), jokersPerDeck);
@@ -19,6 +20,14 @@ public class DeckAndShuffleTests
         Assert.Equal(decks * jokersPerDeck, cards.Count(c => c.IsPrintedJoker));
         foreach (var group in cards.Where(c => !c.IsPrintedJoker).GroupBy(c => (c.Suit, c.Rank)))
             Assert.Equal(decks, group.Count());
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, -1)]
+    public void No_deck_or_a_negative_joker_count_is_refused(int decks, int jokersPerDeck)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => DeckBuilder.Build(decks, jokersPerDeck));
     }
 
     [Fact]

@@ -22,7 +22,10 @@ public sealed record RummyRules
 /// </summary>
 public static class MeldRules
 {
-    /// <summary>First match wins: pure sequence, impure sequence, set. Jokers alone are therefore an impure sequence.</summary>
+    /// <summary>
+    /// Groups of three or more cards; first match wins: pure sequence, impure sequence, set. Jokers alone are therefore
+    /// an impure sequence.
+    /// </summary>
     public static MeldKind Classify(IReadOnlyList<Card> group, WildCards wild)
     {
         if (group.Count < 3)
@@ -37,10 +40,8 @@ public static class MeldRules
     }
 
     /// <summary>Same suit, consecutive ranks, no printed joker; a cut joker stands for itself. Ace low or high, no wrap.</summary>
-    public static bool IsPureSequence(IReadOnlyList<Card> group)
+    private static bool IsPureSequence(IReadOnlyList<Card> group)
     {
-        if (group.Count < 3)
-            return false;
         var suit = group[0].Suit;
         foreach (var c in group)
             if (c.IsPrintedJoker || c.Suit != suit)
@@ -52,26 +53,19 @@ public static class MeldRules
     /// Naturals of one suit and distinct ranks whose gaps the jokers fill; jokers left over extend the run freely.
     /// Three or more jokers alone form one.
     /// </summary>
-    public static bool IsImpureSequence(IReadOnlyList<Card> group, WildCards wild)
+    private static bool IsImpureSequence(IReadOnlyList<Card> group, WildCards wild)
     {
-        if (group.Count < 3)
-            return false;
         var naturals = group.Where(c => !wild.IsJoker(c)).ToList();
         if (naturals.Any(c => c.Suit != naturals[0].Suit))
             return false;
         return IsRun(naturals.Select(c => c.Rank).ToList(), group.Count);
     }
 
-    /// <summary>Three or more cards: naturals of one rank in distinct suits, any number of jokers beside them, or jokers alone.</summary>
-    public static bool IsSet(IReadOnlyList<Card> group, WildCards wild)
+    /// <summary>Naturals of one rank in distinct suits, with any number of jokers beside them.</summary>
+    private static bool IsSet(IReadOnlyList<Card> group, WildCards wild)
     {
-        if (group.Count < 3)
-            return false;
         var naturals = group.Where(c => !wild.IsJoker(c)).ToList();
-        if (naturals.Count == 0)
-            return true;
-        var rank = naturals[0].Rank;
-        return naturals.All(c => c.Rank == rank) && naturals.Select(c => c.Suit).Distinct().Count() == naturals.Count;
+        return naturals.All(c => c.Rank == naturals[0].Rank) && naturals.Select(c => c.Suit).Distinct().Count() == naturals.Count;
     }
 
     /// <summary>Distinct ranks spanning no more than <paramref name="length"/> places, the aces low or else all high.</summary>
