@@ -1,4 +1,5 @@
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
+using OmbrixRummy.StandIn.Tests.Tables;
 
 namespace OmbrixRummy.EndToEnd.Tests.Cards;
 
@@ -49,7 +50,7 @@ public class SharedHandsTests
     [InlineData("HA H2 H3|S4 JK S6|C7 D7 H7|D9 S9 C9", 0, false, 0)]
     public void Both_rule_books_agree_on_the_hand(string hand, int wildRank, bool validShow, int points)
     {
-        var groups = HandNotation.Groups(hand);
+        var groups = CardNotation.Groups(hand);
         var wild = new WildCards(wildRank);
         var server = TwoRuleBooks.StandIn(groups, wild);
         var client = TwoRuleBooks.Client(groups, wild);

@@ -8,10 +8,12 @@ namespace OmbrixRummy.Platform.Tests.Support;
 /// </summary>
 public sealed class KeyringFactAttribute : FactAttribute
 {
-    public KeyringFactAttribute()
+    public KeyringFactAttribute() => Skip = SkipReason();
+
+    /// <summary>Why a keyring test cannot run here, or null when it can (always in CI).</summary>
+    internal static string? SkipReason()
     {
         bool inCi = string.Equals(System.Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!inCi && !KeyringHarness.ToolsPresent)
-            Skip = "dbus-daemon and gnome-keyring-daemon are not installed (they are in CI)";
+        return !inCi && !KeyringHarness.ToolsPresent ? "dbus-daemon and gnome-keyring-daemon are not installed (they are in CI)" : null;
     }
 }
