@@ -10,6 +10,8 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
 {
     private readonly PictureFiles _files = new();
 
+    private bool _gaveFocus;
+
     private sealed class Picker(IFilePicker picker) : IDisposable
     {
         public IFilePicker Inner => picker;
@@ -86,6 +88,7 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
         }
         // Without a window manager nothing gives the chooser the keyboard: give it, and wait until it has it.
         Tools.XDoTool(environment.Display, "windowfocus", "--sync", Tools.VisibleWindows(environment.Display, title)[0]);
+        _gaveFocus = true;
         return title;
     }
 
@@ -219,5 +222,11 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
         Assert.Equal(PickedPicture.Refused(null, HelperFilePicker.NoChooserText), picker.Answer);
     }
 
-    public void Dispose() => _files.Dispose();
+    public void Dispose()
+    {
+        // X's PointerRoot (1): the keyboard follows the pointer again, as the display's other tests expect.
+        if (_gaveFocus)
+            Tools.XDoTool(environment.Display, "windowfocus", "1");
+        _files.Dispose();
+    }
 }
