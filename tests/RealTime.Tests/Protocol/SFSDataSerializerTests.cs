@@ -146,6 +146,13 @@ public class SFSDataSerializerTests
     }
 
     [Fact]
+    public void A_typed_array_of_32767_items_is_written_whole()
+    {
+        var ints = Enumerable.Range(0, short.MaxValue).ToArray();
+        Assert.Equal(ints, SFSDataSerializer.DeserializeObject(SFSDataSerializer.Serialize(new SFSObject().PutIntArray("a", ints))).GetIntArray("a")!);
+    }
+
+    [Fact]
     public void Strings_of_exactly_32767_bytes_keep_the_short_forms()
     {
         var longest = new string('a', short.MaxValue);
