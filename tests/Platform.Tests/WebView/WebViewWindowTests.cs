@@ -79,9 +79,10 @@ public sealed class WebViewWindowTests(WebViewEnvironment environment)
         var field = driver.Evaluate("JSON.stringify((r => [Math.round(r.left + 5), Math.round(r.top + r.height / 2)])(document.getElementById('field').getBoundingClientRect()))");
         var xy = System.Text.Json.JsonSerializer.Deserialize<int[]>(field.Data)!;
 
-        // A right click in the field focuses it; keys typed after it reach the field once the click is handled,
-        // unless a menu opened and took them.
-        Tools.XDoTool(environment.Display, "mousemove", xy[0].ToString(), xy[1].ToString(), "click", "3");
+        // A left click gives the field the keyboard; keys typed after the right click reach it once that click is
+        // handled, unless a menu opened and took them.
+        Tools.XDoTool(environment.Display, "mousemove", xy[0].ToString(), xy[1].ToString(), "click", "1");
+        Tools.XDoTool(environment.Display, "click", "3");
         Tools.XDoTool(environment.Display, "type", "after");
         driver.WaitUntil(() => driver.Evaluate("document.getElementById('field').value").Data == "after", "the typed text to reach the page");
 
