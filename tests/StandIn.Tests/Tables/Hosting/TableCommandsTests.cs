@@ -113,7 +113,8 @@ public sealed class TableCommandsTests : IAsyncLifetime
         other.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true), userId: mover.Token);
         other.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true));
         mover.Send(TableEvents.FinishPlayerTurn, p => p.PutBool("IS_DECLARE", false).PutText("DISCARDED_CARD_BY_USER", "{not json"));
-        await Task.Delay(400);
+        await other.Barrier();
+        await mover.Barrier();
         Assert.False(host.Manager.Inspect(table, t => t.HasPicked));
         // under a game token that is not the join's, the pick is dropped; the open-cards reply that follows is the barrier
         mover.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true), gameToken: "999");
@@ -125,7 +126,9 @@ public sealed class TableCommandsTests : IAsyncLifetime
         var foreign = host.Manager.Inspect(table, t => t.FindSeat(other.Token)!.Hand!.Cards[0].Index);
         mover.Send(TableEvents.FinishPlayerTurn, p => p.PutBool("IS_DECLARE", false)
             .PutText("DISCARDED_CARD_BY_USER", $"{{\"index\":{foreign},\"suit\":\"SPADE\",\"rank\":1,\"groupId\":0,\"isCutJoker\":false}}"));
-        await Task.Delay(300);
+        // what the mover's request sent anyone reaches the other before the other's own barrier is answered
+        await mover.Barrier();
+        await other.Barrier();
         Assert.Equal(14, host.Manager.Inspect(table, t => t.FindSeat(mover.Token)!.Hand!.Cards.Count));
         Assert.Equal(mover.Token, host.Manager.Inspect(table, t => t.TurnSeat!.PlayerId));
         Assert.DoesNotContain(mover.Seen.Concat(other.Seen), s => s.EventType == TableEvents.FinishPlayerTurn && s.State.GetProperty("liveGame").GetProperty("gameCards").GetProperty("discardedCard_By_User").GetProperty("cardModel").ValueKind == JsonValueKind.Object);

@@ -129,15 +129,28 @@ internal sealed class Player(TestClient client, string token, string username) :
         while (true)
         {
             var (packet, _) = await Client.Response("GAME_TABLE_EVENT");
-            var raw = packet.ToJsonString();
-            var root = JsonDocument.Parse(raw).RootElement;
-            Assert.Equal("0", root.GetProperty("errorCode").GetString());
-            var type = root.GetProperty("eventType").GetString()!;
-            var state = root.GetProperty("responsePacket");
-            Seen.Add((type, state, raw));
+            var (type, state) = Keep(packet.ToJsonString());
             if (type == eventType)
                 return state;
         }
+    }
+
+    /// <summary>Waits until the server has handled everything this player sent, and keeps every push that came before.</summary>
+    public async Task Barrier()
+    {
+        await Client.Barrier();
+        foreach (var e in Client.TakeArrived("GAME_TABLE_EVENT"))
+            Keep(e.ExtensionParams!.GetUtfString("RESPONSE_PACKET")!);
+    }
+
+    private (string Type, JsonElement State) Keep(string raw)
+    {
+        var root = JsonDocument.Parse(raw).RootElement;
+        Assert.Equal("0", root.GetProperty("errorCode").GetString());
+        var type = root.GetProperty("eventType").GetString()!;
+        var state = root.GetProperty("responsePacket");
+        Seen.Add((type, state, raw));
+        return (type, state);
     }
 
     public JsonElement Me(JsonElement state) => TableHarness.PlayerIn(state, Username);
