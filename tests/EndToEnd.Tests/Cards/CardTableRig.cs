@@ -93,7 +93,7 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
                     },
                 },
             });
-            var player = client.CreatePlayerAsync(new NewAdminPlayer { Deposit = 500 }).GetAwaiter().GetResult();
+            var player = client.CreatePlayerAsync(new NewAdminPlayer { Deposit = 500, KycStatus = "Approved" }).GetAwaiter().GetResult();
             client.SignIn(player);
             return new CardTableRig(standIns, client, player) { connectionsMade = made };
         }
