@@ -18,6 +18,8 @@ public sealed record TableRigOptions
     /// <summary>Cash the signed-in player holds.</summary>
     public decimal Deposit { get; init; } = 1000;
     public StandInsRigOptions? StandIns { get; init; }
+    /// <summary>Changes the client's services before they are installed (a connectivity switch, say).</summary>
+    public Func<ClientServices, ClientServices>? Services { get; init; }
 }
 
 /// <summary>
@@ -81,7 +83,7 @@ public sealed class TableRig : IAsyncDisposable
 
     private static TableRig Start(StandInsRig standIns, AdminPlayer player, TableRigOptions options)
     {
-        var client = ClientRig.Start(standIns, new ClientRigOptions { Kind = options.Kind, Screen = options.Screen, InWindow = options.InWindow });
+        var client = ClientRig.Start(standIns, new ClientRigOptions { Kind = options.Kind, Screen = options.Screen, InWindow = options.InWindow, Services = options.Services });
         try
         {
             client.SignIn(player);
@@ -176,6 +178,10 @@ public sealed class TableRig : IAsyncDisposable
             ?? throw new InvalidOperationException($"The alert \"{alert.TxtMessage?.text}\" shows no button \"{caption}\".");
         Tap(button.gameObject);
     }
+
+    /// <summary>Frames until the signed-in player's turn countdown runs at the screen.</summary>
+    public void WaitForOwnTurn(GamePlay screen, TimeSpan? timeout = null) =>
+        Pump(() => screen.isSelfTurn && screen.CardsContainerObj?.IsCardPicked != true, $"the own turn at table {screen.TableId}", timeout ?? TimeSpan.FromSeconds(60));
 
     /// <summary>Frames until the screen has accepted an event of the type.</summary>
     public GameTableResponse WaitForEvent(GamePlay screen, string eventType, TimeSpan? timeout = null)
