@@ -30,6 +30,15 @@ public class DropTests
             "the table data reply");
     }
 
+    /// <summary>The signed-in player at a practice table of two, at the own turn.</summary>
+    private static (GamePlay Screen, ButtonStats Bar) OwnTurn(TableRig rig)
+    {
+        var screen = rig.Join(PracticeTwoSeatPoints, ZemConstants.GameType.PRACTICE);
+        rig.WaitForOwnTurn(screen);
+        rig.Pump(() => screen.buttonStats!.BtnDropPopup!.gameObject.activeInHierarchy, "the Drop button");
+        return (screen, screen.buttonStats!);
+    }
+
     private static List<AlertView> DropQuestions(TableRig rig) =>
         [.. rig.Client.Host.FindAll<AlertView>().Where(a => a.gameObject.activeInHierarchy && a.TxtMessage?.text.StartsWith(M.DROP_GAME, StringComparison.Ordinal) == true)];
 
@@ -37,9 +46,7 @@ public class DropTests
     public async Task Two_YES_within_ten_seconds_send_one_drop_and_a_third_after_them_sends_again()
     {
         await using var rig = await TableRig.StartAsync();
-        var screen = rig.Join(PracticeTwoSeatPoints, ZemConstants.GameType.PRACTICE);
-        rig.WaitForOwnTurn(screen);
-        var bar = screen.buttonStats!;
+        var (screen, bar) = OwnTurn(rig);
 
         bar.BtnDropPopup!.onClick.Invoke();
         bar.BtnDrop!.onClick.Invoke();
@@ -72,9 +79,7 @@ public class DropTests
     {
         bool offline = false;
         await using var rig = await TableRig.StartAsync(new TableRigOptions { Services = s => s with { IsServerConnected = () => !offline } });
-        var screen = rig.Join(PracticeTwoSeatPoints, ZemConstants.GameType.PRACTICE);
-        rig.WaitForOwnTurn(screen);
-        var bar = screen.buttonStats!;
+        var (screen, bar) = OwnTurn(rig);
 
         offline = true;
         bar.BtnDropPopup!.onClick.Invoke();
@@ -93,9 +98,7 @@ public class DropTests
     public async Task Once_the_turn_has_passed_the_question_is_gone_and_the_pop_ups_drop_only_says_so()
     {
         await using var rig = await TableRig.StartAsync();
-        var screen = rig.Join(PracticeTwoSeatPoints, ZemConstants.GameType.PRACTICE);
-        rig.WaitForOwnTurn(screen);
-        var bar = screen.buttonStats!;
+        var (screen, bar) = OwnTurn(rig);
         bar.BtnDropPopup!.onClick.Invoke();
         bar.BtnDrop!.onClick.Invoke();
         Assert.Single(DropQuestions(rig));
@@ -138,11 +141,10 @@ public class DropTests
     public async Task Drop_and_go_drops_and_leaves_the_table()
     {
         await using var rig = await TableRig.StartAsync();
-        var screen = rig.Join(PracticeTwoSeatPoints, ZemConstants.GameType.PRACTICE);
-        rig.WaitForOwnTurn(screen);
+        var (screen, bar) = OwnTurn(rig);
 
-        screen.buttonStats!.BtnDropPopup!.onClick.Invoke();
-        screen.buttonStats.BtnDropAndGo!.onClick.Invoke();
+        bar.BtnDropPopup!.onClick.Invoke();
+        bar.BtnDropAndGo!.onClick.Invoke();
 
         rig.Pump(() => rig.Lobby.Left.Contains(screen), "the table closed by the leave after the drop");
         var sent = Assert.Single(await Sent(rig, E.DROP));
