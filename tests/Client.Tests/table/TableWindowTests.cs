@@ -34,10 +34,10 @@ public sealed class TableWindowTests
     [WindowFact]
     public async Task A_practice_points_table_waits_switches_to_the_gray_felt_deals_and_leaves_back_to_portrait()
     {
-        // Timers at a third of their length: the wait is long enough to switch in, the turn short enough to watch.
+        // Timers at six tenths of their length: the wait is long enough to switch in on a busy machine.
         await using var rig = TableRig.Open(new TableRigOptions
         {
-            Screen = (720, 1280), InWindow = true, StandIns = new StandInsRigOptions { TableTimeScale = 0.3 },
+            Screen = (720, 1280), InWindow = true, StandIns = new StandInsRigOptions { TableTimeScale = 0.6 },
         });
         LobbyBackdrop();
         var screen = rig.Join(PracticeSixSeatPoints, ZemConstants.GameType.PRACTICE);

@@ -16,6 +16,9 @@ public class DropTests
 {
     private const string PracticeTwoSeatPoints = "1013";
 
+    // Timers at three tenths of their length: a nine-second turn leaves room to answer on a busy machine.
+    private static TableRigOptions Tables => new() { StandIns = new StandInsRigOptions { TableTimeScale = 0.3 } };
+
     private static async Task<List<ReceivedRequest>> Sent(TableRig rig, string eventType) =>
         [.. (await rig.Admin.ReceivedAsync(rig.Player.AccessToken, command: R.GAME_TABLE_EVENT)).Where(r => Text(r, K.TABLE_EVENT_TYPE) == eventType)];
 
@@ -24,10 +27,9 @@ public class DropTests
     /// <summary>A harmless request answered on the same connection: everything sent before it has been received.</summary>
     private static void Barrier(TableRig rig, GamePlay screen)
     {
-        var before = screen.GameTableResponse;
+        var mark = rig.EventMark;
         screen.SendServerRequest(E.MANUAL_REQUEST_FOR_TABLE_DATA);
-        rig.Pump(() => !ReferenceEquals(screen.GameTableResponse, before) && screen.GameTableResponse?.eventType == E.MANUAL_REQUEST_FOR_TABLE_DATA,
-            "the table data reply");
+        rig.WaitForEvent(screen, E.MANUAL_REQUEST_FOR_TABLE_DATA, since: mark);
     }
 
     /// <summary>The signed-in player at a practice table of two, at the own turn.</summary>
@@ -45,7 +47,7 @@ public class DropTests
     [Fact]
     public async Task Two_YES_within_ten_seconds_send_one_drop_and_a_third_after_them_sends_again()
     {
-        await using var rig = await TableRig.StartAsync();
+        await using var rig = await TableRig.StartAsync(Tables);
         var (screen, bar) = OwnTurn(rig);
 
         bar.BtnDropPopup!.onClick.Invoke();
@@ -54,9 +56,10 @@ public class DropTests
         var questions = DropQuestions(rig);
         Assert.Equal(2, questions.Count);
         // Both answers in one frame, before the server's drop comes back and closes the second question.
+        var mark = rig.EventMark;
         foreach (var question in questions) question.BtnOk!.onClick.Invoke();
         var firstDrop = DateTime.UtcNow;
-        rig.WaitForEvent(screen, E.DROP);
+        rig.WaitForEvent(screen, E.DROP, since: mark);
         Barrier(rig, screen);
         var sent = await Sent(rig, E.DROP);
         Assert.Single(sent);
@@ -69,8 +72,9 @@ public class DropTests
         Assert.False(bar.IsDropLock);
         bar.BtnDropPopup.onClick.Invoke();
         bar.BtnDrop.onClick.Invoke();
+        mark = rig.EventMark;
         DropQuestions(rig).Single().BtnOk!.onClick.Invoke();
-        rig.WaitForEvent(screen, E.DROP);
+        rig.WaitForEvent(screen, E.DROP, since: mark);
         Assert.Equal(2, (await Sent(rig, E.DROP)).Count);
     }
 
@@ -78,7 +82,7 @@ public class DropTests
     public async Task Offline_the_drop_shows_the_alert_sends_nothing_and_keeps_the_lock()
     {
         bool offline = false;
-        await using var rig = await TableRig.StartAsync(new TableRigOptions { Services = s => s with { IsServerConnected = () => !offline } });
+        await using var rig = await TableRig.StartAsync(Tables with { Services = s => s with { IsServerConnected = () => !offline } });
         var (screen, bar) = OwnTurn(rig);
 
         offline = true;
@@ -97,7 +101,7 @@ public class DropTests
     [Fact]
     public async Task Once_the_turn_has_passed_the_question_is_gone_and_the_pop_ups_drop_only_says_so()
     {
-        await using var rig = await TableRig.StartAsync();
+        await using var rig = await TableRig.StartAsync(Tables);
         var (screen, bar) = OwnTurn(rig);
         bar.BtnDropPopup!.onClick.Invoke();
         bar.BtnDrop!.onClick.Invoke();
@@ -116,7 +120,7 @@ public class DropTests
     [Fact]
     public async Task An_armed_auto_drop_drops_on_the_turn_it_is_given_and_is_then_cleared_and_hidden()
     {
-        await using var rig = await TableRig.StartAsync();
+        await using var rig = await TableRig.StartAsync(Tables);
         var screen = rig.Join(PracticeTwoSeatPoints, ZemConstants.GameType.PRACTICE);
         rig.Pump(() => screen.GameTableResponse?.eventType == E.FINISH_PLAYER_TURN && !screen.isSelfTurn, "the computer's turn", TimeSpan.FromSeconds(60));
         // The card area deals the hand itself once its deal lands; until then the test lays the dealt cards out.
@@ -131,7 +135,7 @@ public class DropTests
         rig.Answer(rig.Alert(M.ADVANCE_DROP_GAME), "YES");
         Assert.True(toggle.isCheck);
 
-        rig.WaitForEvent(screen, E.DROP, TimeSpan.FromSeconds(60));
+        rig.WaitForEvent(screen, E.DROP, TimeSpan.FromSeconds(60), since: rig.EventMark);
         var sent = Assert.Single(await Sent(rig, E.DROP));
         Assert.Equal("False", Text(sent, K.IS_DROP_AND_GO), ignoreCase: true);
         Assert.Equal((false, false, false), (toggle.isCheck, toggle.toggleAutoDrop.isOn, toggle.gameObject.activeSelf));
@@ -140,7 +144,7 @@ public class DropTests
     [Fact]
     public async Task Drop_and_go_drops_and_leaves_the_table()
     {
-        await using var rig = await TableRig.StartAsync();
+        await using var rig = await TableRig.StartAsync(Tables);
         var (screen, bar) = OwnTurn(rig);
 
         bar.BtnDropPopup!.onClick.Invoke();
