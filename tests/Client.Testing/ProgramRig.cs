@@ -137,7 +137,14 @@ public sealed partial class ProgramRig : IDisposable
     }
 
     /// <summary>One frame on the real clock.</summary>
-    public void Step() => Engine.Step();
+    public void Step()
+    {
+        Engine.Step();
+        Stepped?.Invoke();
+    }
+
+    /// <summary>Runs after every frame the rig runs: for watchers that note what each frame showed.</summary>
+    public event Action? Stepped;
 
     public void Dispose()
     {

@@ -4,6 +4,7 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Table;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Client.Server;
 using static OmbrixRummy.Client.Server.GameTableResponse;
 using E = OmbrixRummy.Client.Foundation.ZemConstants.GAME_TABLE_EVENT;
 using M = OmbrixRummy.Client.Foundation.ZemConstants.Message;
@@ -37,13 +38,32 @@ public sealed record PlayStyle
 /// card, lays its melds out and declares when the hand is valid, drops when told to, and sends its groups when another
 /// player has declared.
 /// </summary>
-public sealed class TablePlayer(ProgramRig rig, GamePlay screen)
+public sealed class TablePlayer
 {
     private static readonly TimeSpan MoveWait = TimeSpan.FromSeconds(30);
+    private object? lastState;
 
-    public ProgramRig Rig { get; } = rig;
-    public TableSight Sight { get; } = new(screen);
+    public TablePlayer(ProgramRig rig, GamePlay screen)
+    {
+        Rig = rig;
+        Sight = new TableSight(screen);
+        rig.Stepped += NoteState;
+        NoteState();
+    }
+
+    public ProgramRig Rig { get; }
+    public TableSight Sight { get; }
     public GamePlay Screen => Sight.Screen;
+
+    /// <summary>The table states the screen drew, one per frame at most, in order (for events that arrive alone, as a rejoin's).</summary>
+    public List<GameTableResponse> SeenStates { get; } = [];
+
+    private void NoteState()
+    {
+        if (Sight.State is not { } state || ReferenceEquals(state, lastState)) return;
+        lastState = state;
+        SeenStates.Add(state);
+    }
 
     /// <summary>Every move made through the screen, in order.</summary>
     public List<PlayedMove> Moves { get; } = [];
