@@ -109,7 +109,10 @@ public sealed partial class ProgramRig
         shoot?.Invoke("lobby-choice");
         Tap(Card()!.PlayButton!.gameObject);
         AnswerAlert(category == "togglePractice" ? M.TABLE_JOIN_CONFIRMATION_PRACTICE : M.TABLE_JOIN_CONFIRMATION_CASH, UI.BUTTON_YES_TITLE);
-        return AtTable(TimeSpan.FromSeconds(60));
+        var player = AtTable(TimeSpan.FromSeconds(60));
+        // The join's full-screen cover stays a few seconds over the table.
+        WaitFor(() => Find("LoadingObj") is null, "the join's cover to lift");
+        return player;
     }
 
     /// <summary>Waits for an open table screen that has drawn its first state and returns its player.</summary>
