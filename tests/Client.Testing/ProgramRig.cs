@@ -139,12 +139,13 @@ public sealed partial class ProgramRig : IDisposable
     /// <summary>One frame on the real clock.</summary>
     public void Step()
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Engine.Step();
-        Stepped?.Invoke();
+        Stepped?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(start));
     }
 
-    /// <summary>Runs after every frame the rig runs: for watchers that note what each frame showed.</summary>
-    public event Action? Stepped;
+    /// <summary>Runs after every frame the rig runs, with the frame's own time: for watchers of what each frame showed.</summary>
+    public event Action<TimeSpan>? Stepped;
 
     public void Dispose()
     {

@@ -47,7 +47,7 @@ public sealed class TablePlayer
     {
         Rig = rig;
         Sight = new TableSight(screen);
-        rig.Stepped += NoteState;
+        rig.Stepped += _ => NoteState();
         NoteState();
     }
 

@@ -62,7 +62,7 @@ public sealed class NewcomerPhoneTests(ITestOutputHelper output)
         {
             var shots = new Shots(rig, "phone-second-run");
             var scenes = new HashSet<string>();
-            rig.Stepped += () => scenes.Add(rig.Scene);
+            rig.Stepped += _ => scenes.Add(rig.Scene);
             rig.WaitForScene(SceneNames.Dashboard_Mobile, TimeSpan.FromSeconds(60));
             rig.WaitFor(() => rig.GameCards().Count > 0, "the lobby's games");
             Assert.DoesNotContain(SceneNames.LoginSignUp, scenes);

@@ -1,6 +1,6 @@
-namespace OmbrixRummy.EndToEnd.Tests.Play;
+namespace OmbrixRummy.Client.Testing.Play;
 
-/// <summary>Deals the tests fix through the stand-in's hook, so that a road's game goes where the test means it to.</summary>
+/// <summary>Deals fixed through the stand-in's hook, so that a road's game goes where the test (or bench) means it to.</summary>
 public static class Deals
 {
     public const string CutJoker = "CLUB_8";
