@@ -1,0 +1,63 @@
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.UI;
+
+namespace OmbrixRummy.Client.Account;
+
+public sealed partial class WebContainer
+{
+    public const float BarHeight = 150;
+    /// <summary>Deep enough for a toast to show below the page, which covers everything under its frame.</summary>
+    public const float FooterHeight = 310;
+    public const string EscapeHint = "Esc returns to the game";
+
+    /// <summary>
+    /// A navy screen with a bar across the top (the back button and the page's title in gold over a gold rule), the
+    /// page's frame, and a footer with the page's host and how to leave it; the loader shows in the frame until the
+    /// page covers it.
+    /// </summary>
+    public static GameObject BuildTemplate()
+    {
+        var root = ViewBuilding.NewRoot(AccountTemplates.WebContainer);
+        var parent = root.AddStretched("webViewParent");
+        parent.AddImage(AppStyle.CardFace);
+
+        var bar = parent.AddChild("TopBar").Banded(top: true, BarHeight);
+        bar.AddImage(AppStyle.BandFace, raycastTarget: false);
+        bar.AddChild("Rule").Banded(top: false, AppStyle.EdgeWidth).AddImage(AppStyle.CardEdge, raycastTarget: false);
+        var back = AppStyle.SecondButton(bar.AddPinned("btnBack", new Vector2(0, 0.5f), new Vector2(220, AppStyle.ButtonHeight), new Vector2(AppStyle.Gap, 0)),
+            "‹ Back");
+        var title = AppStyle.Label(bar.AddChild("TxtTitle").Stretched(280, 0, 280, 0), "", AppStyle.TitleSize, AppStyle.Gold, bold: true);
+
+        var frame = parent.AddChild("webViewHost").Stretched(0, FooterHeight, 0, BarHeight);
+        frame.AddImage(AppStyle.FieldFace, raycastTarget: false);
+        var notice = AppStyle.Label(frame.AddChild("TxtNotice").Stretched(AppStyle.Padding * 2), "", AppStyle.BodySize, AppStyle.Ink);
+        notice.lineSpacing = 1.2f;
+        notice.gameObject.SetActive(false);
+        var loaders = parent.AddChild("LoaderPanel").Stretched(0, FooterHeight, 0, BarHeight);
+
+        var footer = parent.AddChild("Footer").Banded(top: false, FooterHeight);
+        footer.AddImage(AppStyle.BandFace, raycastTarget: false);
+        footer.AddChild("Rule").Banded(top: true, AppStyle.EdgeWidth).AddImage(AppStyle.CardEdge, raycastTarget: false);
+        var line = footer.AddChild("Line").Banded(top: false, 64, AppStyle.Padding, 40);
+        var address = AppStyle.Label(line.AddChild("TxtAddress", Vector2.zero, new Vector2(0.55f, 1)), "", AppStyle.CaptionSize, AppStyle.MutedInk,
+            TextAnchor.MiddleLeft);
+        AppStyle.Label(line.AddChild("TxtHint", new Vector2(0.55f, 0), Vector2.one), EscapeHint, AppStyle.CaptionSize, AppStyle.MutedInk,
+            TextAnchor.MiddleRight);
+
+        var container = root.gameObject.AddComponent<WebContainer>();
+        container.uploadBridge = root.gameObject.AddComponent<PageUploadBridge>();
+        container.webViewParent = parent.gameObject;
+        container.webViewHost = frame.gameObject;
+        container.LoaderPanel = loaders.gameObject;
+        container.btnBack = back;
+        container.tvTitle = title;
+        container.tvAddress = address;
+        container.tvNotice = notice;
+        container.alertObj = root.gameObject;
+        container.alertObj_Transform = root;
+        parent.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+}
