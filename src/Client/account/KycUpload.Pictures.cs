@@ -27,7 +27,7 @@ public sealed partial class KycUpload
     /// them) turned by the angle, as an RGB picture encoded as PNG: 90 degrees takes the pixel at column x, row y from
     /// column N−1−y, row x; 270 and −90 from column y, row N−1−x; 0 keeps it; any other angle leaves it black.
     /// </summary>
-    public static byte[] RotateImage(CameraFrame frame, int degrees) => ImageCodec.EncodePng(SquareTurned(frame, degrees));
+    public static byte[] RotateImage(CameraFrame frame, int degrees) => ImageCodec.EncodePngRgb(SquareTurned(frame, degrees));
 
     /// <summary>The picture <see cref="RotateImage"/> encodes, rows top to bottom as pictures are stored.</summary>
     public static PixelImage SquareTurned(CameraFrame frame, int degrees)

@@ -4,7 +4,9 @@ using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Client.Tests.Foundation;
 using OmbrixRummy.Client.Tests.Support;
+using OmbrixRummy.Platform.Camera;
 using OmbrixRummy.Platform.Device;
+using OmbrixRummy.Platform.Net;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.UI;
 
@@ -18,11 +20,13 @@ public sealed class WebPageScene : IDisposable
 {
     public const string BackEnd = "https://backend.test/";
 
-    public WebPageScene(bool withGate = false, ClientSettings? settings = null)
+    public WebPageScene(bool withGate = false, ClientSettings? settings = null, IHttp? http = null, ICameraSource? camera = null)
     {
         ProcessWideState.Install(services => services with
         {
             Settings = settings ?? services.Settings,
+            Http = http ?? services.Http,
+            Camera = camera ?? services.Camera,
             CreateWebView = () =>
             {
                 var view = new RecordingWebView();
@@ -57,6 +61,7 @@ public sealed class WebPageScene : IDisposable
     public RecordingToasts Toasts { get; } = new();
     public WebContainer Container { get; }
     public KycUtils? Gate { get; }
+    public KycUpload Panel => Gate?.kyc_Obj?.GetComponent<KycUpload>() ?? throw new InvalidOperationException("This scene has no document panel.");
     public GameObject? Lobby { get; }
 
     /// <summary>The view of the latest opening.</summary>
