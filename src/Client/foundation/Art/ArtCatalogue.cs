@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Account.Art;
 using OmbrixRummy.Client.Cards.Art;
 using OmbrixRummy.Client.Table.Art;
 using OmbrixRummy.Toolkit.Media;
@@ -54,6 +55,8 @@ public static class ArtCatalogue
             entries.Add(new(LobbyArtPainter.Folder + name, "dashboard/" + name, paint));
         foreach (var (name, paint) in UiKitPainter.All())
             entries.Add(new(UiKitPainter.Folder + name, "ui/" + name, paint));
+        foreach (var (name, paint) in AccountArtPainter.All())
+            entries.Add(new(AccountArtPainter.Folder + name, "account/" + name, paint));
         return entries;
     }
 
