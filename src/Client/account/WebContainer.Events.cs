@@ -24,6 +24,7 @@ public sealed partial class WebContainer
     private Action<string>? onMessagesUnavailable;
 
     private int reloadsTried;
+    private string? failedAddress;
     private Coroutine? pendingReload;
     private AlertView? reloadAlert;
 
@@ -94,6 +95,8 @@ public sealed partial class WebContainer
         else
             Log.LogWarning("A page failed: {Code} {Message}", error.ErrorCode, error.Message);
         if (!IsShown || pendingReload is not null || reloadAlert.IsAlive()) return;
+        // The engine's own reload does nothing after a load that never got a page, so the address is loaded again.
+        failedAddress = error.Url.Length > 0 ? error.Url : CurrentAddress;
         if (reloadsTried < ReloadDelays.Count)
         {
             pendingReload = StartCoroutine(ReloadAfter(view, ReloadDelays[reloadsTried]));
@@ -108,7 +111,7 @@ public sealed partial class WebContainer
         pendingReload = null;
         if (!ReferenceEquals(view, webView) || !IsShown) yield break;
         reloadsTried++;
-        view.Reload();
+        LoadAgain(view);
     }
 
     /// <summary>After the last reload failed too: the page steps aside for a message with Retry and Close.</summary>
@@ -131,7 +134,12 @@ public sealed partial class WebContainer
         if (!ReferenceEquals(view, webView) || !IsShown) return;
         reloadsTried = 0;
         if (LoaderPanel.IsAlive()) ZemCommon_Mono_Functions.CreateLoader(LoaderPanel.transform).Show();
-        view.Reload();
+        LoadAgain(view);
+    }
+
+    private void LoadAgain(IWebViewHost view)
+    {
+        if ((failedAddress ?? CurrentAddress) is { } address) view.Load(address);
     }
 
     private void StopReloads()
@@ -139,6 +147,7 @@ public sealed partial class WebContainer
         if (pendingReload is not null) StopCoroutine(pendingReload);
         pendingReload = null;
         reloadsTried = 0;
+        failedAddress = null;
         if (reloadAlert.IsAlive()) reloadAlert.Hide(true);
         reloadAlert = null;
     }

@@ -14,7 +14,12 @@ public sealed class WebContainerReloadTests : IDisposable
 
     public void Dispose() => page.Dispose();
 
-    private int Reloads(RecordingWebView view) => view.Calls.Count(c => c == "reload");
+    /// <summary>Loads after the first, each of the failed address.</summary>
+    private int Reloads(RecordingWebView view)
+    {
+        Assert.All(view.Loads, address => Assert.Equal(view.Loads[0], address));
+        return view.Loads.Count - 1;
+    }
 
     /// <summary>Fails the load, then steps the clock until the next reload or the time given, and says when it came.</summary>
     private float FailAndWaitForReload(RecordingWebView view, float within)
