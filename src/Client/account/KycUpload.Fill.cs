@@ -42,10 +42,24 @@ public sealed partial class KycUpload
         SetText(TxtIdProofStatus, StatusLine(data.pan_card_status));
         SetText(TxtAddressProofStatus, StatusLine(data.address_proof_status));
 
-        if (data.pan_card_status is { } pan && SlotTexts.TryGetValue(pan, out var panTexts)) SetText(TxtMessagePanSelected, panTexts.Pan);
+        if (data.pan_card_status is { } pan && SlotTexts.TryGetValue(pan, out var panTexts))
+        {
+            SetText(TxtMessagePanSelected, panTexts.Pan);
+            Mark(PreviewPan, IsHeld(pan));
+        }
         var address = data.address_proof_status is { } state && SlotTexts.TryGetValue(state, out var known) ? known : SlotTexts["Not Submitted"];
         SetText(TxtMessageAddressFrontSelected, address.Front);
         SetText(TxtMessageAddressBackSelected, address.Back);
+        Mark(PreviewAddressFront, IsHeld(data.address_proof_status));
+        Mark(PreviewAddressBack, IsHeld(data.address_proof_status));
+    }
+
+    /// <summary>Documents the back end holds: uploaded and waiting, or approved.</summary>
+    private static bool IsHeld(string? state) => state is "Pending Approval" or Approved;
+
+    private static void Mark(Image? preview, bool held)
+    {
+        if (preview.IsAlive() && preview.transform.parent?.Find(TileMark)?.GetComponent<Text>() is { } mark) mark.text = held ? HeldMark : EmptyMark;
     }
 
     private static void SetText(Text? text, string value)

@@ -100,6 +100,7 @@ public sealed partial class KycUpload
         preview.sprite?.texture.Release();
         preview.sprite = texture?.WholeSprite(new Vector2(0.5f, 0.5f), 100);
         preview.gameObject.SetActive(texture is not null);
+        if (preview.transform.parent?.Find(TileMark) is { } mark) mark.gameObject.SetActive(texture is null);
     }
 
     private void ForgetPictures()

@@ -11,12 +11,14 @@ public sealed partial class KycUpload
     public const string Title = "Identity Documents";
     public const string PanNumberMissing = "Please enter your PAN card number";
     public const string AddressNumberMissing = "Please enter your address proof number";
-    public const string DropHint = "While choosing, you can also drop a picture on the window.";
+    public const string DropHint = "You can also drop a picture on the window.";
     public static readonly IReadOnlyList<string> AddressProofTypes = ["Aadhar Card", "Voter ID", "Driving Licence", "Passport"];
 
     private const float FieldRow = AppStyle.FieldHeight;
+    /// <summary>The tile's sign while it holds no chosen picture: "+" to add one, "✓" for a document the back end has.</summary>
+    private const string TileMark = "Mark", EmptyMark = "+", HeldMark = "✓";
     private const float HintRow = 44;
-    private const float TileHeight = 400;
+    private const float TileHeight = 560;
 
     /// <summary>
     /// A navy card over the dimmed lobby: the PAN card and the address proof, each with its status line, type and
@@ -34,13 +36,13 @@ public sealed partial class KycUpload
 
         var body = card.Card.AddChild("Body").Stretched(AppStyle.Padding, AppStyle.Padding * 2 + AppStyle.ButtonHeight, AppStyle.Padding,
             AppStyle.HeaderHeight + AppStyle.Gap);
-        var column = AppStyle.ScrollColumn(body, AppStyle.SmallGap);
+        var column = AppStyle.ScrollColumn(body, 20);
 
         Heading(column, "PanHeading", "PAN Card");
         panel.TxtIdProofStatus = StatusText(column, "TxtIdProofStatus");
         var panRow = FieldsRow(column, "PanFields");
         panel.dropdownIdProof = Choice(panRow.AddChild("dropdownIdProof"), ["PAN Card"]);
-        panel.inputFieldIdProof = AppStyle.InputField(panRow.AddChild("inputFieldIdProof"), "PAN number, e.g. ABCDE1234F", characterLimit: 10);
+        panel.inputFieldIdProof = AppStyle.InputField(panRow.AddChild("inputFieldIdProof"), "e.g. ABCDE1234F", characterLimit: 10);
         Widths(panel.dropdownIdProof, panel.inputFieldIdProof);
         var panHints = HintHolder(column, "PanHints");
         panel.TxtValidatorPanCardNumber = Hint(panHints, "TxtValidatorPanCardNumber", PanNumberMissing);
@@ -70,9 +72,6 @@ public sealed partial class KycUpload
             Tile(tiles, "BtnUploadAddressFront", "TxtMessageAddressFrontSelected");
         (panel.BtnUploadAddressBack, panel.PreviewAddressBack, panel.TxtMessageAddressBackSelected) =
             Tile(tiles, "BtnUploadAddressBack", "TxtMessageAddressBackSelected");
-        var dropHint = column.AddChild("TxtDropHint");
-        dropHint.Prefer(height: HintRow);
-        AppStyle.Label(dropHint, DropHint, AppStyle.CaptionSize, AppStyle.MutedInk);
 
         panel.BtnUpdate = AppStyle.MainButton(card.Card.AddChild("BtnUpdate").Banded(top: false, AppStyle.ButtonHeight, AppStyle.Padding, AppStyle.Padding),
             "Submit Documents");
@@ -133,7 +132,7 @@ public sealed partial class KycUpload
         var face = tile.AddImage(AppStyle.FieldFace, AppStyle.Rounded);
         tile.AddStretched("Edge").AddImage(AppStyle.Slate, AppStyle.RoundedEdge, raycastTarget: false);
         var button = tile.AddButton(face);
-        AppStyle.Label(tile.AddChild("Plus").Stretched(16, 130, 16, 16), "+", AppStyle.DisplaySize, AppStyle.MutedInk);
+        AppStyle.Label(tile.AddChild(TileMark).Stretched(16, 130, 16, 16), EmptyMark, AppStyle.DisplaySize, AppStyle.MutedInk);
         var preview = tile.AddChild("Preview").Stretched(16, 130, 16, 16).AddImage(Color.white, raycastTarget: false);
         preview.preserveAspect = true;
         preview.gameObject.SetActive(false);
@@ -153,8 +152,9 @@ public sealed partial class KycUpload
         panel.BtnChooseOptionClose = AppStyle.SecondButton(buttons.AddChild("BtnChooseOptionClose"), "Cancel");
         foreach (var button in new[] { panel.BtnChooseOptionGallery, panel.BtnChooseOptionCamera, panel.BtnChooseOptionClose })
             button.RectOf().Prefer(height: AppStyle.ButtonHeight);
-        AppStyle.Label(sheet.Card.AddChild("TxtChooserHint").Banded(top: false, 60, AppStyle.Padding, AppStyle.Gap), "PNG or JPEG, up to 10 MB",
-            AppStyle.CaptionSize, AppStyle.MutedInk);
+        var hint = AppStyle.Label(sheet.Card.AddChild("TxtChooserHint").Banded(top: false, 110, AppStyle.Padding, AppStyle.Gap),
+            "PNG or JPEG, up to 10 MB.\n" + DropHint, AppStyle.CaptionSize, AppStyle.MutedInk);
+        hint.lineSpacing = 1.2f;
         panel.chooseCameraGalleryOptionObj = chooser.gameObject;
         chooser.gameObject.SetActive(false);
     }

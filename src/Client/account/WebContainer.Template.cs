@@ -40,11 +40,10 @@ public sealed partial class WebContainer
         var footer = parent.AddChild("Footer").Banded(top: false, FooterHeight);
         footer.AddImage(AppStyle.BandFace, raycastTarget: false);
         footer.AddChild("Rule").Banded(top: true, AppStyle.EdgeWidth).AddImage(AppStyle.CardEdge, raycastTarget: false);
-        var line = footer.AddChild("Line").Banded(top: false, 64, AppStyle.Padding, 40);
-        var address = AppStyle.Label(line.AddChild("TxtAddress", Vector2.zero, new Vector2(0.55f, 1)), "", AppStyle.CaptionSize, AppStyle.MutedInk,
-            TextAnchor.MiddleLeft);
-        AppStyle.Label(line.AddChild("TxtHint", new Vector2(0.55f, 0), Vector2.one), EscapeHint, AppStyle.CaptionSize, AppStyle.MutedInk,
-            TextAnchor.MiddleRight);
+        // A toast shows over these lines: the page covers everything above the footer.
+        var lines = footer.AddChild("Lines").Stretched(AppStyle.Padding, (FooterHeight - 130) / 2, AppStyle.Padding, (FooterHeight - 130) / 2);
+        var address = AppStyle.Label(lines.AddChild("TxtAddress").Banded(top: true, 64), "", AppStyle.CaptionSize, AppStyle.Ink);
+        AppStyle.Label(lines.AddChild("TxtHint").Banded(top: false, 56), EscapeHint, AppStyle.CaptionSize, AppStyle.MutedInk);
 
         var container = root.gameObject.AddComponent<WebContainer>();
         container.uploadBridge = root.gameObject.AddComponent<PageUploadBridge>();
