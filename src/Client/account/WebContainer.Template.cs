@@ -21,24 +21,25 @@ public sealed partial class WebContainer
     {
         var root = ViewBuilding.NewRoot(AccountTemplates.WebContainer);
         var parent = root.AddStretched("webViewParent");
-        parent.AddImage(AppStyle.CardFace);
 
         var bar = parent.AddChild("TopBar").Banded(top: true, BarHeight);
-        bar.AddImage(AppStyle.BandFace, raycastTarget: false);
+        bar.AddImage(AppStyle.BandFace);
         bar.AddChild("Rule").Banded(top: false, AppStyle.EdgeWidth).AddImage(AppStyle.CardEdge, raycastTarget: false);
         var back = AppStyle.SecondButton(bar.AddPinned("btnBack", new Vector2(0, 0.5f), new Vector2(220, AppStyle.ButtonHeight), new Vector2(AppStyle.Gap, 0)),
             "‹ Back");
         var title = AppStyle.Label(bar.AddChild("TxtTitle").Stretched(280, 0, 280, 0), "", AppStyle.TitleSize, AppStyle.Gold, bold: true);
 
         var frame = parent.AddChild("webViewHost").Stretched(0, FooterHeight, 0, BarHeight);
-        frame.AddImage(AppStyle.FieldFace, raycastTarget: false);
+        // The bars and the frame each have a face that takes the touches meant for the lobby under them; no face is
+        // drawn twice, which counts on a software-drawn screen.
+        frame.AddImage(AppStyle.FieldFace);
         var notice = AppStyle.Label(frame.AddChild("TxtNotice").Stretched(AppStyle.Padding * 2), "", AppStyle.BodySize, AppStyle.Ink);
         notice.lineSpacing = 1.2f;
         notice.gameObject.SetActive(false);
         var loaders = parent.AddChild("LoaderPanel").Stretched(0, FooterHeight, 0, BarHeight);
 
         var footer = parent.AddChild("Footer").Banded(top: false, FooterHeight);
-        footer.AddImage(AppStyle.BandFace, raycastTarget: false);
+        footer.AddImage(AppStyle.BandFace);
         footer.AddChild("Rule").Banded(top: true, AppStyle.EdgeWidth).AddImage(AppStyle.CardEdge, raycastTarget: false);
         // A toast shows over these lines: the page covers everything above the footer.
         var lines = footer.AddChild("Lines").Stretched(AppStyle.Padding, (FooterHeight - 130) / 2, AppStyle.Padding, (FooterHeight - 130) / 2);
