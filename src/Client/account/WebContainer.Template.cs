@@ -27,7 +27,12 @@ public sealed partial class WebContainer
         bar.AddChild("Rule").Banded(top: false, AppStyle.EdgeWidth).AddImage(AppStyle.CardEdge, raycastTarget: false);
         var back = AppStyle.SecondButton(bar.AddPinned("btnBack", new Vector2(0, 0.5f), new Vector2(220, AppStyle.ButtonHeight), new Vector2(AppStyle.Gap, 0)),
             "‹ Back");
-        var title = AppStyle.Label(bar.AddChild("TxtTitle").Stretched(280, 0, 280, 0), "", AppStyle.TitleSize, AppStyle.Gold, bold: true);
+        // Beside the back button, clear of the top-right corner where the connection indicator shows.
+        var title = AppStyle.Label(bar.AddChild("TxtTitle").Stretched(220 + AppStyle.Gap * 2, 0, 440, 0), "", AppStyle.TitleSize, AppStyle.Gold,
+            TextAnchor.MiddleLeft, bold: true);
+        title.resizeTextForBestFit = true;
+        title.resizeTextMinSize = AppStyle.CaptionSize;
+        title.resizeTextMaxSize = AppStyle.TitleSize;
 
         var frame = parent.AddChild("webViewHost").Stretched(0, FooterHeight, 0, BarHeight);
         // The bars and the frame each have a face that takes the touches meant for the lobby under them; no face is

@@ -91,6 +91,8 @@ public sealed partial class WebContainer : ZemBaseMono
         if (tvTitle.IsAlive()) tvTitle.text = WebPages.ShownTitle(title);
         ShowAddress(address);
         SetNotice(null);
+        // Above whatever the scene put beside it later: the bars belong with the page, which lies above everything.
+        transform.SetAsLastSibling();
         Show(webViewParent);
         Show(webViewHost);
         Show(btnBack?.gameObject);
