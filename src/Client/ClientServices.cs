@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Lobby;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
 using OmbrixRummy.Platform.Camera;
@@ -55,6 +56,8 @@ public sealed record ClientServices
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>Whether the server connection stands; the session's own answer when unset.</summary>
     public Func<bool>? IsServerConnected { get; init; }
+    /// <summary>Keeps the screen from sleeping while the lobby is loaded.</summary>
+    public IKeepAwake KeepAwake { get; init; } = new NoKeepAwake();
     /// <summary>What the exit prompt's Ok does.</summary>
     public Action Quit { get; init; } = Application.Quit;
 
@@ -83,6 +86,8 @@ public sealed record ClientServices
         WebPageServices.Configure(new WebPageDevices(
             services.CreateWebView ?? (() => new SystemBrowserWebView(urlOpener, "this run has no embedded web view")),
             services.FilePicker ?? new NoFilePicker(), services.Camera, urlOpener, services.AppVersion));
+        BaseDashboard.Configure(services.Clock);
+        Dashboard_Mobile.Configure(services.KeepAwake);
         Installed = services;
     }
 
@@ -125,6 +130,7 @@ public sealed record ClientServices
         FilePickerPump.ForgetInstance();
         WebPageServices.Unconfigure();
         Splash.Unconfigure();
+        Dashboard_Mobile.Unconfigure();
         ZemLocationManager.Unconfigure();
         ZemAppVersionUpdateManager.Unconfigure();
         ZemServerManager.Unconfigure();

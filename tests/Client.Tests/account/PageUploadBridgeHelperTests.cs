@@ -3,6 +3,7 @@ using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Client.Tests.Support;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.WebView;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.UI;
@@ -53,11 +54,12 @@ public sealed class PageUploadBridgeHelperTests
     {
         PageHelperRequirement.Need();
         var pages = new WebViewHostOptions { WindowTitle = "reload test " + Guid.NewGuid().ToString("N"), Logger = NullLogger.Instance };
+        using var refusing = new RefusingPort();
         await using var rig = await ClientRig.StartAsync(new ClientRigOptions
         {
             Services = s => s with
             {
-                Settings = s.Settings with { BackEndBaseUrl = $"http://127.0.0.1:{Foundation.LocalWebServer.ClosedPort()}/" },
+                Settings = s.Settings with { BackEndBaseUrl = $"http://127.0.0.1:{refusing.Port}/" },
                 CreateWebView = () => WebViewHostFactory.Create(pages, s.UrlOpener),
             },
         });
