@@ -21,6 +21,13 @@ public static class Desktop
     public static bool IsWindowShown(string title) =>
         Run("xdotool", ["search", "--onlyvisible", "--name", "^" + System.Text.RegularExpressions.Regex.Escape(title) + "$"]).Trim().Length > 0;
 
+    /// <summary>A real pointer click at a point of the screen, wherever the window there belongs.</summary>
+    public static void Click(int x, int y) =>
+        Run("xdotool", ["mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1"]);
+
+    /// <summary>A key pressed on the window under the pointer (xdotool's key names: "Escape", "Return").</summary>
+    public static void Key(string key) => Run("xdotool", ["key", key]);
+
     private static string Run(string program, IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

@@ -28,7 +28,7 @@ public sealed partial class KycUpload
     public static GameObject BuildTemplate()
     {
         var root = AppStyle.ScrimRoot(AccountTemplates.KycPanel);
-        var card = AppStyle.CardPanel(root.AddChild("Card").Stretched(AppStyle.Gap, AppStyle.Gap * 2, AppStyle.Gap, AppStyle.Gap * 2), Title);
+        var card = AppStyle.CardPanel(root.AddChild("Card").Stretched(AppStyle.Gap, AppStyle.Gap * 2, AppStyle.Gap, AppStyle.IndicatorClearance), Title);
         var close = AppStyle.CloseButton(card.Header!.AddPinned("BtnClose", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
             new Vector2(-18, 0)));
         var panel = root.gameObject.AddComponent<KycUpload>();
