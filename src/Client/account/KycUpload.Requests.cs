@@ -1,8 +1,5 @@
 using System.Collections;
-using System.Text.Json;
-using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Foundation;
-using OmbrixRummy.Client.Server;
 using OmbrixRummy.Platform.Net;
 using OmbrixRummy.Toolkit.Timing;
 
@@ -30,18 +27,18 @@ public sealed partial class KycUpload
 
     private IEnumerator FetchProfile()
     {
-        var body = new HttpBody.Form([new("access_token", AccessToken)]);
-        var exchange = HttpServices.Client.SendAsync(HttpRequest.Post(new Uri(PlayerInfo), body));
+        var url = PlayerInfo;
+        var exchange = AccountRest.PostForm(url, ("access_token", AccessToken));
         yield return new WaitUntil(() => exchange.IsCompleted);
         fetching = false;
-        var result = Outcome(exchange, "profile");
+        var result = AccountRest.Outcome(exchange, url);
         HideLoading();
         if (!result.IsSuccess)
         {
             Alert(ErrorText(result), null);
             yield break;
         }
-        var reply = Read(result, "profile");
+        var reply = AccountRest.Read<Response_Handeler.Response>(result, "profile");
         if (reply?.status == "valid")
         {
             Start_First(reply);
@@ -68,16 +65,18 @@ public sealed partial class KycUpload
 
     private IEnumerator Upload(HttpBody.Multipart body)
     {
-        var exchange = HttpServices.Client.SendAsync(HttpRequest.Post(new Uri(UPDATE_KYC), body) with { Timeout = TimeSpan.FromSeconds(90) });
+        var url = UPDATE_KYC;
+        // Three pictures over a slow line take longer than a form.
+        var exchange = HttpServices.Client.SendAsync(HttpRequest.Post(new Uri(url), body) with { Timeout = TimeSpan.FromSeconds(90) });
         yield return new WaitUntil(() => exchange.IsCompleted);
-        var result = Outcome(exchange, "document upload");
+        var result = AccountRest.Outcome(exchange, url);
         if (!result.IsSuccess)
         {
             HideLoading();
             Alert(ErrorText(result), null);
             yield break;
         }
-        var reply = Read(result, "document upload");
+        var reply = AccountRest.Read<Response_Handeler.Response>(result, "document upload");
         // Whatever the answer says, the panel shows the back end's own view of the documents next.
         Alert(reply?.message ?? UnreadableReply, StartProject);
     }
@@ -91,25 +90,4 @@ public sealed partial class KycUpload
         Enum.IsDefined(typeof(System.Net.HttpStatusCode), status)
             ? System.Text.RegularExpressions.Regex.Replace(((System.Net.HttpStatusCode)status).ToString(), "(?<=[a-z])(?=[A-Z])", " ")
             : "";
-
-    private static HttpResult Outcome(Task<HttpResult> exchange, string what)
-    {
-        var result = WebRequestHandler.Outcome(exchange);
-        if (result.IsSuccess) Log.LogDebug("The {What} answered {Status}", what, result.StatusCode);
-        else Log.LogWarning("The {What} failed: {Failure} {Status}", what, result.Failure, result.StatusCode);
-        return result;
-    }
-
-    private static Response_Handeler.Response? Read(HttpResult result, string what)
-    {
-        try
-        {
-            return BaseDataModel.ToObj_FromJson<Response_Handeler.Response>(result.Text);
-        }
-        catch (JsonException e)
-        {
-            Log.LogWarning("The {What} reply is not a JSON object ({Error})", what, e.Message);
-            return null;
-        }
-    }
 }
