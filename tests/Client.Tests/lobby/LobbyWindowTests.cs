@@ -69,11 +69,16 @@ public sealed class LobbyWindowTests
         // The test seats the player itself, on the player's own connection; the lobby learns of it only through My Games.
         var deals = lobby.gameListResponseObj!.responsePacket!.First(r => r.gameType == "Practice" && r.gameSubType == "Deals" && r.seats == "2");
         var seated = false;
+        string? tableId = null;
         ZemServerManager.Instance!.JoinTableRequest(new OmbrixRummy.Client.Server.Requests.JoinTableRequest
         {
             userId = player.AccessToken, gameId = deals.token!, gameType = deals.gameType!,
-        }, reply => seated = reply.IsSuccess);
+        }, reply => seated = reply.IsSuccess && (tableId = reply.responsePacket) is not null);
         rig.WaitFor(() => seated, "the test's own join");
+        ZemServerManager.Instance.GameTableRequest(new OmbrixRummy.Client.Server.Requests.GameTableRequest
+        {
+            USER_ID = player.AccessToken, TABLE_ID = tableId!, TABLE_EVENT_TYPE = ZemConstants.GAME_TABLE_EVENT.TAKE_SEAT,
+        }, ZemGlobalData.GameToken ?? "");
         rig.Tap("myGameBtn");
         rig.WaitFor(() => lobby.GetComponentInChildren<MyGamesCell>() is not null, "the joined table's row");
         Shoot(rig, "08-my-games");

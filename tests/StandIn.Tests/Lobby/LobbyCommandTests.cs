@@ -3,6 +3,7 @@ using OmbrixRummy.RealTime;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.StandIn.Store;
 using OmbrixRummy.StandIn.Tests.WebBackend;
+using OmbrixRummy.StandIn.WebBackend;
 
 namespace OmbrixRummy.StandIn.Tests.Lobby;
 
@@ -141,6 +142,22 @@ public sealed class LobbyCommandTests : IAsyncLifetime
         var tournament = list["responsePacket"]!.AsArray().First()!;
         Assert.Matches(@"^\d{4}-\d{2}-\d{2}$", (string)tournament["tournament_start_date"]!);
         Assert.Matches(@"^\d{2}:\d{2}:\d{2}$", (string)tournament["tournament_start_time"]!);
+    }
+
+    [Theory]
+    [InlineData("TOURNAMENT_TYPE", true)]
+    [InlineData("TOURNAMENT_LIST", false)]
+    public async Task A_refused_tournament_request_names_its_sub_type_too(string subType, bool byFault)
+    {
+        if (byFault) _host.Web.Web.Faults.SetCommand("TOURNAMENT_DATA", new Fault(TimeSpan.Zero, Refuse: true, Silent: false, Message: "Tournaments are closed"));
+        var userId = byFault ? _token : _otherToken;
+        Assert.True(_client.Client.Send(new RealTime.Requests.ExtensionRequest("TOURNAMENT_DATA",
+            Params($"USER_ID={userId};TOURNAMENT_DATA_EVENT_SUBTYPE={subType};TOURNAMENT_CATEGORY_ID=1;TOURNAMENT_ID=", _token))));
+        var (reply, parameters) = await _client.Response("TOURNAMENT_DATA");
+
+        Assert.Equal(subType, parameters.GetUtfString("TOURNAMENT_DATA_EVENT_SUBTYPE"));
+        Assert.Equal("1", (string?)reply["errorCode"]);
+        Assert.Equal(byFault ? "Tournaments are closed" : "Access denied", (string?)reply["message"]);
     }
 
     [Fact]
