@@ -47,11 +47,11 @@ public sealed partial class TournamentListCell
         var message = Line(body, "tvMessage", 40, AppStyle.CaptionSize, AppStyle.Slate, bold: false);
 
         var stub = ticket.AddChild("Stub", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-StubWidth, 0), Vector2.zero);
-        AppStyle.Label(stub.AddChild("PrizeCaption").Banded(top: true, 40, edgeInset: AppStyle.Gap), "Prize", AppStyle.CaptionSize, AppStyle.Slate);
-        var prize = AppStyle.Label(stub.AddChild("PrizeAmount").Banded(top: true, 60, sideInset: 8, edgeInset: AppStyle.Gap + 40), "", AppStyle.HeadingSize,
+        AppStyle.Label(stub.AddChild("PrizeCaption").Banded(top: true, 36, edgeInset: 20), "Prize", AppStyle.CaptionSize, AppStyle.Slate);
+        var prize = AppStyle.Label(stub.AddChild("PrizeAmount").Banded(top: true, 56, sideInset: 8, edgeInset: 56), "", AppStyle.HeadingSize,
             AppStyle.RowInk, bold: true);
         AppStyle.FitOneLine(prize);
-        var action = stub.AddPinned("BtnAction", new Vector2(0.5f, 0.5f), new Vector2(240, 110), new Vector2(0, -24));
+        var action = stub.AddPinned("BtnAction", new Vector2(0.5f, 0.5f), new Vector2(240, 96), new Vector2(0, 12));
         var face = action.AddImage(AppStyle.Success, AppStyle.Rounded);
         var button = action.AddButton(face);
         AppStyle.Label(action.AddStretched("Text"), "", AppStyle.CaptionSize, AppStyle.Ink, bold: true);
