@@ -40,8 +40,9 @@ public sealed class PromoBannerFeed
         foreach (var listener in listeners.ToArray()) listener(reply);
     }
 
-    /// <summary>The shared accept rule: a successful reply with a list that is not empty.</summary>
-    public static bool Accepts(PromoBannerListResponse? reply) => reply is { IsSuccess: true, responsePacket.Count: > 0 };
+    /// <summary>The shared accept rule: a successful reply with a list that is not empty gives its items, anything else null.</summary>
+    public static List<PromoBannerListResponse.PromoBannerItem>? AcceptedItems(PromoBannerListResponse? reply) =>
+        reply is { IsSuccess: true, responsePacket.Count: > 0 } ? [.. reply.responsePacket.Where(i => i is not null)] : null;
 
     /// <summary>Where an item's picture lives: the storage host, "admin/uploads/", then its file.</summary>
     public static string PictureUrl(PromoBannerListResponse.PromoBannerItem item) =>

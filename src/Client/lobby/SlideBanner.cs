@@ -45,8 +45,8 @@ public sealed partial class SlideBanner : ZemBaseMono
 
     public void PromoBannerListCallback(PromoBannerListResponse reply)
     {
-        if (!this.IsAlive() || !PromoBannerFeed.Accepts(reply)) return;
-        promoBannerItems = [.. reply.responsePacket!.Where(i => i is not null)];
+        if (!this.IsAlive() || PromoBannerFeed.AcceptedItems(reply) is not { } items) return;
+        promoBannerItems = items;
         SetData();
     }
 

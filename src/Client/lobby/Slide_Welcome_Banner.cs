@@ -46,8 +46,8 @@ public sealed partial class Slide_Welcome_Banner : Behaviour
 
     public void PromoBannerListCallback(PromoBannerListResponse reply)
     {
-        if (!this.IsAlive() || !PromoBannerFeed.Accepts(reply)) return;
-        promoBannerItems = [.. reply.responsePacket!.Where(i => i is not null)];
+        if (!this.IsAlive() || PromoBannerFeed.AcceptedItems(reply) is not { } items) return;
+        promoBannerItems = items;
         SetData();
     }
 
