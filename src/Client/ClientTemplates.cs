@@ -14,6 +14,7 @@ public static class ClientTemplates
     [
         FoundationTemplates.RegisterAll,
         CardTemplates.RegisterAll,
+        Account.SettingsTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)
