@@ -15,6 +15,7 @@ public static class ClientTemplates
         FoundationTemplates.RegisterAll,
         CardTemplates.RegisterAll,
         Account.SettingsTemplates.RegisterAll,
+        Table.ResultTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)
