@@ -21,7 +21,12 @@ internal static class LoopbackBench
 
     public static async Task<int> RunAsync(int tables, double seconds)
     {
-        await using var server = new RealTimeServer(new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0, RequestsPerSecond = 1000, RequestBurst = 1000 })
+        // Every client comes from one address and only listens once seated.
+        await using var server = new RealTimeServer(new RealTimeServerOptions
+        {
+            TcpPort = 0, WebSocketPort = 0, RequestsPerSecond = 1000, RequestBurst = 1000,
+            MaxSessionsPerAddress = tables + 1, IdleTimeout = TimeSpan.FromHours(1),
+        })
         {
             LoginHandler = new NameIsIdentity(),
         };

@@ -14,8 +14,8 @@ public static class ClientTemplates
     [
         FoundationTemplates.RegisterAll,
         CardTemplates.RegisterAll,
+        Table.TableTemplates.RegisterAll,
         Account.SettingsTemplates.RegisterAll,
-        Table.ResultTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)

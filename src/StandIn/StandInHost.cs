@@ -16,6 +16,12 @@ public sealed class StandInHost(StandInSettings settings, ILoggerFactory loggerF
     {
         TcpPort = settings.RealtimePort,
         WebSocketPort = settings.WebSocketPort,
+        MaxSessions = settings.MaxSessions,
+        MaxSessionsPerAddress = settings.MaxSessionsPerAddress,
+        LoginTimeout = settings.LoginTimeout,
+        IdleTimeout = settings.IdleTimeout,
+        MaxQueuedMessages = settings.MaxQueuedMessages,
+        MaxQueuedBytes = settings.MaxQueuedBytes,
         LoggerFactory = loggerFactory,
     });
 

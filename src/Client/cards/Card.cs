@@ -75,7 +75,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
     {
         ArgumentNullException.ThrowIfNull(model);
         cardModel = model;
-        var face = FaceOf(model, GamePlayObj?.tempTheme ?? ZemConstants.Theme.Green);
+        var face = FaceOf(model, CardTable?.tempTheme ?? ZemConstants.Theme.Green);
         SetPicture(BtnCard, face);
         SetPicture(BtnCardUp, face);
         if (ImgCutJoker1 is not null)
@@ -108,7 +108,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
     {
         if (!IsClickable) return;
         SelectButton();
-        GamePlayObj?.BtnCardClickCallback(this);
+        CardTable?.BtnCardClickCallback(this);
     }
 
     private void OnBtnCardUpClick()
@@ -133,7 +133,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
         IsSelected = false;
         SetShown(BtnCard, true);
         SetShown(BtnCardUp, false);
-        GamePlayObj?.BtnCardUpClickCallback(this);
+        CardTable?.BtnCardUpClickCallback(this);
     }
 
     public void StartGlowAnim()
@@ -184,7 +184,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
     public Card Clone()
     {
         var copy = Create();
-        copy.GamePlayObj = GamePlayObj;
+        copy.CardTable = CardTable;
         if (cardModel is not null) copy.SetCardModel(cardModel);
         return copy;
     }

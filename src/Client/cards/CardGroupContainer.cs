@@ -36,7 +36,7 @@ public sealed partial class CardGroupContainer : BaseGame
     public void Add_Card(Card card)
     {
         ArgumentNullException.ThrowIfNull(card);
-        card.GamePlayObj = GamePlayObj;
+        card.CardTable = CardTable;
         card.gameObject.tag = ZemConstants.TAG.CARD_NOT_SELECTED;
         if (Holder is { } holder)
         {
@@ -144,9 +144,9 @@ public sealed partial class CardGroupContainer : BaseGame
     /// </summary>
     public void CalculateTotalScore()
     {
-        var hand = GamePlayObj?.CardsContainerObj?.UserCardsContainerObj;
+        var hand = CardTable?.CardsContainerObj?.UserCardsContainerObj;
         if (!hand.IsAlive()) return;
-        var score = GamePlayObj!.Get_Self_Player()?.txtScore;
+        var score = CardTable!.Get_Self_Player()?.txtScore;
         if (!score.IsAlive()) return;
         score.text = CardValidator.calculateCardScore(hand.GetGroupCards()).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

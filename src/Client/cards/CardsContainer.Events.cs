@@ -47,7 +47,7 @@ public sealed partial class CardsContainer
     /// <summary><c>turn</c> is true exactly when the turn player's record id is the own one.</summary>
     public void ToggleTurn()
     {
-        var turnPlayer = GamePlayObj?.GameTableResponse?.responsePacket?.tableChairList?.GetTurnPlayer();
+        var turnPlayer = CardTable?.GameTableResponse?.responsePacket?.tableChairList?.GetTurnPlayer();
         var own = ZemGlobalData.Get_Self_RecordId();
         turn = own.Length > 0 && turnPlayer?.userDetails?.access_token == own;
     }

@@ -64,7 +64,7 @@ public sealed partial class CardsContainer : BaseGame
 
     private void Send(string eventType, SFSObject parameters)
     {
-        if (GamePlayObj is not { } screen)
+        if (CardTable is not { } screen)
         {
             Log.LogWarning("A {Event} request was made by a card area that belongs to no table screen; nothing is sent.", eventType);
             return;

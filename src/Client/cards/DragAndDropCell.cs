@@ -70,7 +70,7 @@ public sealed class DragAndDropCell : BaseGame, IDropHandler
         if (AllCardsDragAndDropItem.Count > 0 && AllCardsDragAndDropItem.All(i => i.IsAlive())) return;
         UpdateMyItem();
         UpdateBackgroundState();
-        CardsContainerObj = GamePlayObj?.CardsContainerObj;
+        CardsContainerObj = CardTable?.CardsContainerObj;
         if (!CardsContainerObj.IsAlive()) return;
         FinishSlotObj = CardsContainerObj.FinishSlotObj;
         NewGroupObj = CardsContainerObj.NewGroupObj;
@@ -100,7 +100,7 @@ public sealed class DragAndDropCell : BaseGame, IDropHandler
             myDadItem.MakeRaycast(false);
             if (myDadItem == item && cellType == CellType.DropOnly) icon.SetActive(false);
         }
-        if (GamePlayObj?.CardsContainerObj?.NewGroupObj is { } newGroup) newGroup.Show();
+        if (CardTable?.CardsContainerObj?.NewGroupObj is { } newGroup) newGroup.Show();
     }
 
     /// <summary>
@@ -110,7 +110,7 @@ public sealed class DragAndDropCell : BaseGame, IDropHandler
     public bool OnAnyItemDragging(DragAndDropItem item, GameObject icon)
     {
         var r = CenterOf(icon);
-        if (GamePlayObj is null) return false;
+        if (CardTable is null) return false;
         if (r.Overlaps(Rect_FinishSlotObj_CardColliderCenter, true) || r.Overlaps(Rect_NewGroupObj_CardColliderCenter, true)) return false;
         var iconId = icon.GetComponent<DragAndDropItem>()?.itemId;
         var target = AllCardsDragAndDropItem.FirstOrDefault(other => other.IsAlive() && other.itemId != iconId && other.CenterRect.Overlaps(r, true));
@@ -127,7 +127,7 @@ public sealed class DragAndDropCell : BaseGame, IDropHandler
         UpdateMyItem();
         myDadItem?.MakeRaycast(true);
         UpdateBackgroundState();
-        var screen = GamePlayObj;
+        var screen = CardTable;
         var area = screen?.CardsContainerObj;
         if (screen is null || !area.IsAlive()) return;
 

@@ -144,7 +144,7 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
 
     private RectTransform? FindDragLayer() =>
         GetComponentInParent<CardsContainer>(includeInactive: true)?.DragAndDropCanvas
-        ?? GamePlayObj?.CardsContainerObj?.DragAndDropCanvas;
+        ?? CardTable?.CardsContainerObj?.DragAndDropCanvas;
 
     private static Card? IconCard(GameObject? copy) => copy.IsAlive() ? copy.GetComponent<Card>() : null;
 

@@ -32,7 +32,7 @@ public sealed partial class UserCardsContainer : BaseGame
     /// </summary>
     private GameObject DelayHost => GetComponentInParent<CardsContainer>(includeInactive: true) is { } area ? area.gameObject : gameObject;
 
-    private CardsContainer? CardArea => GamePlayObj?.CardsContainerObj ?? GetComponentInParent<CardsContainer>(includeInactive: true);
+    private CardsContainer? CardArea => CardTable?.CardsContainerObj ?? GetComponentInParent<CardsContainer>(includeInactive: true);
 
     /// <summary>The groups in display order (the hand's children that are groups).</summary>
     public List<CardGroupContainer> GroupsInDisplayOrder()
@@ -62,7 +62,7 @@ public sealed partial class UserCardsContainer : BaseGame
     public void UpdateData()
     {
         var username = ZemGlobalData.PlayerInfoData?.responsePacket?.username;
-        var own = GamePlayObj?.GameTableResponse?.responsePacket?.tableChairList?.FindPlayerByUserName(username);
+        var own = CardTable?.GameTableResponse?.responsePacket?.tableChairList?.FindPlayerByUserName(username);
         if (own?.inHandCardList is not { } cards)
         {
             Log.LogWarning("No hand to show: the table state has no seat for the signed-in player's name.");
@@ -93,7 +93,7 @@ public sealed partial class UserCardsContainer : BaseGame
     private Card NewCard(CardModel model, bool isClickable)
     {
         var card = Card.Create();
-        card.GamePlayObj = GamePlayObj;
+        card.CardTable = CardTable;
         card.IsClickable = isClickable;
         card.SetCardModel(model);
         card.gameObject.tag = ZemConstants.TAG.CARD_NOT_SELECTED;
@@ -309,7 +309,7 @@ public sealed partial class UserCardsContainer : BaseGame
 
     private void ShowInfo(string text, float seconds)
     {
-        var info = GamePlayObj?.InfoMsgObj;
+        var info = CardTable?.InfoMsgObj;
         if (!info.IsAlive()) return;
         info.Show_With_Msg(text);
         After(seconds, () =>

@@ -88,6 +88,16 @@ public static partial class AppStyle
         new Color32(0x2F, 0x78, 0xC4, 0xFF), // ZemConstants.Theme.Blue
     ];
 
+    // The table's turn ring: the turn's own time, its extra time, the wait for the others' declarations.
+    public static readonly Color TurnGreen = new(0.3f, 0.86f, 0.42f, 1f);
+    public static readonly Color TurnRed = new(0.93f, 0.26f, 0.22f, 1f);
+    public static readonly Color TurnYellow = new(0.98f, 0.82f, 0.2f, 1f);
+    /// <summary>A seat's greyed text and pictures: a player who dropped or lost the connection.</summary>
+    public static readonly Color SeatGreyInk = new(0.62f, 0.65f, 0.7f, 1f);
+    public static readonly Color SeatGrey = new(0.5f, 0.52f, 0.56f, 1f);
+    /// <summary>The dark disc behind a seat's countdown.</summary>
+    public static readonly Color CountdownFace = new(0.02f, 0.04f, 0.07f, 0.86f);
+
     /// <summary>The number of table themes.</summary>
     public static int TableThemeCount => TableFelts.Length;
 
@@ -124,6 +134,9 @@ public static partial class AppStyle
     public const float HeaderHeight = 118;
     /// <summary>The width of the card's gold edge; the header band sits inside it.</summary>
     public const float EdgeWidth = 3;
+
+    /// <summary>A vocabulary colour as a widget colour.</summary>
+    public static Color Of(RgbaColor color) => new(color.r, color.g, color.b, color.a);
 
     /// <summary>A main or second button of the usual size.</summary>
     public static Vector2 ButtonBox => new(320, ButtonHeight);

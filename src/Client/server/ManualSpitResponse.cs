@@ -1,6 +1,7 @@
 namespace OmbrixRummy.Client.Server;
 
-/// <summary>A reply that carries only the envelope.</summary>
+/// <summary>A server offer: the envelope, and the table it is about when the server names one.</summary>
 public class ManualSpitResponse : ServerReply
 {
+    public string? tableId;
 }

@@ -65,6 +65,10 @@ public sealed partial class ZemServerManager
 
     private static SFSObject WithTypeAndToken(SFSObject p) => WithGameToken(WithGameType(p));
 
+    /// <summary>A table's own game type and token, for the screens that were joined under their own (the desktop lobby's tables).</summary>
+    private static SFSObject WithTypeAndToken(SFSObject p, string gameType, string? gameToken) =>
+        p.PutUtfString(K.GAME_TYPE, gameType ?? "").PutUtfString(K.USER_GAME_TOKEN, gameToken ?? "");
+
     public void GameListRequest(GameListRequest request, Action<GameListResponse> callback)
     {
         GameListCallback = callback;
@@ -123,6 +127,14 @@ public sealed partial class ZemServerManager
     public void GameTableRequest(SFSObject parameters, string gameToken) =>
         SendServerRequest(R.GAME_TABLE_EVENT, WithGameType(parameters).PutUtfString(K.USER_GAME_TOKEN, gameToken ?? ""));
 
+    /// <summary>A table request under a table's own game type, game id (its tournament) and token.</summary>
+    public void GameTableRequest(GameTableRequest request, string gameType, string? gameId, string? gameToken) =>
+        SendServerRequest(R.GAME_TABLE_EVENT, WithTypeAndToken(request.ToISFSObj(gameType, gameId), gameType, gameToken));
+
+    /// <summary>A table request of the caller's own keys under a table's own game type and token.</summary>
+    public void GameTableRequest(SFSObject parameters, string gameType, string? gameToken) =>
+        SendServerRequest(R.GAME_TABLE_EVENT, WithTypeAndToken(parameters, gameType, gameToken));
+
     public void RefreshPracticeChipsRequest(RefreshPracticeChipsRequest request, Action<RefreshPracticeChipsResponse> callback)
     {
         RefreshPracticeChipsCallback = callback;
@@ -151,10 +163,22 @@ public sealed partial class ZemServerManager
         SendServerRequest(R.LAST_DEAL, WithTypeAndToken(request.ToISFSObj()));
     }
 
+    public void LastDealRequest(LastDealRequest request, Action<LastDealResponse> callback, string gameType, string? gameToken)
+    {
+        LastDealCallback = callback;
+        SendServerRequest(R.LAST_DEAL, WithTypeAndToken(request.ToISFSObj(), gameType, gameToken));
+    }
+
     public void ScoreBoardRequest(ScoreBoardRequest request, Action<ScoreBoardResponse> callback)
     {
         ScoreBoardCallback = callback;
         SendServerRequest(R.SCORE_BOARD, WithTypeAndToken(request.ToISFSObj()));
+    }
+
+    public void ScoreBoardRequest(ScoreBoardRequest request, Action<ScoreBoardResponse> callback, string gameType, string? gameToken)
+    {
+        ScoreBoardCallback = callback;
+        SendServerRequest(R.SCORE_BOARD, WithTypeAndToken(request.ToISFSObj(), gameType, gameToken));
     }
 
     public void SwitchTableRequest(SwitchTableRequest request, Action<SwitchTableResponse> callback)
@@ -163,11 +187,23 @@ public sealed partial class ZemServerManager
         SendServerRequest(R.SWITCH_TABLE, WithTypeAndToken(request.ToISFSObj()));
     }
 
+    public void SwitchTableRequest(SwitchTableRequest request, Action<SwitchTableResponse> callback, string gameType, string? gameToken)
+    {
+        SwitchTableCallback = callback;
+        SendServerRequest(R.SWITCH_TABLE, WithTypeAndToken(request.ToISFSObj(), gameType, gameToken));
+    }
+
     public void ManualSpitRequest(ManualSpitRequest request) =>
         SendServerRequest(R.MANUAL_SPLIT, WithTypeAndToken(request.ToISFSObj()));
 
+    public void ManualSpitRequest(ManualSpitRequest request, string gameType, string? gameToken) =>
+        SendServerRequest(R.MANUAL_SPLIT, WithTypeAndToken(request.ToISFSObj(), gameType, gameToken));
+
     public void ReJoinRequest(ReJoinRequest request) =>
         SendServerRequest(R.REJOIN, WithTypeAndToken(request.ToISFSObj()));
+
+    public void ReJoinRequest(ReJoinRequest request, string gameType, string? gameToken) =>
+        SendServerRequest(R.REJOIN, WithTypeAndToken(request.ToISFSObj(), gameType, gameToken));
 
     public void NotificationRequest(NotificationRequest request, Action<NotificationResponse> callback)
     {
@@ -208,6 +244,12 @@ public sealed partial class ZemServerManager
     /// <summary>Only stores the receiver of the pushed progress; nothing is sent.</summary>
     public void TournamentProgressInfo(Action<TournamentProgressInfo> callback) => TournamentProgressInfoCallback = callback;
 
+    /// <summary>Clears the progress receiver when it is still <paramref name="callback"/> (a closing table's).</summary>
+    public void ReleaseTournamentProgressInfo(Action<TournamentProgressInfo> callback)
+    {
+        if (TournamentProgressInfoCallback == callback) TournamentProgressInfoCallback = null;
+    }
+
     public void LevelInfoRequest(LevelInfoRequest request, Action<LevelInfoResponse> callback)
     {
         LevelInfoCallback = callback;
@@ -241,8 +283,14 @@ public sealed partial class ZemServerManager
     public void ChatMsgRequest(ChatMsgRequest request) =>
         SendServerRequest(R.CHAT_MSG, WithTypeAndToken(request.ToISFSObj()));
 
+    public void ChatMsgRequest(ChatMsgRequest request, string gameType, string? gameToken) =>
+        SendServerRequest(R.CHAT_MSG, WithTypeAndToken(request.ToISFSObj(), gameType, gameToken));
+
     public void GiftMsgRequest(GiftMsgRequest request) =>
         SendServerRequest(R.GIFT_MSG, WithTypeAndToken(request.ToISFSObj()));
+
+    public void GiftMsgRequest(GiftMsgRequest request, string gameType, string? gameToken) =>
+        SendServerRequest(R.GIFT_MSG, WithTypeAndToken(request.ToISFSObj(), gameType, gameToken));
 
     public void ResendOtpRequest(ResendOtpRequest request, Action<ResendOtpResponse> callback)
     {

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -14,20 +15,31 @@ namespace OmbrixRummy.StandIn.Hosting;
 /// </summary>
 internal sealed class LoopbackWebApp
 {
+    /// <summary>Connections one web service holds at once; Kestrel closes those beyond it as they come.</summary>
+    public const int MaxConnections = 1_000;
+
     private WebApplication? _app;
 
     /// <summary>The bound port, once started.</summary>
     public int Port { get; private set; }
 
-    public async Task StartAsync(int port, long maxRequestBodySize, Action<WebApplication> map, CancellationToken cancellation)
+    /// <summary>The endpoints mapped, once started.</summary>
+    public IReadOnlyList<RouteEndpoint> Endpoints => RoutesOf(_app);
+
+    public static IReadOnlyList<RouteEndpoint> RoutesOf(IEndpointRouteBuilder? app) =>
+        app is null ? [] : [.. app.DataSources.SelectMany(source => source.Endpoints).OfType<RouteEndpoint>()];
+
+    public async Task StartAsync(int port, long maxRequestBodySize, Action<WebApplication> map, ILogger log, CancellationToken cancellation)
     {
         if (_app is not null) throw new InvalidOperationException("already started");
+        var maxConnections = OpenFileBudget.Cap(MaxConnections, OpenFileBudget.WebServiceShare, "The connection cap of a web service", log);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, port);
             kestrel.Limits.MaxRequestBodySize = maxRequestBodySize;
+            kestrel.Limits.MaxConcurrentConnections = maxConnections;
             kestrel.AddServerHeader = false;
         });
         var app = builder.Build();

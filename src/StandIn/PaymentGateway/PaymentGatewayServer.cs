@@ -39,6 +39,8 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
 
     public int Port => _host.Port;
 
+    internal IReadOnlyList<Microsoft.AspNetCore.Routing.RouteEndpoint> Endpoints => _host.Endpoints;
+
     /// <summary>"http://127.0.0.1:PORT/" once started.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}/";
 
@@ -65,7 +67,7 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
             app.MapGet("/api/Payments/{referenceId}", OrderState);
             app.MapGet("/pay/{referenceId}", PayPage);
             app.MapPost("/pay/{referenceId}", PayAnswer);
-        }, cancellation);
+        }, _log, cancellation);
 
     public Task StopAsync() => _host.StopAsync();
 
@@ -88,15 +90,7 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
             _log.LogWarning("order request refused: merchant credentials missing or wrong");
             return Refusal(StatusCodes.Status401Unauthorized, "Unauthorized");
         }
-        JsonObject? body;
-        try
-        {
-            body = await JsonNode.ParseAsync(request.Body, cancellationToken: request.HttpContext.RequestAborted) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            body = null;
-        }
+        var body = await RequestBodies.ReadJsonObjectAsync(request);
         if (body is null) return Refusal(StatusCodes.Status400BadRequest, "Invalid request");
         var amountText = body["amount"] is JsonValue value ? (value.TryGetValue<string>(out var text) ? text : value.ToJsonString()) : null;
         if (!Money.TryParseRupees(amountText, out var rupees) || rupees < _options.MinimumAmount || rupees > _options.MaximumAmount)
@@ -163,8 +157,8 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
 
     private async Task<IResult> PayAnswer(HttpRequest request, string referenceId)
     {
-        if (!request.HasFormContentType) return Results.BadRequest();
-        var form = await request.ReadFormAsync(request.HttpContext.RequestAborted);
+        var form = await RequestBodies.ReadFormAsync(request);
+        if (form is null) return Results.BadRequest();
         var answer = form["answer"].ToString();
         if (answer is not ("paid" or "failed")) return Results.BadRequest();
         var settled = _store.SettleOrder(referenceId, answer == "paid");

@@ -22,6 +22,9 @@ public interface IRealTimeSession
 
     bool IsLoggedIn { get; }
 
+    /// <summary>The peer's address (an IPv4 peer as IPv4), as the per-address limits count it.</summary>
+    System.Net.IPAddress RemoteAddress { get; }
+
     /// <summary>True for the WebSocket endpoint, false for TCP.</summary>
     bool IsWebSocket { get; }
 

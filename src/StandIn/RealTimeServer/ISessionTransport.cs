@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace OmbrixRummy.StandIn.RealTimeServer;
 
 /// <summary>How a session's packets leave: a TCP stream or WebSocket binary messages.</summary>
@@ -6,6 +8,9 @@ internal interface ISessionTransport
     bool IsWebSocket { get; }
 
     string RemoteEndPoint { get; }
+
+    /// <summary>The peer's address, as the session caps count it.</summary>
+    IPAddress RemoteAddress { get; }
 
     /// <summary>Writes one whole framed packet.</summary>
     ValueTask WriteAsync(byte[] packet, CancellationToken cancellation);

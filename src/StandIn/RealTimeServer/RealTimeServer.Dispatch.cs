@@ -12,6 +12,7 @@ public sealed partial class RealTimeServer
     private async ValueTask<bool> HandlePacketAsync(RealTimeSession s, RawPacket packet)
     {
         if (s.IsClosing) return true;
+        s.MarkReceived();
         if (s.RateLimiter is { } limiter && !limiter.TryTake())
         {
             if (limiter.DroppedInARow >= Options.MaxDroppedRequests)
@@ -87,6 +88,7 @@ public sealed partial class RealTimeServer
         s.Token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
         _byToken[s.Token] = s;
         s.HandshakeDone = true;
+        s.StartPhase();
         _log.LogDebug("Session {Id} handshake from {Client} {Api}", s.Id, p.GetUtfString("cl"), p.GetUtfString("api"));
         s.Enqueue(new Message(Message.SystemController, SystemAction.Handshake, new SFSObject()
             .PutUtfString("tk", s.Token)
@@ -177,6 +179,7 @@ public sealed partial class RealTimeServer
     {
         if (!s.IsLoggedIn) return;
         LeaveZone(s);
+        s.StartPhase();
         s.Enqueue(new Message(Message.SystemController, SystemAction.Logout, new SFSObject().PutUtfString("zn", Options.ZoneName)));
     }
 

@@ -9,6 +9,10 @@ public sealed partial class RealTimeServer
     private TcpListener? _tcpListener;
     private Task? _tcpAcceptLoop;
 
+    /// <summary>How a connection is taken off the listener; tests stand in failures of the system here.</summary>
+    internal Func<TcpListener, CancellationToken, ValueTask<Socket>> AcceptSocket { get; set; } =
+        static (listener, cancellation) => listener.AcceptSocketAsync(cancellation);
+
     private void StartTcp()
     {
         _tcpListener = new TcpListener(Options.BindAddress, Options.TcpPort);
@@ -19,34 +23,86 @@ public sealed partial class RealTimeServer
 
     private void StopTcp() => _tcpListener?.Stop();
 
+    /// <summary>
+    /// Accepts until stopped. A refused or failed accept never ends the loop: out of file descriptors (or buffers) the
+    /// pending connection stays queued in the kernel, so the loop waits a little and tries again.
+    /// </summary>
     private async Task AcceptTcpAsync()
     {
         var listener = _tcpListener!;
+        int failures = 0;
         while (!_stopping.IsCancellationRequested)
         {
-            TcpClient client;
+            Socket socket;
             try
             {
-                client = await listener.AcceptTcpClientAsync(_stopping.Token).ConfigureAwait(false);
+                socket = await AcceptSocket(listener, _stopping.Token).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
             {
-                if (!_stopping.IsCancellationRequested)
-                    _log.LogError("TCP accept failed: {Message}", e.Message);
                 return;
             }
-            client.NoDelay = true;
-            _ = Task.Run(() => RunTcpSessionAsync(client));
+            catch (SocketException e) when (!_stopping.IsCancellationRequested)
+            {
+                if (failures++ == 0)
+                    _log.LogError("TCP accept failed: {Message} ({Error}); retrying every {Delay} ms", e.Message, e.SocketErrorCode, AcceptRetryDelay.TotalMilliseconds);
+                if (!await RestAsync(AcceptRetryDelay).ConfigureAwait(false)) return;
+                continue;
+            }
+            if (failures > 0)
+            {
+                _log.LogWarning("TCP accept works again after {Failures} failed attempts", failures);
+                failures = 0;
+            }
+            Admit(socket);
         }
     }
 
-    private async Task RunTcpSessionAsync(TcpClient client)
+    private static readonly TimeSpan AcceptRetryDelay = TimeSpan.FromMilliseconds(100);
+
+    private async Task<bool> RestAsync(TimeSpan delay)
     {
-        var transport = new TcpSessionTransport(client);
-        var s = NewSession(transport);
+        try
+        {
+            await Task.Delay(delay, _stopping.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Starts a session for the connection, or resets it at once when a session cap is full.</summary>
+    private void Admit(Socket socket)
+    {
+        var address = SessionAdmission.Normalise((socket.RemoteEndPoint as System.Net.IPEndPoint)?.Address);
+        if (!_admission.TryAdmit(address))
+        {
+            TcpSessionTransport.Reset(socket);
+            return;
+        }
+        RealTimeSession session;
+        try
+        {
+            socket.NoDelay = true;
+            session = NewSession(new TcpSessionTransport(socket));
+        }
+        catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The peer left between accept and set-up.
+            _log.LogDebug("TCP connection from {Address} gone before its session started: {Message}", address, e.Message);
+            _admission.Release(address);
+            TcpSessionTransport.Reset(socket);
+            return;
+        }
+        _ = Task.Run(() => RunTcpSessionAsync(session));
+    }
+
+    private async Task RunTcpSessionAsync(RealTimeSession s)
+    {
+        var transport = (TcpSessionTransport)s.Transport;
         _log.LogDebug("Session {Id} from {Remote} (tcp)", s.Id, transport.RemoteEndPoint);
-        using var handshakeDeadline = CancellationTokenSource.CreateLinkedTokenSource(s.Closed);
-        handshakeDeadline.CancelAfter(Options.HandshakeTimeout);
         var assembler = new PacketAssembler(Options.MaxRequestSize);
         var buffer = new byte[16 * 1024];
         var packets = new List<RawPacket>();
@@ -54,8 +110,7 @@ public sealed partial class RealTimeServer
         {
             while (s.IsOpen)
             {
-                var token = s.HandshakeDone ? s.Closed : handshakeDeadline.Token;
-                int n = await transport.Stream.ReadAsync(buffer, token).ConfigureAwait(false);
+                int n = await transport.Stream.ReadAsync(buffer, s.Closed).ConfigureAwait(false);
                 if (n == 0) break;
                 packets.Clear();
                 assembler.Feed(buffer.AsSpan(0, n), packets);
@@ -77,8 +132,7 @@ public sealed partial class RealTimeServer
         }
         catch (OperationCanceledException)
         {
-            if (!s.HandshakeDone && s.IsOpen)
-                _log.LogInformation("Session {Id} sent no handshake in time", s.Id);
+            // Ended from this side: a deadline, a kick or the server stopping.
             s.Abort();
             return;
         }

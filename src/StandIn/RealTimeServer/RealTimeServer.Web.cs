@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.RealTime.Protocol;
+using OmbrixRummy.StandIn.Hosting;
 
 namespace OmbrixRummy.StandIn.RealTimeServer;
 
@@ -19,6 +20,8 @@ public sealed partial class RealTimeServer
 
     private WebApplication? _web;
 
+    internal IReadOnlyList<Microsoft.AspNetCore.Routing.RouteEndpoint> WebEndpoints => LoopbackWebApp.RoutesOf(_web);
+
     /// <summary>The bound HTTPS port of the same endpoints, once started; 0 without a certificate.</summary>
     public int HttpsPort { get; private set; }
 
@@ -27,8 +30,11 @@ public sealed partial class RealTimeServer
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton(Options.LoggerFactory);
+        var maxConnections = OpenFileBudget.Cap(LoopbackWebApp.MaxConnections, OpenFileBudget.WebServiceShare, "The connection cap of the key service", _log);
         builder.WebHost.UseKestrel(k =>
         {
+            // WebSocket sessions leave this count once upgraded; the session caps hold them.
+            k.Limits.MaxConcurrentConnections = maxConnections;
             k.Listen(Options.BindAddress, Options.WebSocketPort);
             if (Options.HttpsCertificate is { } certificate)
                 k.Listen(Options.BindAddress, Options.HttpsPort, listen => listen.UseHttps(certificate));
@@ -58,12 +64,8 @@ public sealed partial class RealTimeServer
     {
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
             size.MaxRequestBodySize = 4096;
-        string? token = null;
-        if (context.Request.HasFormContentType)
-        {
-            var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
-            token = form["SessToken"].FirstOrDefault();
-        }
+        var form = await RequestBodies.ReadFormAsync(context.Request).ConfigureAwait(false);
+        var token = form?["SessToken"].FirstOrDefault();
         var material = token is null ? null : IssueSessionKey(token);
         if (material is null)
         {
@@ -94,12 +96,28 @@ public sealed partial class RealTimeServer
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-        var transport = new WebSocketSessionTransport(socket, context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort);
+        var address = SessionAdmission.Normalise(context.Connection.RemoteIpAddress);
+        if (!_admission.TryAdmit(address))
+        {
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            await context.Response.WriteAsync("Too many connections", context.RequestAborted).ConfigureAwait(false);
+            return;
+        }
+        WebSocket socket;
+        try
+        {
+            socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or WebSocketException or OperationCanceledException or InvalidOperationException)
+        {
+            _log.LogDebug("WebSocket upgrade from {Address} failed: {Message}", address, e.Message);
+            _admission.Release(address);
+            return;
+        }
+        using var _ = socket;
+        var transport = new WebSocketSessionTransport(socket, address, context.Connection.RemotePort);
         var s = NewSession(transport);
         _log.LogDebug("Session {Id} from {Remote} (websocket)", s.Id, transport.RemoteEndPoint);
-        using var handshakeDeadline = CancellationTokenSource.CreateLinkedTokenSource(s.Closed);
-        handshakeDeadline.CancelAfter(Options.HandshakeTimeout);
         // Room for the largest accepted packet and its 5-byte frame head; anything longer is refused.
         var buffer = new byte[Options.MaxRequestSize + 6];
         try
@@ -110,8 +128,7 @@ public sealed partial class RealTimeServer
                 ValueWebSocketReceiveResult result;
                 do
                 {
-                    var token = s.HandshakeDone ? s.Closed : handshakeDeadline.Token;
-                    result = await socket.ReceiveAsync(buffer.AsMemory(length), token).ConfigureAwait(false);
+                    result = await socket.ReceiveAsync(buffer.AsMemory(length), s.Closed).ConfigureAwait(false);
                     length += result.Count;
                     if (!result.EndOfMessage && length == buffer.Length)
                     {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.RealTime.Data;
+using OmbrixRummy.StandIn.Hosting;
 using OmbrixRummy.RealTime.Protocol;
 
 namespace OmbrixRummy.StandIn.RealTimeServer;
@@ -12,6 +13,8 @@ namespace OmbrixRummy.StandIn.RealTimeServer;
 /// <remarks>
 /// Set the login handler and register extension handlers before <see cref="StartAsync"/>. Handlers get the
 /// caller's session, whose player id is the one bound at login; they answer through the session or this hub.
+/// Sessions are capped in total and per remote address, held to deadlines (handshake, login, idle) and to a
+/// bounded outgoing queue; see <see cref="RealTimeServerOptions"/>.
 /// </remarks>
 public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
 {
@@ -21,6 +24,7 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     private readonly ConcurrentDictionary<string, byte[]> _keys = new(StringComparer.Ordinal);
     private readonly Lock _loginLock = new();
     private readonly ILogger _log;
+    private readonly SessionAdmission _admission;
     private readonly CancellationTokenSource _stopping = new();
     private long _nextSessionId;
     private int _nextUserId;
@@ -31,7 +35,12 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     {
         Options = options ?? new RealTimeServerOptions();
         _log = Options.LoggerFactory.CreateLogger("RealTimeServer");
+        MaxSessions = OpenFileBudget.Cap(Options.MaxSessions, OpenFileBudget.SessionShare, "The session cap", _log);
+        _admission = new SessionAdmission(MaxSessions, Options.MaxSessionsPerAddress, _log);
     }
+
+    /// <summary>The cap on open sessions in force: the configured one, or less under a small open-file limit.</summary>
+    public int MaxSessions { get; }
 
     public RealTimeServerOptions Options { get; }
 
@@ -51,6 +60,12 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
 
     /// <summary>The bound HTTP port of the WebSocket endpoint and the key service, once started.</summary>
     public int WebSocketPort { get; private set; }
+
+    /// <summary>Sessions open now, logged in or not.</summary>
+    public int OpenSessions => _sessions.Count;
+
+    /// <summary>Connections refused since start because a session cap was full.</summary>
+    public long RefusedConnections => _admission.Refused;
 
     /// <summary>Every extension request of a logged-in session, as received, for the test hooks and rigs.</summary>
     public ReceivedRequests Requests { get; } = new();
@@ -81,6 +96,7 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
         _started = true;
         StartTcp();
         await StartWebAsync(cancellation).ConfigureAwait(false);
+        StartDeadlineSweep();
         _log.LogInformation("Real-time server on tcp {Tcp} and websocket {Ws}", TcpPort, WebSocketPort);
     }
 
@@ -89,6 +105,7 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     {
         if (_stopping.IsCancellationRequested) return;
         _stopping.Cancel();
+        StopDeadlineSweep();
         StopTcp();
         var sessions = _sessions.Values.ToArray();
         foreach (var s in sessions) s.Abort();
@@ -129,7 +146,7 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     internal void OnSessionEnded(RealTimeSession s)
     {
         LeaveZone(s);
-        _sessions.TryRemove(s.Id, out _);
+        if (_sessions.TryRemove(s.Id, out _)) _admission.Release(s.RemoteAddress);
         if (s.Token is { } token)
         {
             _byToken.TryRemove(token, out _);
@@ -141,6 +158,7 @@ public sealed partial class RealTimeServer : IRealTimeHub, IAsyncDisposable
     private RealTimeSession Own(IRealTimeSession session) =>
         session as RealTimeSession ?? throw new ArgumentException("Not a session of this server.", nameof(session));
 
+    /// <summary>A session for a connection already admitted (see <see cref="SessionAdmission"/>).</summary>
     private RealTimeSession NewSession(ISessionTransport transport)
     {
         var s = new RealTimeSession(this, transport, Interlocked.Increment(ref _nextSessionId), _log)

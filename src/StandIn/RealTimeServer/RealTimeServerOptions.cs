@@ -47,10 +47,31 @@ public sealed class RealTimeServerOptions
     /// <summary>How long a new connection may take to send its handshake.</summary>
     public TimeSpan HandshakeTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>After the handshake (and after a logout), how long a session may take to log in.</summary>
+    public TimeSpan LoginTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>
+    /// How long a logged-in session may send nothing before it is disconnected as idle. Clients ping at most once a
+    /// second and measure their lag every 2 s, so a live one never comes near it.
+    /// </summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>Open sessions in total, TCP and WebSocket together; connections beyond it are refused at once.</summary>
+    public int MaxSessions { get; init; } = 5_000;
+
+    /// <summary>Open sessions from one remote address; connections beyond it are refused at once.</summary>
+    public int MaxSessionsPerAddress { get; init; } = 100;
+
+    /// <summary>Packets queued for one session and not yet written; a session that goes over is disconnected.</summary>
+    public int MaxQueuedMessages { get; init; } = 1_000;
+
+    /// <summary>Bytes queued for one session and not yet written; a session that goes over is disconnected.</summary>
+    public long MaxQueuedBytes { get; init; } = 2 * 1024 * 1024;
+
     /// <summary>After a disconnection notice, how long the client may take to close by itself.</summary>
     public TimeSpan DisconnectGrace { get; init; } = TimeSpan.FromMilliseconds(500);
 
-    /// <summary>The clock of the ping interval and the request rate; tests drive it.</summary>
+    /// <summary>The clock of the ping interval, the request rate and the session deadlines; tests drive it.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     public ILoggerFactory LoggerFactory { get; init; } = NullLoggerFactory.Instance;

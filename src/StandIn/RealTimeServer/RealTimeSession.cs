@@ -8,7 +8,8 @@ namespace OmbrixRummy.StandIn.RealTimeServer;
 
 /// <summary>
 /// A connection's state and its outgoing queue. Packets are encoded when queued, so a key issued later only
-/// affects later packets, and one writer task sends them in order.
+/// affects later packets, and one writer task sends them in order. The queue is bounded by packets and bytes: a
+/// peer that stops reading is disconnected instead of growing the server's memory.
 /// </summary>
 internal sealed class RealTimeSession : IRealTimeSession
 {
@@ -22,6 +23,12 @@ internal sealed class RealTimeSession : IRealTimeSession
     private int _ended;
     private int _closing;
     private TimeSpan _closeGrace;
+    private int _overBound;
+    private int _queuedPackets;
+    private long _queuedBytes;
+    private long _phaseStarted;
+    private long _lastReceived;
+    private long _closingSince;
 
     public RealTimeSession(RealTimeServer server, ISessionTransport transport, long id, ILogger log)
     {
@@ -29,8 +36,11 @@ internal sealed class RealTimeSession : IRealTimeSession
         _transport = transport;
         _log = log;
         Id = id;
+        _phaseStarted = _lastReceived = Now;
         Writer = Task.Run(RunWriterAsync);
     }
+
+    private long Now => _server.Options.Clock.GetTimestamp();
 
     public long Id { get; }
     public string? PlayerId { get; private set; }
@@ -42,6 +52,8 @@ internal sealed class RealTimeSession : IRealTimeSession
     public IDictionary<string, object> Properties { get; } = new ConcurrentDictionary<string, object>();
 
     public string RemoteEndPoint => _transport.RemoteEndPoint;
+    public System.Net.IPAddress RemoteAddress => _transport.RemoteAddress;
+    public ISessionTransport Transport => _transport;
     public Task Writer { get; }
     public CancellationToken Closed => _closed.Token;
 
@@ -50,6 +62,20 @@ internal sealed class RealTimeSession : IRealTimeSession
     public PacketCipher? Cipher { get; private set; }
     public long LastPingTimestamp { get; set; }
     public RequestRateLimiter? RateLimiter { get; set; }
+
+    /// <summary>When the session's current deadline started: its opening, its handshake, or its latest logout.</summary>
+    public long PhaseStarted => Volatile.Read(ref _phaseStarted);
+
+    /// <summary>When the peer last sent a packet.</summary>
+    public long LastReceived => Volatile.Read(ref _lastReceived);
+
+    /// <summary>When the session started closing; meaningful once <see cref="IsClosing"/>.</summary>
+    public long ClosingSince => Volatile.Read(ref _closingSince);
+
+    /// <summary>Starts the deadline of the next step (logging in) from now.</summary>
+    public void StartPhase() => Volatile.Write(ref _phaseStarted, Now);
+
+    public void MarkReceived() => Volatile.Write(ref _lastReceived, Now);
 
     public void SendExtensionResponse(string command, SFSObject parameters, int? sourceRoom = null) =>
         _server.SendExtensionResponse(this, command, parameters, sourceRoom);
@@ -77,15 +103,34 @@ internal sealed class RealTimeSession : IRealTimeSession
 
     public void Enqueue(Message message)
     {
-        if (!IsOpen) return;
+        if (!IsOpen || Volatile.Read(ref _overBound) != 0) return;
         byte[] packet;
         lock (_encodeLock)
             packet = PacketCodec.Encode(message, _server.Options.CompressionThreshold, IsWebSocket ? null : Cipher);
-        _outgoing.Writer.TryWrite(packet);
+        int packets = Interlocked.Increment(ref _queuedPackets);
+        long bytes = Interlocked.Add(ref _queuedBytes, packet.Length);
+        if (packets > _server.Options.MaxQueuedMessages || bytes > _server.Options.MaxQueuedBytes)
+        {
+            if (Interlocked.Exchange(ref _overBound, 1) != 0) return;
+            // Nothing more can reach a peer this far behind, a disconnection notice included. The connection is cut
+            // here; the session ends on its reader's and writer's threads, not on the thread of whoever sent this.
+            _log.LogWarning("Session {Id} ({User}, {Remote}) is not reading: {Packets} packets, {Bytes} bytes queued; disconnecting",
+                Id, UserName ?? "not logged in", RemoteEndPoint, packets, bytes);
+            _outgoing.Writer.TryComplete();
+            _transport.Abort();
+            return;
+        }
+        if (!_outgoing.Writer.TryWrite(packet)) Dequeued(packet);
+    }
+
+    private void Dequeued(byte[] packet)
+    {
+        Interlocked.Decrement(ref _queuedPackets);
+        Interlocked.Add(ref _queuedBytes, -packet.Length);
     }
 
     /// <summary>True once the session is on its way out: its requests are no longer handled.</summary>
-    public bool IsClosing => Volatile.Read(ref _closing) != 0 || !IsOpen;
+    public bool IsClosing => Volatile.Read(ref _closing) != 0 || Volatile.Read(ref _overBound) != 0 || !IsOpen;
 
     /// <summary>
     /// Sends what is queued, then gives the peer <paramref name="grace"/> to close by itself (clients close on a
@@ -93,7 +138,7 @@ internal sealed class RealTimeSession : IRealTimeSession
     /// </summary>
     public void CloseAfterFlush(TimeSpan grace = default)
     {
-        Interlocked.Exchange(ref _closing, 1);
+        if (Interlocked.Exchange(ref _closing, 1) == 0) Volatile.Write(ref _closingSince, Now);
         _closeGrace = grace;
         _outgoing.Writer.TryWrite(null);
         _outgoing.Writer.TryComplete();
@@ -123,6 +168,7 @@ internal sealed class RealTimeSession : IRealTimeSession
                     break;
                 }
                 await _transport.WriteAsync(packet, _closed.Token).ConfigureAwait(false);
+                Dequeued(packet);
             }
         }
         catch (OperationCanceledException)

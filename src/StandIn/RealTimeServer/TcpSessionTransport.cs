@@ -1,16 +1,17 @@
+using System.Net;
 using System.Net.Sockets;
 
 namespace OmbrixRummy.StandIn.RealTimeServer;
 
-internal sealed class TcpSessionTransport(TcpClient client) : ISessionTransport
+internal sealed class TcpSessionTransport(Socket socket) : ISessionTransport
 {
-    // Held apart from the client, which forgets its socket once disposed.
-    private readonly Socket _socket = client.Client;
-    private readonly NetworkStream _stream = client.GetStream();
+    private readonly NetworkStream _stream = new(socket, ownsSocket: true);
 
     public bool IsWebSocket => false;
 
-    public string RemoteEndPoint { get; } = client.Client.RemoteEndPoint?.ToString() ?? "?";
+    public string RemoteEndPoint { get; } = socket.RemoteEndPoint?.ToString() ?? "?";
+
+    public IPAddress RemoteAddress { get; } = SessionAdmission.Normalise((socket.RemoteEndPoint as IPEndPoint)?.Address);
 
     public NetworkStream Stream => _stream;
 
@@ -20,27 +21,33 @@ internal sealed class TcpSessionTransport(TcpClient client) : ISessionTransport
     {
         try
         {
-            _socket.Shutdown(SocketShutdown.Both);
+            socket.Shutdown(SocketShutdown.Both);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
             // Peer already gone.
         }
-        client.Dispose();
+        _stream.Dispose();
         return ValueTask.CompletedTask;
     }
 
     public void Abort()
     {
+        Reset(socket);
+        _stream.Dispose();
+    }
+
+    /// <summary>Closes with a reset rather than a linger: nothing is left to say, and no port waits in TIME_WAIT.</summary>
+    public static void Reset(Socket socket)
+    {
         try
         {
-            // Reset rather than linger: an aborted session has nothing left to say.
-            _socket.LingerState = new LingerOption(true, 0);
+            socket.LingerState = new LingerOption(true, 0);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
             // Already closed.
         }
-        client.Dispose();
+        socket.Dispose();
     }
 }

@@ -1,13 +1,16 @@
+using System.Net;
 using System.Net.WebSockets;
 
 namespace OmbrixRummy.StandIn.RealTimeServer;
 
 /// <summary>One packet per binary message; never encrypted (the web socket relies on its own transport security).</summary>
-internal sealed class WebSocketSessionTransport(WebSocket socket, string remote) : ISessionTransport
+internal sealed class WebSocketSessionTransport(WebSocket socket, IPAddress address, int port) : ISessionTransport
 {
     public bool IsWebSocket => true;
 
-    public string RemoteEndPoint { get; } = remote;
+    public string RemoteEndPoint { get; } = new IPEndPoint(address, port).ToString();
+
+    public IPAddress RemoteAddress => address;
 
     public WebSocket Socket => socket;
 

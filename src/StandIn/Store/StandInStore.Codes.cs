@@ -15,6 +15,7 @@ public enum CodeCheck
     Expired,
     TriesExhausted,
     NotIssued,
+    Locked,
 }
 
 public sealed record IssuedCode(string Tpid, string Code, DateTimeOffset ExpiresAt);
@@ -26,9 +27,14 @@ public sealed partial class StandInStore
     /// <summary>Raised for every code sent; the stand-in prints it, as an SMS gateway would deliver it.</summary>
     public event Action<OutboxMessage>? CodeSent;
 
-    /// <summary>Issues a new six-digit code; earlier unused codes of the same mobile and purpose stop counting.</summary>
-    public IssuedCode IssueCode(string mobile, string purpose, long? playerId = null)
+    /// <summary>
+    /// Issues a new six-digit code; earlier unused codes of the same mobile and purpose stop counting. Refused, with the
+    /// message to show, when the number or the caller's address (when known) has had its share of codes, or the number
+    /// is locked after wrong guesses.
+    /// </summary>
+    public StoreResult<IssuedCode> IssueCode(string mobile, string purpose, long? playerId = null, string? address = null)
     {
+        if (CodeThrottle.TryIssue(mobile, address) is { } refusal) return StoreResult<IssuedCode>.Refused(refusal);
         var code = SecretHasher.Digits(6);
         var (hash, salt) = SecretHasher.Hash(code, CodeHashIterations);
         var tpid = SecretHasher.Token(12);
@@ -48,7 +54,7 @@ public sealed partial class StandInStore
             return new OutboxMessage(LastId(), mobile, purpose, code, Text(now));
         });
         CodeSent?.Invoke(message);
-        return new IssuedCode(tpid, code, expires);
+        return StoreResult<IssuedCode>.Success(new IssuedCode(tpid, code, expires));
     }
 
     /// <summary>
@@ -60,6 +66,9 @@ public sealed partial class StandInStore
 
     public CodeCheck CheckCode(string mobile, string purpose, string? code, string? tpid, out long? playerId)
     {
+        playerId = null;
+        // A locked number takes no guesses at all, right ones included: its code is kept for after the lock.
+        if (CodeThrottle.Locked(mobile) is not null) return CodeCheck.Locked;
         long? owner = null;
         var result = InTransaction(_ =>
         {
@@ -89,8 +98,14 @@ public sealed partial class StandInStore
             return left <= 0 ? CodeCheck.TriesExhausted : CodeCheck.Wrong;
         });
         playerId = owner;
+        if (result == CodeCheck.Accepted) CodeThrottle.Right(mobile);
+        else if (result is CodeCheck.Wrong or CodeCheck.TriesExhausted && CodeThrottle.Wrong(mobile)) return CodeCheck.Locked;
         return result;
     }
+
+    /// <summary>The message a player reads for a check; a lock says how long it has left.</summary>
+    public string Describe(string mobile, CodeCheck check)
+        => check == CodeCheck.Locked ? CodeThrottle.Locked(mobile) ?? Describe(check) : Describe(check);
 
     public static string Describe(CodeCheck check) => check switch
     {
@@ -98,6 +113,7 @@ public sealed partial class StandInStore
         CodeCheck.Wrong => "Invalid OTP, please try again",
         CodeCheck.Expired => "OTP expired, please request a new one",
         CodeCheck.TriesExhausted => "Too many wrong attempts, please request a new OTP",
+        CodeCheck.Locked => "Too many wrong OTP attempts. This number is locked, please try again later.",
         _ => "Please Regenerate OTP again",
     };
 

@@ -24,7 +24,11 @@ public sealed partial class StandInStore : IDisposable
         _connection = connection;
         Clock = clock;
         Options = options;
+        CodeThrottle = new OneTimeCodeThrottle(options, clock);
     }
+
+    /// <summary>The pace one-time codes are held to; every road that sends or checks a code goes through it.</summary>
+    public OneTimeCodeThrottle CodeThrottle { get; }
 
     /// <summary>Opens (creating when needed) the database file, migrates it and seeds the demo world once.</summary>
     public static StandInStore OpenFile(string path, TimeProvider? clock = null, StoreOptions? options = null)

@@ -8,6 +8,19 @@ public sealed class StoreOptions
     /// <summary>Wrong entries allowed before a one-time code is spent.</summary>
     public int CodeTries { get; init; } = 3;
 
+    /// <summary>Codes sent to one number within <see cref="CodeWindow"/>; more are refused until the oldest leaves it.</summary>
+    public int CodesPerNumber { get; init; } = 5;
+
+    /// <summary>Codes asked from one address within <see cref="CodeWindow"/>, whatever the numbers.</summary>
+    public int CodesPerAddress { get; init; } = 20;
+
+    public TimeSpan CodeWindow { get; init; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Wrong codes in a row for one number, across codes, before it is locked for <see cref="CodeLockDuration"/>.</summary>
+    public int WrongCodesBeforeLock { get; init; } = 10;
+
+    public TimeSpan CodeLockDuration { get; init; } = TimeSpan.FromMinutes(30);
+
     /// <summary>PBKDF2 rounds for stored passwords and codes.</summary>
     public int HashIterations { get; init; } = 100_000;
 

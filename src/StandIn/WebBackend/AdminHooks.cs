@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using OmbrixRummy.StandIn.Hosting;
 using OmbrixRummy.StandIn.Store;
 
 namespace OmbrixRummy.StandIn.WebBackend;
@@ -32,6 +33,8 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
         {
             var body = await Body(request);
             if (body is null) return Problem("a JSON object is expected");
+            if (!Within(body, "deposit", MaxRupees) || !Within(body, "withdrawable", MaxRupees) || !Within(body, "rps_points", MaxRupees))
+                return Problem($"deposit, withdrawable and rps_points must be at most {MaxRupees:F0}");
             var created = store.CreatePlayer(new NewPlayer
             {
                 Mobile = Text(body, "mobile") ?? "",
@@ -110,6 +113,7 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
         {
             var body = await Body(request);
             if (body is null) return Problem("a JSON object is expected");
+            if (!Within(body, "delay_ms", MaxDelayMilliseconds)) return Problem($"delay_ms must be at most {MaxDelayMilliseconds:F0}");
             var fault = new Fault(TimeSpan.FromMilliseconds(Number(body, "delay_ms") ?? 0), Bool(body, "refuse"), Bool(body, "silent"),
                 Text(body, "message") ?? "Service unavailable, please try again");
             var eventType = Text(body, "event_type") is { Length: > 0 } type ? type : null;
@@ -216,17 +220,7 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
         return action(control, Text(body, "access_token") ?? "") ? Ok(new JsonObject { ["ok"] = true }) : Problem("player is not connected");
     }
 
-    private static async Task<JsonObject?> Body(HttpRequest request)
-    {
-        try
-        {
-            return await JsonNode.ParseAsync(request.Body, cancellationToken: request.HttpContext.RequestAborted) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    private static Task<JsonObject?> Body(HttpRequest request) => RequestBodies.ReadJsonObjectAsync(request);
 
     private static string? Text(JsonObject body, string name) => body[name] switch
     {
@@ -238,6 +232,12 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
     private static double? Number(JsonObject body, string name)
         => body[name] is JsonValue value && value.TryGetValue<double>(out var number) ? number
             : double.TryParse(Text(body, name), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : null;
+
+    private const double MaxRupees = 1e12;
+    private const double MaxDelayMilliseconds = 600_000;
+
+    /// <summary>True when the field is absent or a number no larger than <paramref name="max"/> either way.</summary>
+    private static bool Within(JsonObject body, string name, double max) => Number(body, name) is not { } n || Math.Abs(n) <= max;
 
     private static bool Bool(JsonObject body, string name) => body[name] is JsonValue value && value.TryGetValue<bool>(out var flag) && flag;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
+using OmbrixRummy.StandIn.Hosting;
 
 namespace OmbrixRummy.StandIn.WebBackend;
 
@@ -30,53 +32,27 @@ public sealed class RequestFields
     /// <summary>The request's fields, or null for a body that is not readable (malformed, or over the size limit).</summary>
     public static async Task<RequestFields?> ReadAsync(HttpRequest request)
     {
-        try
-        {
-            return await ReadUncheckedAsync(request);
-        }
-        catch (Exception e) when (e is BadHttpRequestException or InvalidDataException or IOException)
-        {
-            return null;
-        }
-    }
-
-    private static async Task<RequestFields?> ReadUncheckedAsync(HttpRequest request)
-    {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in request.Query) values[key] = value.ToString();
         if (!HttpMethods.IsPost(request.Method)) return new RequestFields(values, null);
         if (request.HasFormContentType)
         {
-            var form = await request.ReadFormAsync(request.HttpContext.RequestAborted);
+            var form = await RequestBodies.ReadFormAsync(request);
+            if (form is null) return null;
             foreach (var (key, value) in form) values[key] = value.ToString();
             return new RequestFields(values, form.Files);
         }
-        using var document = await ReadJsonAsync(request);
-        if (document is null) return null;
-        if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
-        foreach (var property in document.RootElement.EnumerateObject())
-            values[property.Name] = property.Value.ValueKind switch
+        var body = await RequestBodies.ReadJsonObjectAsync(request);
+        if (body is null) return null;
+        foreach (var (name, value) in body)
+            values[name] = value switch
             {
-                JsonValueKind.String => property.Value.GetString() ?? "",
-                JsonValueKind.Number => property.Value.GetRawText(),
-                JsonValueKind.True => "true",
-                JsonValueKind.False => "false",
-                JsonValueKind.Null => "",
-                _ => property.Value.GetRawText(),
+                null => "",
+                JsonValue text when text.GetValueKind() == JsonValueKind.String => text.GetValue<string>(),
+                // Numbers, true and false as written; objects and arrays as their JSON.
+                _ => value.ToJsonString(),
             };
         return new RequestFields(values, null);
-    }
-
-    private static async Task<JsonDocument?> ReadJsonAsync(HttpRequest request)
-    {
-        try
-        {
-            return await JsonDocument.ParseAsync(request.Body, cancellationToken: request.HttpContext.RequestAborted);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 
     public bool TryLong(string name, out long value)

@@ -24,8 +24,8 @@ public sealed partial class WebBackendServer
             if (!StandInStore.IsValidMobile(mobile)) return Status("invalid_form", "Please enter a valid 10 digit mobile number");
             var player = _store.FindPlayerByMobile(mobile);
             if (player is null || player.IsBot) return Status("invalid_form", "This mobile number is not registered, please sign up");
-            _store.IssueCode(mobile, CodePurpose.Login, player.Id);
-            return Status("valid", "OTP sent to your mobile number");
+            var issued = _store.IssueCode(mobile, CodePurpose.Login, player.Id, AddressOf(request));
+            return issued.Ok ? Status("valid", "OTP sent to your mobile number") : Status("invalid_form", issued.Message);
         });
 
         app.MapPost("/api/login/verify_otp", async (HttpRequest request) =>
@@ -37,7 +37,7 @@ public sealed partial class WebBackendServer
             var player = _store.FindPlayerByMobile(mobile);
             if (player is null) return SignInRefusal("This mobile number is not registered, please sign up");
             var check = _store.CheckCode(mobile, CodePurpose.Login, otp);
-            if (check != CodeCheck.Accepted) return SignInRefusal(StandInStore.Describe(check));
+            if (check != CodeCheck.Accepted) return SignInRefusal(_store.Describe(mobile, check));
             _store.OpenSession(player.Id);
             var reply = PlayerWire.Envelope("0", "Login successful", PlayerRecordJson(player));
             reply["status"] = "valid";
@@ -50,12 +50,13 @@ public sealed partial class WebBackendServer
             var mobile = fields?.Text("mobile").Trim() ?? "";
             if (!StandInStore.IsValidMobile(mobile)) return Status("invalid", "Please enter a valid 10 digit mobile number");
             if (_store.FindPlayerByMobile(mobile) is not null) return Status("invalid", "Mobile number already registered, please sign in");
-            var issued = _store.IssueCode(mobile, CodePurpose.Register);
+            var issued = _store.IssueCode(mobile, CodePurpose.Register, address: AddressOf(request));
+            if (!issued.Ok) return Status("invalid", issued.Message);
             return Json(new JsonObject
             {
                 ["status"] = "valid",
                 ["message"] = "OTP sent to your mobile number",
-                ["data"] = new JsonObject { ["tpid"] = issued.Tpid },
+                ["data"] = new JsonObject { ["tpid"] = issued.Value!.Tpid },
             });
         });
 
@@ -165,7 +166,8 @@ public sealed partial class WebBackendServer
             if (!StandInStore.IsValidMobile(mobile)) return Status("invalid", "Please enter a valid 10 digit mobile number");
             var owner = _store.FindPlayerByMobile(mobile);
             if (owner is not null && owner.Id != player.Id) return Status("invalid", "Mobile number already registered");
-            _store.IssueCode(mobile, CodePurpose.ChangeMobile, player.Id);
+            var issued = _store.IssueCode(mobile, CodePurpose.ChangeMobile, player.Id, AddressOf(request));
+            if (!issued.Ok) return Status("invalid", issued.Message);
             return Json(new JsonObject { ["status"] = "valid", ["title"] = "Verify mobile", ["message"] = "OTP sent to " + StandInStore.MaskMobile(mobile) });
         });
 
@@ -175,7 +177,7 @@ public sealed partial class WebBackendServer
             if (change is null) return refusal!;
             var (fields, player, mobile) = change;
             var check = _store.CheckCode(mobile, CodePurpose.ChangeMobile, fields["otp"], null, out var owner);
-            if (check != CodeCheck.Accepted) return Status("invalid", StandInStore.Describe(check));
+            if (check != CodeCheck.Accepted) return Status("invalid", _store.Describe(mobile, check));
             if (owner != player.Id) return Status("invalid", AccessDenied);
             var changed = _store.ChangeMobile(player.Id, mobile);
             return changed.Ok
@@ -204,6 +206,9 @@ public sealed partial class WebBackendServer
     }
 
     private static string Id(long id) => id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The caller's address, as the one-time code limits count it.</summary>
+    private static string? AddressOf(HttpRequest request) => request.HttpContext.Connection.RemoteIpAddress?.ToString();
 
     private static string? Trimmed(RequestFields fields, string name) => fields.Has(name) ? fields.Text(name).Trim() : null;
 

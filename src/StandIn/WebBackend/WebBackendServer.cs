@@ -33,6 +33,8 @@ public sealed partial class WebBackendServer : IAsyncDisposable
 
     public int Port => _host.Port;
 
+    internal IReadOnlyList<Microsoft.AspNetCore.Routing.RouteEndpoint> Endpoints => _host.Endpoints;
+
     /// <summary>"http://127.0.0.1:PORT/" once started.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)}/";
 
@@ -71,7 +73,7 @@ public sealed partial class WebBackendServer : IAsyncDisposable
             MapMedia(app);
             if (_options.AdminToken is { } adminToken)
                 new AdminHooks(_store, Faults, () => RealTime, () => Tables, adminToken, () => UploadsAddress).Map(app);
-        }, cancellation);
+        }, _log, cancellation);
 
     public Task StopAsync() => _host.StopAsync();
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using OmbrixRummy.Client.Cards;
 using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Table;
 using OmbrixRummy.Client.Tests.Support;
 using OmbrixRummy.Toolkit.Content;
 using OmbrixRummy.Toolkit.Core;
@@ -33,11 +34,47 @@ public sealed class TemplateWiringTests : IDisposable
         [(typeof(DragAndDropItem), nameof(DragAndDropItem.icon))] = "set only during a drag",
         [(typeof(DragAndDropItem), nameof(DragAndDropItem.sourceCell))] = "set only during a drag",
         [(typeof(DragAndDropItem), nameof(DragAndDropItem.canvas))] = "this table's drag layer, found at the first drag",
+        [(typeof(GamePlay), nameof(GamePlay.BtnBalance))] = "the header's balance: shown, not pressed",
+        [(typeof(GamePlay), nameof(GamePlay.BtnTrophy))] = "the header's prize: shown, not pressed",
+        [(typeof(GamePlay), nameof(GamePlay.BtnSignalStrength))] = "mirrors the connection's signal; the indicator's own button reconnects",
+        [(typeof(GamePlay), nameof(GamePlay.btnInvite))] = "hidden by the private-table header, never shown",
+        [(typeof(GamePlay), nameof(GamePlay.BtnOpenLeftDrawer))] = "opens the drawer, which the drawer's screen wires when it lands",
+        [(typeof(GameTableEventHandler), nameof(GameTableEventHandler.TimerGameObj))] = "the table clock's helper, there while the clock runs",
+        [(typeof(GameTableEventHandler), nameof(GameTableEventHandler.gameResult))] = "the result panel, made at the first result",
+        [(typeof(DropAndGoPopupScript), nameof(DropAndGoPopupScript.btnClose))] = "the pop-up wires it when it first shows; it starts hidden",
+        [(typeof(Card), nameof(Card.BtnCard))] = "a seat's toss card is only shown; hand cards are wired when they wake",
+        [(typeof(Card), nameof(Card.BtnCardUp))] = "a seat's toss card is only shown; hand cards are wired when they wake",
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.AllCardsDragAndDropItem))] = CellTakesAtDrag,
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.CardsContainerObj))] = CellTakesAtDrag,
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.FinishSlotObj))] = CellTakesAtDrag,
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.FinishSlotObj_CardColliderBg))] = CellTakesAtDrag,
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.FinishSlotObj_CardColliderCenter))] = CellTakesAtDrag,
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.NewGroupObj))] = CellTakesAtDrag,
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.NewGroupObj_CardColliderBg))] = CellTakesAtDrag,
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.NewGroupObj_CardColliderCenter))] = CellTakesAtDrag,
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.dragItem))] = CellTakesAtDrag,
+        [(typeof(DragAndDropCell), nameof(DragAndDropCell.myDadItem))] = CellTakesAtDrag,
+        [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.CutJokerAnimationObj))] = "the deal animation's parts, built with the deal",
+        [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.DeckAdjustAnimObj))] = "the deal animation's parts, built with the deal",
+        [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.OpenCardAnimationObj))] = "the deal animation's parts, built with the deal",
     };
 
-    private readonly DialogTestScene scene = new();
+    private const string CellTakesAtDrag = "a hand cell takes the card area's parts when a drag first starts";
 
-    public void Dispose() => scene.Dispose();
+    private readonly DialogTestScene scene;
+
+    // Screens read the preferences and settings when they first show (the table its theme).
+    public TemplateWiringTests()
+    {
+        ProcessWideState.Install();
+        scene = new DialogTestScene();
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        ClientServices.Uninstall();
+    }
 
     [Fact]
     public void Every_registered_template_is_wired_readable_and_pressable()
@@ -115,7 +152,8 @@ public sealed class TemplateWiringTests : IDisposable
     private static IEnumerable<(string Name, Type Type, object? Value)> WidgetMembers(Behaviour view)
     {
         const BindingFlags Members = BindingFlags.Public | BindingFlags.Instance;
-        bool Own(MemberInfo m) => m.DeclaringType?.Assembly == typeof(AppStyle).Assembly;
+        // A panel's table screen is given by whoever makes the panel, not by its template.
+        bool Own(MemberInfo m) => m.DeclaringType?.Assembly == typeof(AppStyle).Assembly && m.DeclaringType != typeof(BaseGame);
         foreach (var f in view.GetType().GetFields(Members).Where(Own))
             if (HoldsWidgets(f.FieldType)) yield return (f.Name, f.FieldType, f.GetValue(view));
         foreach (var p in view.GetType().GetProperties(Members).Where(Own))

@@ -25,9 +25,9 @@ public sealed class LobbyHost : IAsyncDisposable
         web.Web.RealTime = new RealTimeControl(Server);
     }
 
-    public static async Task<LobbyHost> StartAsync(ILoggerFactory? logs = null)
+    public static async Task<LobbyHost> StartAsync(ILoggerFactory? logs = null, OmbrixRummy.StandIn.Store.StoreOptions? storeOptions = null)
     {
-        var host = new LobbyHost(await BackendHost.StartAsync(logs: logs), logs);
+        var host = new LobbyHost(await BackendHost.StartAsync(storeOptions, logs: logs), logs);
         await host.Server.StartAsync();
         return host;
     }

@@ -11,7 +11,7 @@ public sealed class RawConnection : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    private readonly TcpClient _tcp = new() { NoDelay = true };
+    private readonly TcpClient _tcp;
     private readonly PacketAssembler _assembler = new(1 << 24);
     private readonly Queue<RawPacket> _pending = new();
     private NetworkStream _stream = null!;
@@ -20,11 +20,18 @@ public sealed class RawConnection : IDisposable
     public string? Token { get; private set; }
     public RawPacket LastPacket { get; private set; }
 
-    public static async Task<RawConnection> OpenAsync(int port)
+    private RawConnection(TcpClient tcp) => _tcp = tcp;
+
+    /// <param name="from">A loopback address of 127.0.0.0/8 to connect from (each counts as its own remote address).</param>
+    /// <param name="receiveBuffer">A small kernel buffer, so that a peer that stops reading is felt at once.</param>
+    public static async Task<RawConnection> OpenAsync(int port, IPAddress? from = null, int? receiveBuffer = null)
     {
-        var c = new RawConnection();
-        await c._tcp.ConnectAsync(IPAddress.Loopback, port).WaitAsync(Patience);
-        c._stream = c._tcp.GetStream();
+        var tcp = from is null ? new TcpClient() : new TcpClient(new IPEndPoint(from, 0));
+        tcp.NoDelay = true;
+        if (receiveBuffer is int size) tcp.ReceiveBufferSize = size;
+        var c = new RawConnection(tcp);
+        await tcp.ConnectAsync(IPAddress.Loopback, port).WaitAsync(Patience);
+        c._stream = tcp.GetStream();
         return c;
     }
 
@@ -73,6 +80,24 @@ public sealed class RawConnection : IDisposable
         {
             return true;
         }
+    }
+
+    /// <summary>Sends the handshake; false when the server closed the connection instead of answering.</summary>
+    public async Task<bool> TryHandshakeAsync()
+    {
+        try
+        {
+            await SendAsync(0, SystemAction.Handshake, new SFSObject().PutUtfString("api", "1.8.5").PutUtfString("cl", "test").PutBool("bin", true));
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        var reply = await ReceiveAsync();
+        if (reply is null) return false;
+        Assert.Equal(SystemAction.Handshake, reply.Action);
+        Token = reply.Params.GetUtfString("tk");
+        return true;
     }
 
     public async Task<SFSObject> HandshakeAsync()

@@ -21,8 +21,22 @@ public class StandInProgramTests
     [InlineData("--gateway-port", "x")]
     [InlineData("--colour", "red")]
     [InlineData("--realtime-port", null)]
+    [InlineData("--max-sessions", "0")]
+    [InlineData("--max-sessions-per-address", "-3")]
+    [InlineData("--max-queued-bytes", "1e6")]
+    [InlineData("--login-timeout", "0")]
+    [InlineData("--idle-timeout", "forever")]
     public void Bad_options_are_refused(string option, string? value) =>
         Assert.Throws<ArgumentException>(() => StandInSettings.Parse(value is null ? [option] : [option, value]));
+
+    [Fact]
+    public void Session_limits_come_from_the_command_line()
+    {
+        var s = StandInSettings.Parse(["--max-sessions", "40", "--max-sessions-per-address", "4", "--login-timeout", "2.5", "--idle-timeout", "90",
+            "--max-queued-messages", "50", "--max-queued-bytes", "65536"]);
+        Assert.Equal((40, 4, TimeSpan.FromSeconds(2.5), TimeSpan.FromSeconds(90), 50, 65536L),
+            (s.MaxSessions, s.MaxSessionsPerAddress, s.LoginTimeout, s.IdleTimeout, s.MaxQueuedMessages, s.MaxQueuedBytes));
+    }
 
     [Fact]
     public async Task The_program_prints_its_ports_when_ready_and_stops_on_sigterm()

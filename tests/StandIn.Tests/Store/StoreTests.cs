@@ -133,7 +133,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void A_code_is_spent_by_its_right_entry_and_cannot_be_used_twice()
     {
-        var issued = _store.IssueCode("9855555555", CodePurpose.Login);
+        var issued = _store.IssueCode("9855555555", CodePurpose.Login).Value!;
         Assert.Equal(issued.Code, _store.LastCodeFor("9855555555"));
         Assert.Equal(CodeCheck.Accepted, _store.CheckCode("9855555555", CodePurpose.Login, issued.Code));
         Assert.Equal(CodeCheck.NotIssued, _store.CheckCode("9855555555", CodePurpose.Login, issued.Code));
@@ -142,7 +142,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void A_code_stops_counting_after_its_lifetime()
     {
-        var issued = _store.IssueCode("9855555555", CodePurpose.Login);
+        var issued = _store.IssueCode("9855555555", CodePurpose.Login).Value!;
         _clock.Advance(TimeSpan.FromMinutes(5));
         Assert.Equal(CodeCheck.Expired, _store.CheckCode("9855555555", CodePurpose.Login, issued.Code));
     }
@@ -150,7 +150,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Wrong_entries_use_up_the_tries_and_then_even_the_right_code_fails()
     {
-        var issued = _store.IssueCode("9855555555", CodePurpose.Login);
+        var issued = _store.IssueCode("9855555555", CodePurpose.Login).Value!;
         var wrong = issued.Code == "000000" ? "111111" : "000000";
         Assert.Equal(CodeCheck.Wrong, _store.CheckCode("9855555555", CodePurpose.Login, wrong));
         Assert.Equal(CodeCheck.Wrong, _store.CheckCode("9855555555", CodePurpose.Login, wrong));
@@ -161,7 +161,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void A_code_for_one_purpose_or_request_id_does_not_pass_for_another()
     {
-        var issued = _store.IssueCode("9855555555", CodePurpose.Register);
+        var issued = _store.IssueCode("9855555555", CodePurpose.Register).Value!;
         Assert.Equal(CodeCheck.NotIssued, _store.CheckCode("9855555555", CodePurpose.Login, issued.Code));
         Assert.Equal(CodeCheck.NotIssued, _store.CheckCode("9855555555", CodePurpose.Register, issued.Code, "another-request"));
         Assert.Equal(CodeCheck.Accepted, _store.CheckCode("9855555555", CodePurpose.Register, issued.Code, issued.Tpid));
@@ -170,8 +170,8 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void A_new_code_replaces_the_earlier_one()
     {
-        var first = _store.IssueCode("9855555555", CodePurpose.Login);
-        var second = _store.IssueCode("9855555555", CodePurpose.Login);
+        var first = _store.IssueCode("9855555555", CodePurpose.Login).Value!;
+        var second = _store.IssueCode("9855555555", CodePurpose.Login).Value!;
         if (first.Code != second.Code)
             Assert.NotEqual(CodeCheck.Accepted, _store.CheckCode("9855555555", CodePurpose.Login, first.Code));
         Assert.Equal(CodeCheck.Accepted, _store.CheckCode("9855555555", CodePurpose.Login, second.Code));

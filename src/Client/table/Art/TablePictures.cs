@@ -7,6 +7,10 @@ public static class TablePictures
 {
     public const string ThemeFolder = "images/Theme/";
     public const string GamePlayFolder = "images/game-play/";
+    public const string SeatFrame = "seat_frame";
+    public const string DealerMark = "dealer_mark";
+    public const string Trophy = "icon_trophy";
+    public const string Chat = "icon_chat";
 
     public static IEnumerable<(string Path, string PictureKey, Func<PixelImage> Paint)> All()
     {
@@ -24,5 +28,9 @@ public static class TablePictures
         yield return (GamePlayFolder + "bg_finish_btn", "bg_finish_btn", () => SeatPainter.PaintFinishButton());
         yield return ("images/tournament-slicing/icon_chips", "icon_chips", () => SeatPainter.PaintChips());
         yield return ("images/Backgrounds/gift_icon", "gift_icon", () => SeatPainter.PaintGift());
+        foreach (var (name, paint) in TableIconPainter.Icons) yield return (GamePlayFolder + name, name, paint);
+        yield return (GamePlayFolder + SeatFrame, SeatFrame, () => TableIconPainter.PaintSeatFrame());
+        yield return (GamePlayFolder + DealerMark, DealerMark, () => TableIconPainter.PaintDealerMark());
+        yield return (GamePlayFolder + Trophy, Trophy, () => TableIconPainter.PaintTrophy());
     }
 }

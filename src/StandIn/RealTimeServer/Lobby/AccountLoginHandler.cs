@@ -54,7 +54,12 @@ public sealed class AccountLoginHandler(StandInStore store, Func<string> uploads
         if (byPassword is not null) return Accept(byPassword);
         // The sign-in screen's other road sends the mobile and the one-time code it holds.
         var byMobile = store.FindPlayerByMobile(name);
-        if (byMobile is not null && store.CheckCode(name, CodePurpose.Login, secret) == CodeCheck.Accepted) return Accept(byMobile);
+        if (byMobile is not null)
+        {
+            var check = store.CheckCode(name, CodePurpose.Login, secret);
+            if (check == CodeCheck.Accepted) return Accept(byMobile);
+            if (check == CodeCheck.Locked) return Refuse(store.Describe(name, check));
+        }
         _log.LogInformation("credential login refused for session {Session}", attempt.Session.Id);
         return Refuse("Invalid username or password");
     }
@@ -66,7 +71,7 @@ public sealed class AccountLoginHandler(StandInStore store, Func<string> uploads
         if (!StandInStore.IsValidMobile(mobile)) return Refuse("Phone number not valid, Please enter valid mobile number");
         if (password.Length < 6) return Refuse("Password must be min 6 character lenght");
         var check = store.CheckCode(mobile, CodePurpose.Register, p.GetUtfString("OTP"), p.GetUtfString("TPID") ?? "");
-        if (check != CodeCheck.Accepted) return Refuse(StandInStore.Describe(check));
+        if (check != CodeCheck.Accepted) return Refuse(store.Describe(mobile, check));
         var created = store.CreatePlayer(new NewPlayer
         {
             Mobile = mobile,

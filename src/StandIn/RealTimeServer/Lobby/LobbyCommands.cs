@@ -264,7 +264,8 @@ public sealed partial class LobbyCommands : IDisposable
         if (!StandInStore.IsValidMobile(mobile)) return Envelope("1", "Enter valid mobile number.", new JsonObject());
         var owner = _store.FindPlayerByMobile(mobile);
         if (owner is not null && owner.Id != player.Id) return Envelope("1", "Mobile number already registered", new JsonObject());
-        _store.IssueCode(mobile, CodePurpose.ChangeMobile, player.Id);
+        var issued = _store.IssueCode(mobile, CodePurpose.ChangeMobile, player.Id, call.Session.RemoteAddress.ToString());
+        if (!issued.Ok) return Envelope("1", issued.Message, new JsonObject());
         return Envelope("0", "OTP sent to " + StandInStore.MaskMobile(mobile), new JsonObject());
     }
 
@@ -272,7 +273,7 @@ public sealed partial class LobbyCommands : IDisposable
     {
         var mobile = (call.Params.GetUtfString("MOBILE") ?? "").Trim();
         var check = _store.CheckCode(mobile, CodePurpose.ChangeMobile, call.Params.GetUtfString("OTP"), null, out var owner);
-        if (check != CodeCheck.Accepted) return Envelope("1", StandInStore.Describe(check), new JsonObject());
+        if (check != CodeCheck.Accepted) return Envelope("1", _store.Describe(mobile, check), new JsonObject());
         if (owner != player.Id) return Envelope("1", "Access denied", new JsonObject());
         var changed = _store.ChangeMobile(player.Id, mobile);
         return changed.Ok ? Envelope("0", "Mobile number verified successfully", new JsonObject()) : Envelope("1", changed.Message, new JsonObject());

@@ -8,7 +8,8 @@ namespace OmbrixRummy.Toolkit.UI.Widgets;
 
 /// <summary>
 /// A choice among options. The caption shows the chosen option; with no option chosen (value −1) or no options,
-/// the placeholder shows instead. Clicking opens a list above everything; choosing an item closes it.
+/// the placeholder shows instead. Clicking opens a list above everything, below the dropdown when it fits there;
+/// a list longer than the room it has scrolls. Choosing an item closes it.
 /// </summary>
 public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 {
@@ -31,6 +32,10 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     public float itemHeight { get; set; } = 60;
     public Color listColor { get; set; } = new(1, 1, 1, 1);
     public Color itemHighlight { get; set; } = new(0.85f, 0.9f, 1f, 1);
+    /// <summary>The items' text colour; the caption's when unset.</summary>
+    public Color? itemTextColor { get; set; }
+    /// <summary>The open list is never taller than this, nor than the room on its side of the dropdown; beyond that it scrolls.</summary>
+    public float maxListHeight { get; set; } = float.PositiveInfinity;
 
     public bool IsExpanded => list.IsAlive();
 
@@ -130,28 +135,51 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         var inv = listRt.WorldMatrix.Inverse();
         var bottomLeft = inv.Apply(corners[0]);
         var bottomRight = inv.Apply(corners[3]);
-        var height = itemHeight * options.Count;
+        var topLeft = inv.Apply(corners[1]);
+        var whole = itemHeight * options.Count;
+        var roomBelow = bottomLeft.y - listRt.rect.yMin;
+        var roomAbove = listRt.rect.yMax - topLeft.y;
+        // Below when the whole list fits there, else on the roomier side; a list taller than its side scrolls.
+        var below = roomBelow >= Math.Min(whole, maxListHeight) || roomBelow >= roomAbove;
+        var height = Math.Min(whole, Math.Min(maxListHeight, Math.Max(itemHeight, below ? roomBelow : roomAbove)));
         panelRt.sizeDelta = new Vector2(bottomRight.x - bottomLeft.x, height);
-        if (bottomLeft.y - height >= listRt.rect.yMin)
+        if (below)
         {
-            panelRt.pivot = new Vector2(0, 1); // hangs below the dropdown
+            panelRt.pivot = new Vector2(0, 1);
             panelRt.localPosition = new Vector3(bottomLeft.x, bottomLeft.y, 0);
         }
         else
         {
-            var topLeft = inv.Apply(corners[1]);
-            panelRt.pivot = new Vector2(0, 0); // no room below: opens upwards
+            panelRt.pivot = new Vector2(0, 0);
             panelRt.localPosition = new Vector3(topLeft.x, topLeft.y, 0);
         }
         panel.AddComponent<Image>().color = listColor;
-        var layout = panel.AddComponent<VerticalLayoutGroup>();
+        panel.AddComponent<Mask>().showMaskGraphic = true;
+
+        var content = new GameObject("Content", typeof(RectTransform));
+        content.transform.SetParent(panelRt, false);
+        var contentRt = (RectTransform)content.transform;
+        contentRt.anchorMin = new Vector2(0, 1);
+        contentRt.anchorMax = new Vector2(1, 1);
+        contentRt.pivot = new Vector2(0.5f, 1);
+        contentRt.sizeDelta = new Vector2(0, whole);
+        var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.childForceExpandHeight = false;
+        var scroll = panel.AddComponent<ScrollRect>();
+        scroll.content = contentRt;
+        scroll.viewport = panelRt;
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.scrollSensitivity = itemHeight;
+        // Open at the chosen option.
+        if (whole > height && current > 0)
+            contentRt.anchoredPosition = new Vector2(0, Math.Clamp(itemHeight * current - (height - itemHeight) / 2, 0, whole - height));
 
         for (var i = 0; i < options.Count; i++)
         {
             var index = i;
             var item = new GameObject($"Item {i}: {options[i].text}", typeof(RectTransform));
-            item.transform.SetParent(panelRt, false);
+            item.transform.SetParent(contentRt, false);
             var bg = item.AddComponent<Image>();
             bg.color = i == current ? itemHighlight : listColor;
             item.AddComponent<LayoutElement>().preferredHeight = itemHeight;
@@ -166,7 +194,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
             t.text = options[i].text;
             t.supportRichText = false;
             t.fontSize = captionText?.fontSize ?? 28;
-            t.color = captionText?.color ?? Color.black;
+            t.color = itemTextColor ?? captionText?.color ?? Color.black;
             t.alignment = TextAnchor.MiddleLeft;
             t.raycastTarget = false;
         }

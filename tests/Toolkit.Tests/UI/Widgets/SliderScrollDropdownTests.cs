@@ -84,7 +84,7 @@ public class SliderScrollDropdownTests
 
         host.Click(box.gameObject);
         Assert.True(dd.IsExpanded);
-        host.Click(host.Get("Canvas/Dropdown List/Items/Item 1: Kerala"));
+        host.Click(host.Get("Canvas/Dropdown List/Items/Content/Item 1: Kerala"));
         host.Step();
         Assert.False(dd.IsExpanded);
         Assert.Equal([1], picked);
@@ -119,5 +119,35 @@ public class DropdownPlacementTests
         if (below) Assert.Equal(me.yMin, list.yMax, 1);
         else Assert.Equal(me.yMax, list.yMin, 1);
         Assert.True(list.yMin >= 0 && list.yMax <= 1000);
+    }
+
+    [Fact]
+    public void A_list_longer_than_its_room_stays_on_screen_opens_at_the_choice_and_scrolls_to_the_rest()
+    {
+        using var host = new TestHost(1000, 1000);
+        var canvas = Ui.Canvas();
+        var box = Ui.Box(canvas.transform, "dropdown", new Vector2(0, 300), new Vector2(300, 60));
+        var dd = box.gameObject.AddComponent<Dropdown>();
+        dd.AddOptions(Enumerable.Range(0, 30).Select(i => "state " + i));
+        dd.itemHeight = 50;
+        dd.SetValueWithoutNotify(12);
+        host.Step();
+        host.Click(box.gameObject);
+
+        var items = (OmbrixRummy.Toolkit.UI.RectTransform)host.Get("Canvas/Dropdown List/Items").transform;
+        Assert.True(items.WorldRect.yMin >= 0 && items.WorldRect.yMax <= 1000);
+        Assert.True(items.WorldRect.height < 30 * 50);
+        var chosen = (OmbrixRummy.Toolkit.UI.RectTransform)host.Get("Canvas/Dropdown List/Items/Content/Item 12: state 12").transform;
+        host.Step();
+        Assert.True(items.WorldRect.Contains(chosen.WorldRect.center), $"the chosen option is in view when the list opens: {items.WorldRect} {chosen.WorldRect}");
+
+        host.MoveTo(host.ScreenPointOf(items.gameObject));
+        for (var i = 0; i < 40; i++) host.Scroll(new Vector2(0, -1));
+        var last = (OmbrixRummy.Toolkit.UI.RectTransform)host.Get("Canvas/Dropdown List/Items/Content/Item 29: state 29").transform;
+        Assert.True(items.WorldRect.Contains(last.WorldRect.center), "the wheel brings the last option into view");
+        host.Click(last.gameObject);
+        host.Step();
+        Assert.Equal(29, dd.value);
+        Assert.False(dd.IsExpanded);
     }
 }

@@ -3,12 +3,13 @@ using OmbrixRummy.Toolkit.Content;
 
 namespace OmbrixRummy.Client.Table;
 
-/// <summary>The table's result panels, score boards, drawer and its panels, registered under "prefabs/".</summary>
-public static class ResultTemplates
+/// <summary>The table screen's templates, registered under "prefabs/".</summary>
+public static class TableTemplates
 {
     public static void RegisterAll(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.GAME_PLAY, GamePlay.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD, PointGameScoreBoard.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.POINT_GAME_SCORE_BOARD, PointGameScoreBoard.BuildRowTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD, PoolGameScoreBoard.BuildTemplate);

@@ -1,0 +1,9 @@
+using OmbrixRummy.Client.Server;
+
+namespace OmbrixRummy.Client.Account;
+
+public class ProfileUpdateResponse : BaseDataModel
+{
+    public string? status;
+    public string? Msg;
+}

@@ -1,0 +1,10 @@
+using OmbrixRummy.Client.Server;
+
+namespace OmbrixRummy.Client.Account;
+
+public class SendMobileOtpResponse : BaseDataModel
+{
+    public string? status;
+    public string? title;
+    public string? message;
+}

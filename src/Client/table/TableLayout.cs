@@ -1,0 +1,37 @@
+using OmbrixRummy.Toolkit.Geometry;
+
+namespace OmbrixRummy.Client.Table;
+
+/// <summary>
+/// Where the table screen puts things, in landscape reference units (1920 × 1080, origin at the bottom left). The
+/// card area lays the piles at the middle and the hand along the bottom between the two bar corners; the seats sit
+/// round the felt, the own seat at the bottom centre between the hand and the piles.
+/// </summary>
+public static class TableLayout
+{
+    public const float Width = 1920;
+    public const float Height = 1080;
+    public const float HeaderHeight = 96;
+
+    /// <summary>The seats' centres, by seat index: 0 the own place, then round the table clockwise from the lower left.</summary>
+    public static readonly IReadOnlyList<Vector2> SeatCentres =
+    [
+        new(960, 410),
+        new(150, 560),
+        new(420, 800),
+        new(960, 880),
+        new(1500, 800),
+        new(1770, 560),
+    ];
+
+    /// <summary>The corners left and right of the hand that hold the bar's buttons.</summary>
+    public const float CornerWidth = 280;
+    public const float CornerInset = 20;
+
+    /// <summary>The information line's centre, between the piles and the top seat.</summary>
+    public static readonly Vector2 BannerCentre = new(960, 748);
+    public static readonly Vector2 BannerSize = new(760, 72);
+
+    /// <summary>A point of the layout as anchors of the screen's rectangle.</summary>
+    public static Vector2 Anchor(Vector2 point) => new(point.x / Width, point.y / Height);
+}
