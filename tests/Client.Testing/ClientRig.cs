@@ -22,12 +22,8 @@ public sealed record ClientRigOptions
     public ClientBuildKind Kind { get; init; } = ClientBuildKind.Phone;
     /// <summary>The screen in pixels; the build kind's reference shape when unset.</summary>
     public (int Width, int Height)? Screen { get; init; }
-    /// <summary>
-    /// Draws in a real window (under Xvfb when no display is set) instead of headless, for screenshots. The window's
-    /// graphics context belongs to the thread that opens it: make such a rig with <see cref="ClientRig.Start"/> on the
-    /// test's own thread and drive it from there, without awaiting in between.
-    /// </summary>
-    public bool Window { get; init; }
+    /// <summary>Draws in a real window of this title (under Xvfb in CI) instead of headless.</summary>
+    public string? WindowTitle { get; init; }
     /// <summary>Changes the installed services before they are installed (a fake HTTP, another location…).</summary>
     public Func<ClientServices, ClientServices>? Services { get; init; }
 }
@@ -51,7 +47,7 @@ public sealed class ClientRig : IAsyncDisposable
         ownedStandIns = owned ? standIns : null;
         var (width, height) = options.Screen ?? (options.Kind == ClientBuildKind.Desktop ? (1920, 1080) : (1080, 1920));
         ClientServices.Uninstall();
-        Host = options.Window ? TestHost.OpenWindow(width, height, "client rig") : new TestHost(width, height);
+        Host = options.WindowTitle is { } title ? TestHost.OpenWindow(width, height, title) : new TestHost(width, height);
         ClientTemplates.RegisterAll(Host.Engine.Resources);
         Foundation.Art.ArtResources.RegisterAll(Host.Engine.Resources);
         Program.RegisterScenes(Host.Engine.Scenes);
