@@ -23,7 +23,7 @@ public sealed class WindowRig : IDisposable
         var standIns = Task.Run(() => StandInsRig.StartAsync()).GetAwaiter().GetResult();
         try
         {
-            return new WindowRig(standIns, ClientRig.Start(standIns, options with { WindowTitle = options.WindowTitle ?? "client rig" }));
+            return new WindowRig(standIns, ClientRig.Start(standIns, options with { InWindow = true }));
         }
         catch
         {
