@@ -38,10 +38,10 @@ public sealed partial class Settings
         return root.gameObject;
     }
 
-    internal static Toggle Row(RectTransform parent, string name, string label, string icon, bool onWhenChecked)
+    internal static Toggle Row(RectTransform parent, string name, string label, string icon, bool onWhenChecked, float height = AppStyle.RowHeight)
     {
         var row = parent.AddChild(name);
-        row.Prefer(height: AppStyle.RowHeight);
+        row.Prefer(height: height);
         return AppStyle.SettingRow(row, label, Resources.Load<Sprite>(SettingsIconPainter.Folder + icon), onWhenChecked);
     }
 }

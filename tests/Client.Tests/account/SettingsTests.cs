@@ -93,7 +93,7 @@ public sealed class SettingsTests : IAsyncLifetime
         await rig.Admin.FaultCommandAsync(ZemConstants.Request.USER_SETTINGS, AdminFault.Refused());
 
         rig.Host.Click(panel.toggleAudio!.gameObject);
-        Assert.True(panel.toggleAudio.isOn);
+        NextRequest(0);
         rig.Pump(() => Overlay is null, "the refusal");
 
         Assert.Equal((1, 0, 1), Recorded());
