@@ -14,7 +14,7 @@ public static partial class AppStyle
     public static Dropdown Dropdown(RectTransform rt)
     {
         var face = rt.AddImage(FieldFace, Rounded);
-        rt.AddStretched("Edge").AddImage(Slate, RoundedEdge, raycastTarget: false);
+        AddEdge(rt, Slate);
         var caption = Label(rt.AddChild("Label").Stretched(Gap, 0, MinTouch, 0), "", BodySize, Ink, TextAnchor.MiddleLeft, markup: false);
         Label(rt.AddPinned("Arrow", new Vector2(1, 0.5f), new Vector2(MinTouch, MinTouch), new Vector2(-SmallGap, 0)), "▾", TitleSize, Gold, bold: true);
         var dropdown = rt.gameObject.AddComponent<Dropdown>();

@@ -53,8 +53,8 @@ public static partial class AppStyle
     public static Toggle ThemeSwatch(RectTransform rt, string label, Color felt, ToggleGroup? group = null, bool on = false)
     {
         var face = rt.AddImage(felt, Rounded);
-        var ring = rt.AddStretched("Selected", -6).AddImage(Gold, RoundedEdge, raycastTarget: false);
-        rt.AddStretched("Edge").AddImage(Ink with { a = 0.35f }, RoundedEdge, raycastTarget: false);
+        var ring = AddEdge(rt, Gold, "Selected", outset: 6);
+        AddEdge(rt, Ink with { a = 0.35f });
         Label(rt.AddChild("Text").Stretched(SmallGap, SmallGap, SmallGap, 0), label, CaptionSize, Ink, TextAnchor.LowerCenter, bold: true);
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = face;
