@@ -22,26 +22,27 @@ public static class AccountPanels
     {
         ArgumentNullException.ThrowIfNull(sceneRoot);
         ArgumentNullException.ThrowIfNull(lobby);
-        Add<ProfileScript>(sceneRoot, ProfileScript.Title);
-        Add<ResponsiblePlayScript>(sceneRoot, ResponsiblePlayScript.Title);
-        Add<TransactionsScript>(sceneRoot, TransactionsScript.Title);
-        Add<WithdrawTransactionScript>(sceneRoot, WithdrawTransactionScript.Title);
-        Add<LoyaltyPointsScript>(sceneRoot, LoyaltyPointsScript.Title);
-        Add<LeaderboardScript>(sceneRoot, LeaderboardScript.Title);
-        Add<FaqsScript>(sceneRoot, FaqsScript.Title);
-        Add<TermsAndConditionsScript>(sceneRoot, TermsAndConditionsScript.Title);
-        Add<PrivacyPolicyScript>(sceneRoot, PrivacyPolicyScript.Title);
-        Add<BonusTransactionScript>(sceneRoot, BonusTransactionScript.Title);
-        Add<SupportScript>(sceneRoot, SupportScript.Title);
-        Add<PromotionsScript>(sceneRoot, PromotionsScript.Title);
-        Add<WithdrawScript>(sceneRoot, WithdrawScript.Title);
-        Add<AddCashScript>(sceneRoot, AddCashScript.Title);
+        AddScreen<ProfileScript>(sceneRoot, ProfileScript.Title);
+        AddScreen<ResponsiblePlayScript>(sceneRoot, ResponsiblePlayScript.Title);
+        AddScreen<TransactionsScript>(sceneRoot, TransactionsScript.Title);
+        AddScreen<WithdrawTransactionScript>(sceneRoot, WithdrawTransactionScript.Title);
+        AddScreen<LoyaltyPointsScript>(sceneRoot, LoyaltyPointsScript.Title);
+        AddScreen<LeaderboardScript>(sceneRoot, LeaderboardScript.Title);
+        AddScreen<FaqsScript>(sceneRoot, FaqsScript.Title);
+        AddScreen<TermsAndConditionsScript>(sceneRoot, TermsAndConditionsScript.Title);
+        AddScreen<PrivacyPolicyScript>(sceneRoot, PrivacyPolicyScript.Title);
+        AddScreen<BonusTransactionScript>(sceneRoot, BonusTransactionScript.Title);
+        AddScreen<SupportScript>(sceneRoot, SupportScript.Title);
+        AddScreen<PromotionsScript>(sceneRoot, PromotionsScript.Title);
+        AddScreen<WithdrawScript>(sceneRoot, WithdrawScript.Title);
+        AddScreen<AddCashScript>(sceneRoot, AddCashScript.Title);
         var web = AddWebContainer(sceneRoot);
         var kyc = AddKyc(sceneRoot, lobby, web);
         return new AccountScreens(web, kyc);
     }
 
-    private static T Add<T>(Transform sceneRoot, string title) where T : AccountPanel<T>, new()
+    /// <summary>A screen on an object of its own name under the scene root, its titled panel hidden (the sign-in scene adds its terms screen so).</summary>
+    public static T AddScreen<T>(Transform sceneRoot, string title) where T : AccountPanel<T>, new()
     {
         var host = sceneRoot.AddStretched(typeof(T).Name);
         var screen = host.gameObject.AddComponent<T>();
@@ -51,7 +52,8 @@ public static class AccountPanels
         return screen;
     }
 
-    private static WebContainer AddWebContainer(Transform sceneRoot)
+    /// <summary>A web-page container under the scene root, its panel hidden (the sign-in scene has its own).</summary>
+    public static WebContainer AddWebContainer(Transform sceneRoot)
     {
         var host = sceneRoot.AddStretched(nameof(WebContainer));
         var container = host.gameObject.AddComponent<WebContainer>();

@@ -60,6 +60,8 @@ public static class ArtCatalogue
         }
         foreach (var (name, paint) in UiKitPainter.All())
             entries.Add(new(UiKitPainter.Folder + name, "ui/" + name, paint));
+        foreach (var (name, paint) in AccountArtPainter.All())
+            entries.Add(new(AccountArtPainter.Folder + name, "account/" + name, paint));
         return entries;
     }
 
