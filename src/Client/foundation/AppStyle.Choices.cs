@@ -1,4 +1,6 @@
+using OmbrixRummy.Toolkit.Content;
 using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Graphics;
 using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
@@ -7,8 +9,11 @@ namespace OmbrixRummy.Client.Foundation;
 // A choice from a list.
 public static partial class AppStyle
 {
+    /// <summary>The drop-down's arrow, a painted chevron tinted gold.</summary>
+    public const string ArrowPicture = "images/account/chevron_down";
+
     /// <summary>
-    /// A drop-down in the look of an input field: the chosen option's "Label" in white with a gold "▾" at the right;
+    /// A drop-down in the look of an input field: the chosen option's "Label" in white with a gold arrow at the right;
     /// its open list is light with dark text and the chosen option in a pale gold.
     /// </summary>
     public static Dropdown Dropdown(RectTransform rt)
@@ -16,7 +21,8 @@ public static partial class AppStyle
         var face = rt.AddImage(FieldFace, Rounded);
         AddEdge(rt, Slate);
         var caption = Label(rt.AddChild("Label").Stretched(Gap, 0, MinTouch, 0), "", BodySize, Ink, TextAnchor.MiddleLeft, markup: false);
-        Label(rt.AddPinned("Arrow", new Vector2(1, 0.5f), new Vector2(MinTouch, MinTouch), new Vector2(-SmallGap, 0)), "▾", TitleSize, Gold, bold: true);
+        rt.AddPinned("Arrow", new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(-Gap, 0))
+            .AddImage(Gold, Resources.Load<Sprite>(ArrowPicture), raycastTarget: false).preserveAspect = true;
         var dropdown = rt.gameObject.AddComponent<Dropdown>();
         dropdown.targetGraphic = face;
         dropdown.captionText = caption;

@@ -55,8 +55,13 @@ public sealed partial class GameInfo
         row.Prefer(height: RowHeight);
         row.AddImage(AppStyle.Wash, AppStyle.Rounded, raycastTarget: false);
         titleText = AppStyle.Label(row.AddChild("Title").Stretched(AppStyle.Gap, 0, 300, 0), title, AppStyle.CaptionSize, AppStyle.MutedInk, TextAnchor.MiddleLeft);
-        var valueText = AppStyle.Label(row.AddChild("Txt" + name).Stretched(260, 0, AppStyle.Gap, 0), value, AppStyle.CaptionSize + 2, AppStyle.Ink,
+        var valueText = AppStyle.Label(row.AddChild("Txt" + name).Stretched(230, 0, AppStyle.Gap, 0), value, AppStyle.CaptionSize + 2, AppStyle.Ink,
             TextAnchor.MiddleRight, bold: true);
+        // One line: a long value shrinks to fit rather than wrapping out of its row.
+        valueText.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
+        valueText.resizeTextForBestFit = true;
+        valueText.resizeTextMinSize = AppStyle.CaptionSize - 2;
+        valueText.resizeTextMaxSize = AppStyle.CaptionSize + 2;
         return valueText;
     }
 }

@@ -103,6 +103,7 @@ public sealed partial class GameResult
         var (name, result, cards, score, won) = Columns(row, AppStyle.BodySize - 4, AppStyle.ResultInk);
         var nameRt = (RectTransform)name.transform;
         nameRt.offsetMin += new Vector2(96, 0);
+        name.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
         name.resizeTextForBestFit = true;
         name.resizeTextMinSize = AppStyle.CaptionSize;
         name.resizeTextMaxSize = AppStyle.BodySize - 4;

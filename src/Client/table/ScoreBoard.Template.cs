@@ -52,6 +52,8 @@ public abstract partial class ScoreBoard
             var cellRt = row.AddChild($"{scoreName}{k}", new Vector2(from, 0), new Vector2(to, 1),
                 new Vector2(DealColumn * (1 - from), 0), new Vector2(DealColumn * (1 - to), 0));
             var text = AppStyle.Label(cellRt, "", size, ink, bold: bold, markup: markup);
+            // One line per column: a long name shrinks rather than wraps.
+            text.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
             text.resizeTextForBestFit = true;
             text.resizeTextMinSize = AppStyle.CaptionSize;
             text.resizeTextMaxSize = size;
