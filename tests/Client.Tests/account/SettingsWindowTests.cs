@@ -12,13 +12,11 @@ public sealed class SettingsWindowTests
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "account");
 
     [WindowFact]
-    public void The_lobby_settings_panel_shows_the_record_and_covers_its_toggles_while_a_change_is_on_its_way()
+    public async Task The_lobby_settings_panel_shows_the_record_and_covers_its_toggles_while_a_change_is_on_its_way()
     {
         Directory.CreateDirectory(Folder);
-        using var window = WindowRig.Start(new ClientRigOptions { Screen = (540, 960) });
-        var rig = window.Rig;
-        var player = rig.CreatePlayerAsync().GetAwaiter().GetResult();
-        rig.SignIn(player);
+        await using var table = TableRig.Open(new TableRigOptions { Screen = (540, 960), InWindow = true });
+        var rig = table.Client;
         var record = ZemGlobalData.PlayerInfoData!.responsePacket!;
         (record.sound, record.vibrate, record.showChips) = (1, 0, 1);
         rig.Use();
@@ -28,7 +26,7 @@ public sealed class SettingsWindowTests
         rig.Host.StepFrames(3);
         rig.Host.Screenshot(Path.Combine(Folder, "settings-1-open.png"));
 
-        rig.Admin.FaultCommandAsync(ZemConstants.Request.USER_SETTINGS, AdminFault.Silenced).GetAwaiter().GetResult();
+        Task.Run(() => rig.Admin.FaultCommandAsync(ZemConstants.Request.USER_SETTINGS, AdminFault.Silenced)).GetAwaiter().GetResult();
         rig.Host.Click(panel.toggleAudio!.gameObject);
         rig.Host.StepFrames(3);
         rig.Host.Screenshot(Path.Combine(Folder, "settings-2-updating.png"));
