@@ -25,7 +25,8 @@ public static class Program
         IBackend backend = headless ? new Toolkit.Headless.HeadlessBackend(1920, 1080) : Window();
         using var engine = new Engine(backend, new SystemClock());
         Engine.Current = engine;
-        ClientServices.Install(Client.Testing.TestClientServices.Create());
+        using var folders = new Client.Testing.TempFolders("results-bench");
+        ClientServices.Install(Client.Testing.TestClientServices.Create(folders.Folders.DataFolder));
         ClientTemplates.RegisterAll(engine.Resources);
         ArtResources.RegisterAll(engine.Resources);
         ZemGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = new() { access_token = "p0", username = "Player 1" } };
