@@ -25,10 +25,7 @@ public sealed partial class PointGameScoreBoard
 
         var board = parts.Root.gameObject.AddComponent<PointGameScoreBoard>();
         board.TxtTotalScore = total;
-        board.listView = parts.List;
-        board.BtnClose = parts.Close;
-        parts.Root.gameObject.SetActive(false);
-        return parts.Root.gameObject;
+        return board.Wire(parts);
     }
 
     public static GameObject BuildRowTemplate() => BuildRow<PointGameScoreCell>(ZemConstants.PrefabName.POINT_GAME_SCORE_BOARD, ScoreColumns);

@@ -22,10 +22,7 @@ public sealed partial class PoolGameScoreBoard
         var board = parts.Root.gameObject.AddComponent<PoolGameScoreBoard>();
         board.TxtUserName = names;
         board.TxtUserScoreTotal = totals;
-        board.listView = parts.List;
-        board.BtnClose = parts.Close;
-        parts.Root.gameObject.SetActive(false);
-        return parts.Root.gameObject;
+        return board.Wire(parts);
     }
 
     public static GameObject BuildRowTemplate() => BuildRow<PoolGameScoreCell>(ZemConstants.PrefabName.POOL_GAME_SCORE_BOARD, ScoreColumns);

@@ -38,6 +38,15 @@ public abstract partial class ScoreBoard
         return new BoardParts(root, columns, footer, list, close);
     }
 
+    /// <summary>Gives the board its list and close button and leaves the template inactive, as templates are kept.</summary>
+    private protected GameObject Wire(BoardParts parts)
+    {
+        listView = parts.List;
+        BtnClose = parts.Close;
+        parts.Root.gameObject.SetActive(false);
+        return parts.Root.gameObject;
+    }
+
     /// <summary>The deal column and <paramref name="count"/> equal score columns across a row.</summary>
     private protected static (Text Deal, List<Text> Scores) Columns(RectTransform row, int count, int size, Color ink, bool bold = false,
         string deal = "", bool markup = true, string scoreName = "TxtUserScore")

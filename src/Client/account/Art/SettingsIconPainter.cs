@@ -1,17 +1,17 @@
 using System.Numerics;
+using OmbrixRummy.Client.Foundation.Art;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
 namespace OmbrixRummy.Client.Account.Art;
 
-/// <summary>The settings rows' icons ("images/settings/"): a white symbol on a coloured disc.</summary>
+/// <summary>The settings rows' icons ("images/settings/"): a white symbol on a coloured disc, as the menu's.</summary>
 public static class SettingsIconPainter
 {
     public const string Folder = "images/settings/";
     public const string Sound = "icon_sound";
     public const string Vibrate = "icon_vibrate";
     public const string ShowChips = "icon_show_chips";
-    public const int Size = 96;
 
     public static readonly IReadOnlyList<(string Name, Rgba32 Disc)> Icons =
     [
@@ -24,12 +24,7 @@ public static class SettingsIconPainter
     {
         var entry = Icons.FirstOrDefault(i => i.Name == name);
         if (entry.Name is null) throw new ArgumentException($"no settings icon is named \"{name}\"", nameof(name));
-        var image = new PixelImage(Size, Size);
-        var painter = new Painter(image);
-        const float c = Size / 2f;
-        painter.Fill(Shapes.Circle(c, c, c - 1), Painter.VerticalGradient(0, Size, entry.Disc.Lerp(Rgba32.White, 0.18f), entry.Disc.Lerp(Rgba32.Black, 0.14f)));
-        painter.Fill(Symbol(name), Rgba32.White);
-        return image;
+        return MenuIconPainter.OnDisc(entry.Disc, Symbol(name));
     }
 
     private static Shape Symbol(string name) => name switch
