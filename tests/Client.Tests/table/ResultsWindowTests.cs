@@ -24,10 +24,10 @@ public sealed class ResultsWindowTests
     private const string PracticeTwoSeatPool101 = "1017";
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "table");
 
-    /// <summary>Timers at half their length: the countdown lasts long enough to be seen.</summary>
-    private static TableRig Open() => TableRig.Open(new TableRigOptions
+    /// <summary>A window rig whose table timers run at <paramref name="scale"/> of their length.</summary>
+    private static TableRig Open(double scale) => TableRig.Open(new TableRigOptions
     {
-        Screen = (1080, 1920), InWindow = true, StandIns = new StandInsRigOptions { TableTimeScale = 0.5 },
+        Screen = (1080, 1920), InWindow = true, StandIns = new StandInsRigOptions { TableTimeScale = scale },
     });
 
     private static void Shot(TableRig rig, string name)
@@ -70,14 +70,16 @@ public sealed class ResultsWindowTests
     [WindowFact]
     public async Task A_points_deal_ends_in_its_result_with_the_countdown_then_the_drawer_shows_the_last_deal_the_board_the_info_and_takes_a_report()
     {
-        await using var rig = Open();
+        // Timers at their own length: the drawer's panels are used during the own turn of the next deal, which no
+        // table event interrupts (each accepted event closes the open alerts).
+        await using var rig = Open(1);
         var screen = rig.Join(PracticeTwoSeatPoints, ZemConstants.GameType.PRACTICE);
         DropOnOwnTurn(rig, screen);
 
         var result = Shown<GameResult>(rig, "the result panel");
         rig.Pump(() => result.TxtWaitingTime!.text.StartsWith(M.NEXT_GAME_START, StringComparison.Ordinal), "the countdown");
         rig.Run(TimeSpan.FromSeconds(1.2));
-        Assert.Matches(@"^Get Ready - Next Game will start in [1-4] seconds$", result.TxtWaitingTime!.text);
+        Assert.Matches(@"^Get Ready - Next Game will start in [1-9] seconds$", result.TxtWaitingTime!.text);
         var rows = result.parentView!.GetComponentsInChildren<ResultCell>().OrderBy(r => r.index).ToList();
         Assert.Equal(2, rows.Count);
         Assert.Equal((rig.Player.Username, "DROP"), (rows[0].TxtName!.text, rows[0].TxtResult!.text));
@@ -87,6 +89,7 @@ public sealed class ResultsWindowTests
 
         rig.Pump(() => !result.IsAlive(), "the countdown to close the result");
         rig.WaitForEvent(screen, E.DEALING, TimeSpan.FromSeconds(60));
+        rig.Pump(() => screen.isSelfTurn, "the own turn of the next deal", TimeSpan.FromSeconds(60));
 
         var drawer = Drawer(rig, screen);
         Assert.Equal(ZemConstants.UIText.REFRESH_TABLE, drawer.tvRefreshTable!.text);
@@ -138,7 +141,8 @@ public sealed class ResultsWindowTests
     [WindowFact]
     public async Task Two_pool_deals_fill_the_pool_board_and_the_table_settings_switch_to_blue_with_the_sound_off()
     {
-        await using var rig = Open();
+        // Timers at half their length: two deals end by drops in good time.
+        await using var rig = Open(0.5);
         var screen = rig.Join(PracticeTwoSeatPool101, ZemConstants.GameType.PRACTICE);
         for (var deal = 0; deal < 2; deal++)
         {
