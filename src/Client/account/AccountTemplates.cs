@@ -11,6 +11,8 @@ public static class AccountTemplates
     public const string LoginPanel = "Panel-Login";
     public const string SignUpPanel = "Panel-SignUp";
     public const string DateOfBirthPicker = "Panel-DateOfBirth";
+    public const string WebContainer = "Panel-WebContainer";
+    public const string KycPanel = "Panel-KYC";
 
     public static void RegisterAll(ResourceRegistry registry)
     {
@@ -18,6 +20,8 @@ public static class AccountTemplates
         registry.RegisterTemplate("prefabs/" + LoginPanel, Login.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + SignUpPanel, SignUp.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + DateOfBirthPicker, Account.DateOfBirthPicker.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + WebContainer, Account.WebContainer.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + KycPanel, KycUpload.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_SETTING, Settings.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_EXTRA_SETTINGS, SettingContainer.BuildTemplate);
     }

@@ -2,7 +2,6 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Table;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Client.Tests.Support;
-using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Testing;
 using OmbrixRummy.Toolkit.UI;
 using E = OmbrixRummy.Client.Foundation.ZemConstants.GAME_TABLE_EVENT;
@@ -32,25 +31,6 @@ public sealed class TableWindowTests
         AppStyle.Label(lobby.AddChild("Title").Spanning(0, 0.8f, 1, 0.95f), "Lobby", AppStyle.DisplaySize, AppStyle.Gold, bold: true);
     }
 
-    /// <summary>
-    /// Asks, and answers the confirmation, until the answer's request has gone out: every accepted table event closes
-    /// the open alerts, so a computer's seat or move may close the confirmation before it is answered.
-    /// </summary>
-    private static void Confirm(TableRig rig, Action ask, string question, string answer, string command, string? shot, string? eventType = null)
-    {
-        bool Sent() => rig.Client.StandIns.Requests.Of(rig.Player.AccessToken, command: command)
-            .Any(r => eventType is null || r.Params.GetUtfString("TABLE_EVENT_TYPE") == eventType);
-        for (var asked = 0; !Sent(); asked++)
-        {
-            Assert.True(asked < 5, $"the confirmation \"{question}\" closed before each answer");
-            ask();
-            var alert = rig.Alert(question);
-            if (shot is not null && asked == 0) Shot(rig, shot);
-            if (alert.IsAlive() && alert.gameObject.activeInHierarchy) rig.Answer(alert, answer);
-            rig.Pump(() => Sent() || !alert.IsAlive(), "the answer's request, or its confirmation closed");
-        }
-    }
-
     [WindowFact]
     public async Task A_practice_points_table_waits_switches_to_the_gray_felt_deals_and_leaves_back_to_portrait()
     {
@@ -68,7 +48,8 @@ public sealed class TableWindowTests
         ZemPrefs.Set_THEME(ZemConstants.Theme.Gray);
         var first = screen.TableId;
         // The drawer that holds this entry comes with its own screen; its entry runs this.
-        Confirm(rig, () => screen.RefreshORSwitchTable(), M.SWITCH_TABLE, "Ok", ZemConstants.Request.SWITCH_TABLE, null);
+        screen.RefreshORSwitchTable();
+        rig.Answer(rig.Alert(M.SWITCH_TABLE), "Ok");
         rig.Pump(() => screen.TableId != first && screen.GameTableResponse is not null, "the seat at the new table");
         Assert.Equal(ZemConstants.Theme.Gray, screen.tempTheme);
         rig.Run(TimeSpan.FromSeconds(0.3));
@@ -79,8 +60,12 @@ public sealed class TableWindowTests
         Assert.Matches(@"^\d\d:\d\d:\d\d$", screen.TxtGameTimer!.text);
         Shot(rig, "03-deal-with-clock");
 
-        Confirm(rig, () => rig.Tap(screen.BtnLeaveTable!.gameObject), M.TABLE_LEAVE_CONFIRMATION, "YES", ZemConstants.Request.GAME_TABLE_EVENT,
-            "04-leave-confirmation", ZemConstants.GAME_TABLE_EVENT.LEAVE_TABLE);
+        // During the own turn the table waits for the player, so no event closes the question meanwhile.
+        rig.WaitForOwnTurn(screen, TimeSpan.FromSeconds(120));
+        rig.Tap(screen.BtnLeaveTable!.gameObject);
+        var confirm = rig.Alert(M.TABLE_LEAVE_CONFIRMATION);
+        Shot(rig, "04-leave-confirmation");
+        rig.Answer(confirm, "YES");
         rig.Pump(() => rig.Lobby.Left.Contains(screen), "the table closed");
         rig.Run(TimeSpan.FromSeconds(0.3));
         Assert.True(rig.Client.Host.Window.ScreenSize.y > rig.Client.Host.Window.ScreenSize.x);
