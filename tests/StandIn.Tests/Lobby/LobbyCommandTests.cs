@@ -109,6 +109,29 @@ public sealed class LobbyCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Filed_reports_are_read_back_through_the_hook_by_player()
+    {
+        var filed = await _client.Ask("REPORT_A_PROBLEM", Params("NAME=Asha;EMAIL=asha@example.com;USER_ID={me};ISSUE_TYPE=Game Related;COMMENT=Cards froze", _token));
+        Assert.Equal("0", (string?)filed["errorCode"]);
+        var refused = await _client.Ask("REPORT_A_PROBLEM", Params("NAME=Asha;EMAIL=asha@example.com;USER_ID={me};ISSUE_TYPE=Game Related;COMMENT= ", _token));
+        Assert.Equal("1", (string?)refused["errorCode"]);
+
+        var mine = await Reports("?access_token=" + Uri.EscapeDataString(_token));
+        var report = Assert.Single(mine);
+        Assert.Equal(("Asha", "asha@example.com", "Game Related", "Cards froze"),
+            ((string?)report!["name"], (string?)report["email"], (string?)report["issue_type"], (string?)report["comment"]));
+        Assert.Empty(await Reports("?access_token=" + Uri.EscapeDataString(_otherToken)));
+        Assert.Single(await Reports(""));
+    }
+
+    private async Task<JsonArray> Reports(string query)
+    {
+        using var response = await _host.Web.Http.SendAsync(_host.Web.Admin(HttpMethod.Get, "reports" + query));
+        response.EnsureSuccessStatusCode();
+        return JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsArray();
+    }
+
+    [Fact]
     public async Task The_game_list_holds_rows_with_the_fields_the_lobby_filters_on()
     {
         var rows = (await _client.Ask("GAME_LIST", Params("USER_GAME_TOKEN=1", _token)))["responsePacket"]!.AsArray();

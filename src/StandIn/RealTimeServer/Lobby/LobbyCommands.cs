@@ -369,7 +369,7 @@ public sealed partial class LobbyCommands : IDisposable
         var issue = (call.Params.GetUtfString("ISSUE_TYPE") ?? "").Trim();
         if (comment.Length == 0 || issue.Length == 0) return Envelope("1", "Please choose an issue and describe it", null);
         if (comment.Length > 2000) return Envelope("1", "Please keep the description under 2000 characters", null);
-        _store.SetSetting("report:" + Text(player.Id) + ":" + SecretHasher.Token(6), issue + "\n" + comment);
+        _store.FileProblemReport(player.Id, (call.Params.GetUtfString("NAME") ?? "").Trim(), (call.Params.GetUtfString("EMAIL") ?? "").Trim(), issue, comment);
         _log.LogInformation("problem report filed by player {Player}", player.Id);
         return Envelope("0", "Thank you, our team will get back to you", null);
     }

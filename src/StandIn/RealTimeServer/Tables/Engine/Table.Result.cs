@@ -34,6 +34,8 @@ public sealed partial class Table
         {
             var hand = s.Hand!;
             hand.Winnings = 0;
+            // Every dealt hand is final now, also of those who never sent their groups: the result shows them all.
+            hand.MeldReceived = true;
             if (s == winner)
             {
                 hand.Status = PlayerStatus.Winner;
