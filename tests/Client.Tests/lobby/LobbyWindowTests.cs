@@ -29,12 +29,14 @@ public sealed class LobbyWindowTests
     /// <summary>Waits for the welcome pop-up to have slid in, shoots it when named, and closes it with its cross.</summary>
     private static void CloseWelcome(ProgramRig rig, string? shot = null)
     {
-        var welcome = rig.Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
-        rig.WaitFor(() => welcome.IsBannerDisplayed && welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideComeAnim
-            && !welcome.animator.IsPlaying(Slide_Welcome_Banner.SideComeAnim), "the welcome pop-up in place");
-        if (shot is not null) Shoot(rig, shot);
-        rig.Tap(welcome.BtnClose!.gameObject);
-        rig.WaitFor(() => !welcome.popup!.activeSelf, "the welcome pop-up gone");
+        if (shot is not null)
+        {
+            var welcome = rig.Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
+            rig.WaitFor(() => welcome.IsBannerDisplayed && welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideComeAnim
+                && !welcome.animator.IsPlaying(Slide_Welcome_Banner.SideComeAnim), "the welcome pop-up in place");
+            Shoot(rig, shot);
+        }
+        rig.CloseWelcomePopUp();
     }
 
     private static Dashboard_Mobile Lobby(ProgramRig rig) => rig.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
