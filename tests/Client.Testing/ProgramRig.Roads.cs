@@ -101,6 +101,7 @@ public sealed partial class ProgramRig
     public TablePlayer JoinFromLobby(string category, string variant, string seats, string fee, Action<string>? shoot = null)
     {
         WaitFor(() => GameCards().Count > 0, "the lobby's game cards", TimeSpan.FromSeconds(60));
+        CloseWelcomePopUp();
         TapToggle(category);
         TapToggle(variant);
         if (Find<Toggle>("togglePlayer" + seats) is { } seatCount) TapToggle(seatCount.gameObject.name);

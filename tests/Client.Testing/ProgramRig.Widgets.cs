@@ -72,15 +72,18 @@ public sealed partial class ProgramRig
     public void WaitForScene(string scene, TimeSpan? timeout = null) => WaitFor(() => Scene == scene, $"the scene {scene}", timeout);
 
     /// <summary>
-    /// The phone lobby greets a signed-in player with a welcome pop-up over its header; waits for it to slide in and
-    /// closes it with its cross, so that taps meant for the lobby reach it.
+    /// The phone lobby greets a signed-in player with a welcome pop-up over its header once per visit; waits for it to
+    /// slide in and closes it with its cross, so that taps meant for the lobby reach it. Does nothing when this visit's
+    /// pop-up has been closed already (as when the player comes back from a table).
     /// </summary>
-    public void CloseWelcomePopUp()
+    public void CloseWelcomePopUp(Action<string>? shoot = null)
     {
         WaitFor(() => Engine.FindObjectsOfType<Slide_Welcome_Banner>().Length == 1, "the welcome pop-up's holder");
         var welcome = Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
+        if (welcome.IsBannerDisplayed && !welcome.popup!.activeSelf) return;
         WaitFor(() => welcome.IsBannerDisplayed && welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideComeAnim
             && !welcome.animator.IsPlaying(Slide_Welcome_Banner.SideComeAnim), "the welcome pop-up in place");
+        shoot?.Invoke("welcome");
         Tap(welcome.BtnClose!.gameObject);
         WaitFor(() => !welcome.popup!.activeSelf, "the welcome pop-up gone");
     }
