@@ -102,7 +102,13 @@ public static class Program
     {
         // A wrong switch is refused before any window opens.
         if (CommandLine.Parse(args).ShowHelp) throw new CommandLineException("--help only prints the usage; the program is not started.");
-        var backend = options.Backend ?? OpenBackend();
+        // The build kind gives the window its shape before the first frame, so the settings are read first.
+        var folders = options.Folders ?? PlatformFolders.ForCurrentUser();
+        var appSettings = SettingsLoader.Load(folders, args);
+        var kind = appSettings.Build == BuildKind.Desktop ? ClientBuildKind.Desktop : ClientBuildKind.Phone;
+        var backend = options.Backend ?? OpenBackend(kind);
+        // A window lent in the other shape is turned once, before anything is drawn; the desktop kind never turns after.
+        if (kind == ClientBuildKind.Desktop && backend.ScreenSize.x < backend.ScreenSize.y && backend is IOrientable turnable) turnable.TurnTo(true);
         // The splash screen is drawn before the services start; it begins its work on the next frame, once they stand.
         var engine = new Engine(backend, options.Clock ?? new SystemClock());
         RegisterScenes(engine.Scenes);
@@ -114,7 +120,7 @@ public static class Program
         DesktopPlatform platform;
         try
         {
-            platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, options.Folders, options.LogToConsole);
+            platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, folders, options.LogToConsole, appSettings);
         }
         catch
         {
@@ -135,7 +141,7 @@ public static class Program
             if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
             ClientTemplates.RegisterAll(engine.Resources);
             var overlay = OverlayCanvas();
-            var orientation = new ToolkitWindowOrientation();
+            var orientation = AppWindow.OrientationFor(kind);
             var ui = new DialogSessionUi(overlay.transform, orientation);
             var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;
             bool overHttps = standIns is null;
@@ -205,9 +211,9 @@ public static class Program
         return root;
     }
 
-    private static IBackend OpenBackend()
+    private static IBackend OpenBackend(ClientBuildKind kind)
     {
-        const int width = 540, height = 960;
+        var (width, height) = AppWindow.OpeningSize(kind);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return new HeadlessBackend(width, height);

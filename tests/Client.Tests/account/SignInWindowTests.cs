@@ -55,7 +55,8 @@ public sealed class SignInWindowTests
     [WindowFact]
     public void A_new_number_registers_and_after_the_stored_sign_in_is_deleted_signs_in_again_by_code()
     {
-        using var window = WindowLease.Open(ProgramRig.WindowWidth, ProgramRig.WindowHeight, "sign-in test");
+        var (width, height) = AppWindow.OpeningSize(ClientBuildKind.Phone);
+        using var window = WindowLease.Open(width, height, "sign-in test");
         using var folders = new TempFolders("signin-window");
         var secrets = new InMemorySecretStore();
         var options = new ProgramRigOptions { Folders = folders.Folders, Secrets = secrets };
