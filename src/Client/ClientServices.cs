@@ -73,8 +73,7 @@ public sealed record ClientServices
         ZemAppVersionUpdateManager.Configure(new UpdateServices(services.UpdateDialog, services.UrlOpener, services.AppVersion));
         ZemLocationManager.Configure(services.Location);
         Splash.Configure(new SplashServices(services.Http, services.SessionUi, services.Clock));
-        BaseDashboard.Configure(services.Clock);
-        Dashboard_Mobile.Configure(services.KeepAwake);
+        BaseDashboard.Configure(new LobbyServices(services.Clock, services.KeepAwake, services.UrlOpener));
         Installed = services;
     }
 
@@ -114,7 +113,7 @@ public sealed record ClientServices
         ZemCommon_Mono_Functions.alertViewAppQuitOnBackButton = null;
 
         Splash.Unconfigure();
-        Dashboard_Mobile.Unconfigure();
+        BaseDashboard.Unconfigure();
         ZemLocationManager.Unconfigure();
         ZemAppVersionUpdateManager.Unconfigure();
         ZemServerManager.Unconfigure();

@@ -193,10 +193,11 @@ public static class Program
         }
     }
 
-    /// <summary>The window's close button in the phone lobby opens the exit prompt, as the back key does; elsewhere it closes.</summary>
+    /// <summary>The window's close button in a lobby opens the exit prompt, as the phone's back key does; elsewhere it closes.</summary>
     private static bool AskBeforeClosing()
     {
-        if (SceneObject.FindObjectOfType<Lobby.Dashboard_Mobile>() is not { } lobby) return true;
+        Component? lobby = SceneObject.FindObjectOfType<Lobby.Dashboard_Mobile>() ?? (Component?)SceneObject.FindObjectOfType<Lobby.Dashboard_Web>();
+        if (lobby is null) return true;
         ZemCommon_Mono_Functions.QuitApp(lobby.transform);
         return false;
     }
@@ -226,15 +227,7 @@ public static class Program
         SplashScene.Register(scenes);
         LoginSignUpScene.Register(scenes);
         Lobby.Dashboard_Mobile.Register(scenes);
-        foreach (var name in new[] { SceneNames.Dashboard_Web })
-            scenes.Register(name, _ => PendingScreen(name));
-    }
-
-    private static void PendingScreen(string name)
-    {
-        var root = AppStyle.CanvasRoot(name).rectTransform;
-        root.AddStretched("Background").AddImage(AppStyle.SplashFelt);
-        AppStyle.Label(root.AddStretched("Title"), name + "\n(this screen is not built yet)", AppStyle.TitleSize);
+        Lobby.Dashboard_Web.Register(scenes);
     }
 
     /// <summary>Runs its action once, at the end of the first frame, after that frame is drawn.</summary>
