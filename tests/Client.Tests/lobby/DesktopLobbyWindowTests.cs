@@ -43,8 +43,41 @@ public sealed class DesktopLobbyWindowTests
         rig.WaitFor(() => lobby.GameListVC!.GameList.Count > 0 && lobby.GameListVC.GameList.All(r => r.gameSubType == "Pool"), "the pool rows");
         Shoot(rig, "04-lobby-practice-pool");
         var pool = OpenTable(rig, lobby, "Pool", null);
-        Shoot(rig, "05-pool-table");
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameTabCell>().Length == 2, "two tabs");
+        Shoot(rig, "05-pool-table");
+
+        // Mid-turn at the points table, the pool table's tab: the points table behind keeps its clock and its events.
+        TapTab(rig, 0);
+        rig.WaitFor(() => points.GameTableResponse?.responsePacket?.tableChairList?.GetTurnPlayer() is not null && points.TxtGameTimer!.text.Contains(':'),
+            "a turn at the points table with its clock running", TimeSpan.FromSeconds(90));
+        Shoot(rig, "06-points-mid-turn");
+        TapTab(rig, 1);
+        Assert.Same(pool, lobby.FrontTable);
+        var clock = points.TxtGameTimer!.text;
+        var state = points.GameTableResponse;
+        rig.WaitFor(() => points.TxtGameTimer.text != clock, "the hidden table's clock moving on");
+        rig.WaitFor(() => points.GameTableResponse != state, "an event at the hidden table", TimeSpan.FromSeconds(60));
+        Assert.False(points.IsSelected);
+        Assert.Equal(Dashboard_Web.GamePlay_Z_Order, ZemGamePlayList.DepthOf(points));
+        Shoot(rig, "07-pool-tab-while-points-runs");
+        TapTab(rig, 0);
+        Assert.Same(points, lobby.FrontTable);
+        Shoot(rig, "08-points-tab-again");
+
+        rig.TapButton("BtnLobby");
+        rig.WaitFor(() => lobby.FrontTable is null, "the lobby in front");
+        Assert.True(points.isActiveAndEnabled && pool.isActiveAndEnabled);
+        Shoot(rig, "09-lobby-tab-with-two-tables");
+        Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height, "the window never turned");
+    }
+
+    /// <summary>Taps the tab at the position once the strip shows it.</summary>
+    private static void TapTab(ProgramRig rig, int position)
+    {
+        rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameTabCell>().Any(c => c.Row == position), $"the tab at {position}");
+        rig.Tap(rig.Engine.FindObjectsOfType<GameTabCell>().Single(c => c.Row == position).gameObject);
+        var lobby = Lobby(rig);
+        rig.WaitFor(() => lobby.FrontTable == lobby.GamePlayList.Screens[position], $"the table of tab {position} in front");
     }
 
     /// <summary>Plays the first shown row through its confirmation; returns its table once it holds its first state.</summary>
