@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Requests;
+using OmbrixRummy.Client.Table;
 using OmbrixRummy.Platform.Device;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
@@ -205,6 +206,41 @@ public abstract class BaseDashboard : ZemBaseMono
         ZemPrefs.clearAllData();
         new ZemSceneLoader().GotoScene_Sync(ZemSceneLoader.LoginSignUp, Zem_SCENE_LOAD_MODE.LoadSceneSingle);
     }
+
+    /// <summary>A new table screen from "Panel-gameplay" under the container, for the table and its game row; null (logged) when none can be made.</summary>
+    protected static GamePlay? MakeTableScreen(GameObject? container, string tableId, GLR.ResponsePacket? row)
+    {
+        var template = ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.GAME_PLAY);
+        var log = ClientLog.For(nameof(BaseDashboard));
+        if (template is null || !container.IsAlive())
+        {
+            log.LogError("The table screen \"{Template}\" cannot be made; the table {Table} stays closed", ZemConstants.PrefabName.GAME_PLAY, tableId);
+            return null;
+        }
+        var screen = Instantiate(template, container.transform).GetComponent<GamePlay>();
+        if (screen is null)
+        {
+            log.LogError("The table template carries no GamePlay");
+            return null;
+        }
+        screen.TableId = tableId;
+        screen.GameId = tableId;
+        screen.GameDetails = row;
+        return screen;
+    }
+
+    /// <summary>The table screen under the container at scale 1, stretched over it, and its first canvas stretched too.</summary>
+    protected static void PlaceTableScreen(GamePlay screen, GameObject container)
+    {
+        screen.transform.SetParent(container.transform, false);
+        Stretch(screen.transform);
+        if (screen.GetComponentInChildren<Canvas>(includeInactive: true) is { } canvas) Stretch(canvas.transform);
+        container.SetActive(true);
+    }
+
+    /// <summary>A table screen's seats as the receiver of its chat and gifts (the chat and gift screens add it), or null.</summary>
+    protected static ITableMessageReceiver? SeatsOf(GamePlay? screen) =>
+        screen.IsAlive() && screen.PlayerContainerObj.IsAlive() ? (object)screen.PlayerContainerObj as ITableMessageReceiver : null;
 
     /// <summary>Refuses every address: the lobbies open nothing until the program installs the system's opener.</summary>
     private sealed class RefusingUrlOpener : IUrlOpener

@@ -37,21 +37,8 @@ public sealed partial class Dashboard_Web
         var screen = GamePlayList.Get_Obj_With_TableId(tableId);
         if (screen is null)
         {
-            var template = ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.GAME_PLAY);
-            if (template is null || !GamePlayContainer.IsAlive())
-            {
-                Log.LogError("The table screen \"{Template}\" cannot be made; the table {Table} stays closed", ZemConstants.PrefabName.GAME_PLAY, tableId);
-                return null;
-            }
-            screen = Instantiate(template, GamePlayContainer.transform).GetComponent<GamePlay>();
-            if (screen is null)
-            {
-                Log.LogError("The table template carries no GamePlay");
-                return null;
-            }
-            screen.TableId = tableId;
-            screen.GameId = tableId;
-            screen.GameDetails = row;
+            screen = MakeTableScreen(GamePlayContainer, tableId, row);
+            if (screen is null) return null;
             screen.TableGameType = gameType;
             screen.TableGameId = gameId;
             screen.TableGameToken = gameToken;
@@ -73,10 +60,7 @@ public sealed partial class Dashboard_Web
         screen.LeaveCallback = LeaveTableCallback;
         GamePlayList.Deactivate_All(GamePlay_Z_Order);
         screen.IsSelected = true;
-        screen.transform.SetParent(GamePlayContainer!.transform, false);
-        Stretch(screen.transform);
-        if (screen.GetComponentInChildren<Canvas>(includeInactive: true) is { } canvas) Stretch(canvas.transform);
-        GamePlayContainer.SetActive(true);
+        PlaceTableScreen(screen, GamePlayContainer!);
         GamePlayList.Activate_Obj(screen);
         screen.Show();
         RefreshTabs();
@@ -135,15 +119,9 @@ public sealed partial class Dashboard_Web
         GamePlayList.Get_Obj_With_TableId(reply.responsePacket?.tableId)?.UpdateTableCallback(reply);
 
     /// <summary>A chat message (successful ones only reach here) to the seats of its table; else dropped.</summary>
-    public void ChatMsgResponseCallback(ChatMsgResponse reply) => SeatsOf(reply.responsePacket?.tableId)?.CHAT_MSG(reply);
+    public void ChatMsgResponseCallback(ChatMsgResponse reply) => SeatsOf(GamePlayList.Get_Obj_With_TableId(reply.responsePacket?.tableId))?.CHAT_MSG(reply);
 
-    public void GiftMsgResponseCallback(GiftMsgResponse reply) => SeatsOf(reply.responsePacket?.tableId)?.GIFT_MSG(reply);
-
-    // The seats take the messages by implementing the receiver (the chat and gift screens add it).
-    private ITableMessageReceiver? SeatsOf(string? tableId) =>
-        GamePlayList.Get_Obj_With_TableId(tableId) is { } screen && screen.PlayerContainerObj.IsAlive()
-            ? (object)screen.PlayerContainerObj as ITableMessageReceiver
-            : null;
+    public void GiftMsgResponseCallback(GiftMsgResponse reply) => SeatsOf(GamePlayList.Get_Obj_With_TableId(reply.responsePacket?.tableId))?.GIFT_MSG(reply);
 
     /// <summary>
     /// Back to a table the player sits at (a My Games row, whose values the session now holds): its screen to the

@@ -5,6 +5,7 @@ using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Table;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Client.Tests.Support;
+using OmbrixRummy.Client.Tests.Table.Support;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.UI;
@@ -138,8 +139,11 @@ public sealed class DashboardWebTablesTests(StandInsFixture fixture) : IClassFix
         Assert.Equal((0f, Dashboard_Web.GamePlay_Z_Order), (ZemGamePlayList.DepthOf(points), ZemGamePlayList.DepthOf(pool)));
         Assert.Equal([(points.TableId, true), (pool.TableId, false)], Tabs(rig));
 
+        // The lobby button refills the balances, every open table's own among them.
+        ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips = "4321.00";
         rig.Tap(lobby.BtnLobby!);
         Assert.Null(lobby.FrontTable);
+        Assert.All([points, pool], s => Assert.Equal("4321.00", s.TxtBalance!.text));
         Assert.All([points, pool], s => Assert.Equal(Dashboard_Web.GamePlay_Z_Order, ZemGamePlayList.DepthOf(s)));
         Assert.All([points, pool], s => Assert.True(s.isActiveAndEnabled));
         Assert.Equal([(points.TableId, false), (pool.TableId, false)], Tabs(rig));
@@ -215,6 +219,27 @@ public sealed class DashboardWebTablesTests(StandInsFixture fixture) : IClassFix
         }
         else screen.LeaveCallback!(screen);
         rig.Client.Host.Step(0);
+    }
+
+    [Fact]
+    public async Task A_table_behind_the_lobby_leaves_the_lobbys_question_open_and_the_same_table_in_front_closes_it()
+    {
+        await using var rig = Start();
+        var lobby = rig.Desktop;
+        var table = lobby.GotoGameScreen("Q-1", Practice(rig, "Points"))!;
+        rig.Tap(lobby.BtnLobby!);
+        rig.Tap(lobby.BtnLogout!);
+        var question = rig.WaitForAlert();
+        var me = States.Seated(States.Player(rig.Player.AccessToken, "me"));
+
+        table.UpdateTableCallback(States.Event(E.CARD_PICKED, "Q-1", [me]));
+        rig.Client.Host.Step(0);
+        Assert.True(question.IsAlive() && question.gameObject.activeInHierarchy, "a table behind closes none of the lobby's dialogs");
+
+        lobby.ShowGamePlay("Q-1", "");
+        table.UpdateTableCallback(States.Event(E.CARD_PICKED, "Q-1", [me]));
+        rig.Client.Host.Step(0);
+        Assert.False(question.IsAlive(), "the table in front closes the app's open dialogs");
     }
 
     [Fact]

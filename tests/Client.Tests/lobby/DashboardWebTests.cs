@@ -26,6 +26,27 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
         seats = "2", pointValue = 1, entryFee = "10", poolGameType = pool, deals = deals, prizeAfterDeduction = "18",
     };
 
+    /// <summary>Runs the body while the stand-in answers the command with the fault; the faults are cleared after it, whatever it does.</summary>
+    private static async Task WithFault(LobbyRig rig, string command, AdminFault fault, Func<Task> body)
+    {
+        await rig.Admin.FaultCommandAsync(command, fault);
+        try
+        {
+            await body();
+        }
+        finally
+        {
+            await rig.Admin.ClearFaultsAsync();
+        }
+    }
+
+    private static Task WithFault(LobbyRig rig, string command, AdminFault fault, Action body) =>
+        WithFault(rig, command, fault, () =>
+        {
+            body();
+            return Task.CompletedTask;
+        });
+
     /// <summary>A successful reply's envelope with no record in it.</summary>
     private static JsonObject WithoutPacket() => new() { ["errorCode"] = "0", ["success"] = "true", ["message"] = "" };
 
@@ -65,6 +86,7 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
         Assert.Equal("500", lobby.TxtCashAmount!.text);
         Assert.Equal(ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips, lobby.TxtFunChips!.text);
         Assert.Equal(ZemGlobalData.PlayerInfoData.responsePacket.expertise_level, lobby.TxtLevel!.text);
+        rig.Pump(() => lobby.imgLevel!.sprite is not null, "the level picture from its address");
         Assert.Single(rig.Received(R.GAME_LIST));
     }
 
@@ -191,8 +213,7 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
     {
         await using var rig = Start();
         var lobby = rig.Desktop;
-        await rig.Admin.FaultCommandAsync(R.JOIN_TABLE, AdminFault.Refused("This table is full"));
-        try
+        await WithFault(rig, R.JOIN_TABLE, AdminFault.Refused("This table is full"), () =>
         {
             rig.Tap(Cells(rig)[0].BtnAction!);
             var confirm = rig.WaitForAlert();
@@ -209,11 +230,7 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
             rig.Tap(rig.Alert!.BtnOk!);
             rig.Client.Host.Step(0);
             Assert.Null(rig.Alert);
-        }
-        finally
-        {
-            await rig.Admin.ClearFaultsAsync();
-        }
+        });
     }
 
     [Fact]
@@ -222,8 +239,7 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
         await using var rig = Start();
         var lobby = rig.Desktop;
         rig.Tap(lobby.Toggle_BtnPFF!);
-        await rig.Admin.FaultCommandAsync(R.JOIN_TABLE, AdminFault.Late(TimeSpan.FromSeconds(5)));
-        try
+        await WithFault(rig, R.JOIN_TABLE, AdminFault.Late(TimeSpan.FromSeconds(5)), async () =>
         {
             rig.Tap(Cells(rig)[0].BtnAction!);
             rig.Tap(rig.WaitForAlert().BtnOk!);
@@ -239,11 +255,7 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
             await rig.Admin.PushAsync(rig.Player.AccessToken, R.SERVER_STATICS, new JsonObject { ["totalOnlinePlayers"] = "77", ["totalTables"] = "1" });
             rig.Pump(() => lobby.TxtOnlinePlayer!.text == "77", "the count pushed after the late reply");
             Assert.Empty(lobby.GamePlayList.Screens);
-        }
-        finally
-        {
-            await rig.Admin.ClearFaultsAsync();
-        }
+        });
     }
 
     [Fact]
@@ -296,8 +308,7 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
     {
         await using var rig = Start();
         var lobby = rig.Desktop;
-        await rig.Admin.FaultCommandAsync(R.REFRESH_PRACTICE_CHIPS, AdminFault.Silenced);
-        try
+        await WithFault(rig, R.REFRESH_PRACTICE_CHIPS, AdminFault.Silenced, async () =>
         {
             var before = lobby.TxtFunChips!.text;
             rig.Tap(lobby.BtnAddFunChips!);
@@ -313,17 +324,13 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
             Assert.True(lobby.imgFunChip.activeSelf);
             Assert.False(lobby.imgFunChipRotate.activeSelf);
             Assert.Equal(before, lobby.TxtFunChips.text);
-        }
-        finally
-        {
-            await rig.Admin.ClearFaultsAsync();
-        }
+        });
 
         rig.Tap(lobby.BtnAddFunChips!);
         var refresh = rig.WaitForReceived(R.REFRESH_PRACTICE_CHIPS, 2);
-        rig.Pump(() => lobby.imgFunChip.activeSelf, "the refresh's answer");
+        rig.Pump(() => lobby.imgFunChip!.activeSelf, "the refresh's answer");
         Assert.Equal(ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips,
-            ZemCommon_Functions.ConvertBalance(lobby.TxtFunChips.text));
+            ZemCommon_Functions.ConvertBalance(lobby.TxtFunChips!.text));
         Assert.Equal(rig.Player.AccessToken, refresh[^1].Params["USER_ID"].Value!.GetValue<string>());
     }
 

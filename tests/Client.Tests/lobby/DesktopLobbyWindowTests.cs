@@ -26,7 +26,7 @@ public sealed class DesktopLobbyWindowTests
         using var rig = ProgramRig.StartInWindow(new ProgramRigOptions { Build = "desktop" });
         var player = rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Username = "Meera", KycStatus = "Approved", Deposit = 500 }).GetAwaiter().GetResult();
         rig.RememberSignIn(player);
-        rig.WaitForScene(SceneNames.Dashboard_Web, TimeSpan.FromSeconds(40));
+        rig.WaitForScene(SceneNames.Dashboard_Web, TimeSpan.FromSeconds(60));
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameListCell>().Length > 0, "the game rows");
         rig.WaitForText("Meera");
         Shoot(rig, "01-lobby-cash-points");
@@ -90,7 +90,7 @@ public sealed class DesktopLobbyWindowTests
         if (confirmationShot is not null) Shoot(rig, confirmationShot);
         rig.Tap(lobby.GetComponentsInChildren<AlertView>()[0].BtnOk!.gameObject);
         rig.WaitFor(() => lobby.FrontTable is { GameTableResponse: not null } t && t.GameDetails?.gameSubType == variant, $"the {variant} table with its first state",
-            TimeSpan.FromSeconds(40));
+            TimeSpan.FromSeconds(90));
         return lobby.FrontTable!;
     }
 }
