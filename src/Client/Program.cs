@@ -6,8 +6,10 @@ using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
 using OmbrixRummy.Platform;
 using OmbrixRummy.Platform.Device;
+using OmbrixRummy.Platform.FilePicker;
 using OmbrixRummy.Platform.Settings;
 using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Platform.WebView;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Headless;
@@ -143,6 +145,9 @@ public static class Program
             var overlay = OverlayCanvas();
             var orientation = AppWindow.OrientationFor(kind);
             var ui = new DialogSessionUi(overlay.transform, orientation);
+            var urlOpener = options.UrlOpener ?? platform.UrlOpener;
+            var pages = PageHelperOptions(backend, settings.TrustedCertificateFiles, platform.Loggers);
+            var picker = new HelperFilePicker(pages);
             var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;
             bool overHttps = standIns is null;
             ClientServices.Install(new ClientServices
@@ -154,7 +159,7 @@ public static class Program
                 Http = platform.Http,
                 Reachability = platform.Reachability,
                 Location = platform.Location,
-                UrlOpener = options.UrlOpener ?? platform.UrlOpener,
+                UrlOpener = urlOpener,
                 AppVersion = platform.AppVersion,
                 Toast = options.Toast ?? new ToastPresenter(),
                 DeviceReport = new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)),
@@ -168,6 +173,8 @@ public static class Program
                     Logger = platform.Loggers.CreateLogger("RealTime"),
                 }),
                 WindowOrientation = orientation,
+                CreateWebView = () => WebViewHostFactory.Create(pages, urlOpener),
+                FilePicker = picker,
                 KeepAwake = platform.KeepAwake,
             });
             var session = ClientServices.StartKeptServices(engine);
@@ -182,7 +189,7 @@ public static class Program
                 signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
             };
             splash.enabled = true;
-            return new ClientRun(engine, platform, standIns, ui);
+            return new ClientRun(engine, platform, standIns, ui, picker);
         }
         catch
         {
@@ -192,6 +199,18 @@ public static class Program
             throw;
         }
     }
+
+    /// <summary>
+    /// How the web view helper (pages, and the picture chooser) is started: placed against the window, no website
+    /// data kept on disk, the same extra certificates as the HTTP client trusts.
+    /// </summary>
+    private static WebViewHostOptions PageHelperOptions(IBackend backend, IReadOnlyList<string> trusted, ILoggerFactory loggers) => new()
+    {
+        WindowTitle = ZemConstants.PRODUCT_NAME + " page",
+        WindowOrigin = backend is IWindowPlacement window ? () => (window.WindowPosition.x, window.WindowPosition.y) : () => (0, 0),
+        TrustedCertificateFiles = trusted,
+        Logger = loggers.CreateLogger("WebView"),
+    };
 
     /// <summary>The window's close button in a lobby opens the exit prompt, as the phone's back key does; elsewhere it closes.</summary>
     private static bool AskBeforeClosing()
@@ -247,12 +266,14 @@ public static class Program
 }
 
 /// <summary>A started client: its engine, platform and (when embedded) stand-ins, until disposed.</summary>
-public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedStandIns? standIns, DialogSessionUi ui) : IDisposable
+public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedStandIns? standIns, DialogSessionUi ui, IFilePicker picker) : IDisposable
 {
     public Engine Engine { get; } = engine;
     public DesktopPlatform Platform { get; } = platform;
     public EmbeddedStandIns? StandIns { get; } = standIns;
     public DialogSessionUi Ui { get; } = ui;
+    /// <summary>The picture chooser, whose helper process runs from the first pick until the run ends.</summary>
+    public IFilePicker FilePicker { get; } = picker;
 
     /// <summary>The active scene's name.</summary>
     public string Scene => Engine.Scenes.ActiveScene.name;
@@ -263,6 +284,7 @@ public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedS
         // The services die with this engine; a later run in the same process installs its own.
         ClientServices.Uninstall();
         Engine.Dispose();
+        FilePicker.Dispose();
         StandIns?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
