@@ -46,6 +46,9 @@ public sealed record ProgramRigOptions
 public sealed partial class ProgramRig : IDisposable
 {
 
+    /// <summary>The phone build opens its window at this size, portrait (the desktop build's is the same turned: <see cref="AppWindow.OpeningSize"/>).</summary>
+    public const int WindowWidth = 540, WindowHeight = 960;
+
     private readonly TempFolders? ownedFolders;
     private readonly WindowLease? ownedWindow;
     private readonly SyntheticInputDriver input;

@@ -15,8 +15,20 @@ public sealed class DesktopLobbyWindowTests
 {
     private const string Area = "desktop-lobby";
 
-    private static void Shoot(ProgramRig rig, string name) =>
+    /// <summary>Saves a frame once the tab strip's delayed reload shows every open table and which one is in front.</summary>
+    private static void Shoot(ProgramRig rig, string name)
+    {
+        rig.WaitFor(() => TabsShowTables(rig), "the tabs of the open tables");
         Assert.True(new FileInfo(rig.Screenshot(Area, name)).Length > 5_000, "the screenshot should hold a drawn frame");
+    }
+
+    private static bool TabsShowTables(ProgramRig rig)
+    {
+        var screens = Lobby(rig).GamePlayList.Screens;
+        var cells = rig.Engine.FindObjectsOfType<GameTabCell>().Where(c => c.isActiveAndEnabled).ToList();
+        return cells.Count == screens.Count && cells.All(c => c.Row < screens.Count && c.TxtId!.text == screens[c.Row].TableId
+            && (c.Background!.color == AppStyle.TabFrontFace) == screens[c.Row].IsSelected);
+    }
 
     private static Dashboard_Web Lobby(ProgramRig rig) => rig.Engine.FindObjectsOfType<Dashboard_Web>().Single();
 
