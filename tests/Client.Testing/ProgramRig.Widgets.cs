@@ -87,5 +87,6 @@ public sealed partial class ProgramRig
         return path;
     }
 
-    private string Diagnosis() => $"scene {Scene}; busy: {Ui.BusyText ?? "-"}; last alert: {Ui.LastAlertText ?? "-"}";
+    private string Diagnosis() =>
+        $"scene {Scene}; busy: {Ui.BusyText ?? "-"}; last alert: {Ui.LastAlertText ?? "-"}; panels: {string.Join(", ", VisiblePanels().DefaultIfEmpty("-"))}";
 }
