@@ -27,6 +27,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard, IMyGamesHost
     public GameListHeader? gameListHeaderObj;
     public GameListContainer? gameListContainerObj;
     public GameObject? tournamentsContainerObj;
+    public TournamentListVC? tournamentListVCObj;
     public GameListResponse? gameListResponseObj;
     /// <summary>The parent of the table screen; active while a table shows.</summary>
     public GameObject? GamePlayContainer;
@@ -36,6 +37,9 @@ public sealed partial class Dashboard_Mobile : BaseDashboard, IMyGamesHost
 
     private readonly JoinedGamesSlot joinedGames = new();
     private LobbySlots? slots;
+
+    /// <summary>The one banner request the carousel and the welcome pop-up share.</summary>
+    public PromoBannerFeed Banners { get; } = new();
 
     private static ILogger Log => ClientLog.For(nameof(Dashboard_Mobile));
 

@@ -39,7 +39,7 @@ public sealed class LobbyRig : IAsyncDisposable
 
     /// <summary>Synchronous on purpose: the engine it makes becomes the current one of the calling test.</summary>
     public static LobbyRig Start(StandInsRig standIns, NewAdminPlayer? player = null, Func<ClientServices, ClientServices>? services = null,
-        bool waitForList = true, ClientBuildKind kind = ClientBuildKind.Phone)
+        bool waitForList = true, bool keepWelcome = false, ClientBuildKind kind = ClientBuildKind.Phone)
     {
         var client = ClientRig.Start(standIns, new ClientRigOptions { Services = services, Kind = kind });
         try
@@ -51,6 +51,7 @@ public sealed class LobbyRig : IAsyncDisposable
             if (waitForList)
                 client.Pump(() => kind == ClientBuildKind.Desktop ? rig.Desktop.List_Points_Rummy_13_Card.Count > 0 : rig.Lobby.gameListResponseObj is not null,
                     "the game list");
+            if (waitForList && !keepWelcome && kind == ClientBuildKind.Phone) rig.DismissWelcome();
             return rig;
         }
         catch
@@ -58,6 +59,18 @@ public sealed class LobbyRig : IAsyncDisposable
             client.DisposeAsync().AsTask().GetAwaiter().GetResult();
             throw;
         }
+    }
+
+    public Slide_Welcome_Banner Welcome => Client.Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
+
+    /// <summary>The seeded welcome pop-up slides in once its picture has come; it is closed here, so it covers nothing.</summary>
+    public void DismissWelcome()
+    {
+        Pump(() => Welcome.IsBannerDisplayed, "the welcome pop-up");
+        Client.Advance(Slide_Welcome_Banner.SlideSeconds + 0.1f, 0.05f);
+        Tap(Welcome.BtnClose!);
+        Client.Advance(Slide_Welcome_Banner.SlideSeconds + 0.1f, 0.05f);
+        if (Welcome.popup!.activeSelf) throw new InvalidOperationException("The welcome pop-up did not close.");
     }
 
     public void Tap(GameObject target)
