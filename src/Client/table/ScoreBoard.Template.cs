@@ -62,11 +62,7 @@ public abstract partial class ScoreBoard
                 new Vector2(DealColumn * (1 - from), 0), new Vector2(DealColumn * (1 - to), 0));
             var text = AppStyle.Label(cellRt, "", size, ink, bold: bold, markup: markup);
             // One line per column: a long name shrinks rather than wraps.
-            text.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
-            text.resizeTextForBestFit = true;
-            text.resizeTextMinSize = AppStyle.CaptionSize;
-            text.resizeTextMaxSize = size;
-            scores.Add(text);
+            scores.Add(AppStyle.FitName(text));
         }
         return (dealText, scores);
     }
