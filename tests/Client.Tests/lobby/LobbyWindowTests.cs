@@ -17,7 +17,7 @@ public sealed class LobbyWindowTests
         Assert.True(new FileInfo(rig.Screenshot(Area, name)).Length > 5_000, "the screenshot should hold a drawn frame");
 
     /// <summary>An approved player with cash, remembered as a previous sign-in leaves it, then the lobby with its game list.</summary>
-    private static AdminPlayer ArriveInLobby(ProgramRig rig)
+    internal static AdminPlayer ArriveInLobby(ProgramRig rig)
     {
         var player = rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Username = "Meera", KycStatus = "Approved", Deposit = 500 }).GetAwaiter().GetResult();
         rig.RememberSignIn(player);
