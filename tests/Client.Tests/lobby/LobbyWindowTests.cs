@@ -81,7 +81,7 @@ public sealed class LobbyWindowTests
         var panel = lobby.GetComponentInChildren<MyJoinedGame>()!;
         var index = panel.JoinedGames.ToList().FindIndex(b => b.responsePacket?.token == deals.token);
         Assert.True(index >= 0, "the seated table is listed");
-        rig.Tap(lobby.GetComponentsInChildren<MyGamesCell>().Single(c => c.Row == index).btnAction!.gameObject);
+        rig.Tap(() => lobby.GetComponentsInChildren<MyGamesCell>().Single(c => c.Row == index).btnAction!.gameObject);
         rig.WaitFor(() => lobby.OpenTable?.GameTableResponse is not null, "the rejoined table", TimeSpan.FromSeconds(40));
         Assert.Equal(deals.token, lobby.OpenTable!.GameDetails!.token);
         Shoot(rig, "09-rejoined");

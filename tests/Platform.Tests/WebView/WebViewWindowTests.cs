@@ -61,7 +61,8 @@ public sealed class WebViewWindowTests(WebViewEnvironment environment)
 
         driver.WaitFor<HostDriver.CloseAsked>("Escape to ask for closing");
         Assert.Single(driver.Of<HostDriver.CloseAsked>());
-        Assert.Equal("ok", driver.Evaluate("document.getElementById('field').value").Data);
+        // Escape is caught by the window at once; the typed keys reach the page's process one by one after it.
+        driver.WaitUntil(() => driver.Evaluate("document.getElementById('field').value").Data == "ok", "the typed text in the field");
     }
 
     [SkippableFact]
