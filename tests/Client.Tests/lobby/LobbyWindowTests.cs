@@ -3,6 +3,7 @@ using OmbrixRummy.Client.Lobby;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Client.Tests.Support;
+using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Testing;
 
 namespace OmbrixRummy.Client.Tests.Lobby;
@@ -39,6 +40,27 @@ public sealed class LobbyWindowTests
         rig.CloseWelcomePopUp();
     }
 
+    /// <summary>
+    /// Taps Leave and YES until YES is taken (every accepted table event closes the open alerts, so a computer's move
+    /// or the toss may close the question first), then waits for the lobby to close the table.
+    /// </summary>
+    internal static void Leave(ProgramRig rig, OmbrixRummy.Client.Table.GamePlay table)
+    {
+        var answered = false;
+        for (var asked = 0; !answered; asked++)
+        {
+            Assert.True(asked < 5, "the leave question closed before each answer");
+            rig.Tap(table.BtnLeaveTable!.gameObject);
+            var question = table.GetComponentsInChildren<AlertView>().LastOrDefault();
+            if (question is null) continue;
+            question.BtnOk!.onClick.AddListener(() => answered = true);
+            rig.Tap(question.BtnOk.gameObject);
+            rig.WaitFor(() => !question.IsAlive(), "the leave question answered or closed");
+        }
+        var lobby = rig.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
+        rig.WaitFor(() => lobby.OpenTable is null, "the table closed", TimeSpan.FromSeconds(40));
+    }
+
     private static Dashboard_Mobile Lobby(ProgramRig rig) => rig.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
 
     private static Toolkit.UI.Widgets.Button OkOf(Toolkit.Core.Component owner) =>
@@ -72,11 +94,7 @@ public sealed class LobbyWindowTests
         Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height);
         Shoot(rig, "06-table");
 
-        var table = lobby.OpenTable!;
-        rig.Tap(table.BtnLeaveTable!.gameObject);
-        rig.WaitFor(() => table.GetComponentsInChildren<AlertView>().Length > 0, "the leave confirmation");
-        rig.Tap(OkOf(table).gameObject);
-        rig.WaitFor(() => lobby.OpenTable is null, "the table closed", TimeSpan.FromSeconds(40));
+        Leave(rig, lobby.OpenTable!);
         rig.WaitFor(() => Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "portrait again");
         Shoot(rig, "07-back-in-lobby");
 
@@ -158,10 +176,8 @@ public sealed class LobbyWindowTests
         rig.WaitFor(() => lobby.OpenTable?.GameTableResponse is not null && !lobby.LoadingObj!.activeSelf, "the tournament table", TimeSpan.FromSeconds(40));
         Assert.Equal("7001", lobby.OpenTable!.TableId);
         Shoot(rig, "28-tournament-table");
-        rig.Tap(lobby.OpenTable.BtnLeaveTable!.gameObject);
-        rig.WaitFor(() => lobby.OpenTable!.GetComponentsInChildren<AlertView>().Length > 0, "the leave confirmation");
-        rig.Tap(OkOf(lobby.OpenTable!).gameObject);
-        rig.WaitFor(() => lobby.OpenTable is null && Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "back in the portrait lobby", TimeSpan.FromSeconds(40));
+        Leave(rig, lobby.OpenTable!);
+        rig.WaitFor(() => Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "back in the portrait lobby");
 
         rig.Tap("menuBtn");
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<MenuCell>().Length > 5, "the menu's rows");

@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Lobby;
 using OmbrixRummy.Client.Server;
@@ -19,6 +20,7 @@ public sealed class TableHeaderWindowTests
     {
         using var rig = ProgramRig.StartInWindow();
         LobbyWindowTests.ArriveInLobby(rig);
+        rig.CloseWelcomePopUp();
         var indicator = ZemServerManager.Instance!.signalContainerObj!;
         rig.WaitFor(() => indicator.gameObject.activeInHierarchy, "the signal indicator over the lobby");
 
@@ -38,26 +40,18 @@ public sealed class TableHeaderWindowTests
         table.btnSetting!.onClick.AddListener(() => taps.Add("settings"));
         table.ScoreBord!.onClick.AddListener(() => taps.Add("score board"));
         rig.Tap(table.btnSetting.gameObject);
+        rig.WaitFor(() => table.GetComponentInChildren<SettingContainer>() is not null, "the table settings");
         TableClosers.DestroySettings(table);
         rig.Tap(table.ScoreBord.gameObject);
+        rig.WaitFor(() => table.GetComponentInChildren<PointGameScoreBoard>() is not null, "the score board");
         Assert.Equal(["settings", "score board"], taps);
         Assert.False(indicator.IsReconnectLocked, "a tap reached the indicator's reconnect button");
+        TableClosers.DestroyPointGameScoreBoards(table);
+        TableClosers.DestroyResults(table);
         var shot = rig.Screenshot("table", "header-corner");
         Assert.True(new FileInfo(shot).Length > 5_000);
 
-        // A computer's move closes every open alert, the leave question too: asked again until YES is taken.
-        var answered = false;
-        for (var asked = 0; !answered; asked++)
-        {
-            Assert.True(asked < 5, "the leave question closed before each answer");
-            rig.Tap(table.BtnLeaveTable!.gameObject);
-            rig.WaitFor(() => table.GetComponentsInChildren<AlertView>().Length > 0, "the leave question");
-            var question = table.GetComponentsInChildren<AlertView>().Last();
-            question.BtnOk!.onClick.AddListener(() => answered = true);
-            if (question.IsAlive()) rig.Tap(question.BtnOk.gameObject);
-            rig.WaitFor(() => !question.IsAlive(), "the leave question answered or closed");
-        }
-        rig.WaitFor(() => lobby.OpenTable is null, "the table closed", TimeSpan.FromSeconds(40));
+        LobbyWindowTests.Leave(rig, table);
         rig.WaitFor(() => indicator.gameObject.activeInHierarchy, "the indicator back over the lobby");
     }
 }
