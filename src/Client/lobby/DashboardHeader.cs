@@ -110,12 +110,7 @@ public sealed partial class DashboardHeader : BaseDashboard
             Log.LogWarning("A chip refresh reply carries no chips; the held chips stay");
             return;
         }
-        var amount = ZemCommon_Functions.ConvertBalance(chips);
-        if (ZemGlobalData.PlayerInfoData is { responsePacket.wallet_account: { } wallet } record)
-        {
-            wallet.fun_chips = amount;
-            ZemPrefs.Set_LoggedInUserData(record);
-        }
-        SetText(tvFunChips, amount);
+        KeepRefreshedChips(chips);
+        SetText(tvFunChips, ZemCommon_Functions.ConvertBalance(chips));
     }
 }
