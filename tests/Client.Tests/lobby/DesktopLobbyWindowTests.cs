@@ -80,6 +80,12 @@ public sealed class DesktopLobbyWindowTests
         rig.WaitFor(() => lobby.FrontTable is null, "the lobby in front");
         Assert.True(points.isActiveAndEnabled && pool.isActiveAndEnabled);
         Shoot(rig, "09-lobby-tab-with-two-tables");
+
+        rig.TapButton("BtnAlreadyJoinedGames");
+        rig.WaitFor(() => lobby.GetComponentsInChildren<MyGamesCell>().Length >= 2, "My Games listing both tables", TimeSpan.FromSeconds(30));
+        Shoot(rig, "10-my-games");
+        rig.Tap(lobby.MyJoinedGame!.BtnClose!.gameObject);
+        rig.WaitFor(() => lobby.GetComponentsInChildren<MyGamesCell>().Length == 0, "My Games closed");
         Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height, "the window never turned");
     }
 
