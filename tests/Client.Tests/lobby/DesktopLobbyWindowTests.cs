@@ -57,6 +57,7 @@ public sealed class DesktopLobbyWindowTests
         var pool = OpenTable(rig, lobby, "Pool", null);
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameTabCell>().Length == 2, "two tabs");
         Shoot(rig, "05-pool-table");
+        Assert.True(ZemServerManager.Instance!.signalContainerObj!.gameObject.activeInHierarchy, "the connection indicator stays in the lobby's strip over the tables");
 
         // Mid-turn at the points table, the pool table's tab: the points table behind keeps its clock and its events.
         TapTab(rig, 0);
