@@ -79,6 +79,11 @@ public static partial class AppStyle
     /// <summary>Text of result and score rows: black.</summary>
     public static readonly Color ResultInk = new(0f, 0f, 0f, 1f);
 
+    // Speech balloons over the table: light with dark text, so a line reads over any felt, on a soft shadow.
+    public static readonly Color BalloonFace = new(1f, 1f, 1f, 0.97f);
+    public static readonly Color BalloonInk = RowInk;
+    public static readonly Color BalloonShadow = new(0f, 0f, 0f, 0.3f);
+
     // Felts.
     /// <summary>The deep green behind the start-up screens.</summary>
     public static readonly Color SplashFelt = new(0.07f, 0.32f, 0.2f, 1f);

@@ -10,5 +10,7 @@ public static class TableTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.GAME_PLAY, GamePlay.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.CHAT_ITEM, ChatCell.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.GIFT_ITEM, GiftCell.BuildTemplate);
     }
 }

@@ -1,0 +1,42 @@
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Widgets;
+
+namespace OmbrixRummy.Client.Table;
+
+public sealed partial class ChatBox
+{
+    public static readonly Vector2 CardSize = new(860, 820);
+    public const int PhrasesPerLine = 2;
+    private const float SendWidth = 200;
+
+    /// <summary>
+    /// The chat panel over the dimmed table, hidden: a card titled "Chat" with its close cross, the phrases as two
+    /// columns of chips, and at the bottom a field for a line of one's own with its Send button.
+    /// </summary>
+    public static ChatBox Build(RectTransform screen)
+    {
+        var rt = screen.AddStretched("chatBox");
+        AppStyle.AddScrim(rt);
+        var box = rt.gameObject.AddComponent<ChatBox>();
+        var card = AppStyle.CardPanel(rt.AddCentred("Card", CardSize), "Chat");
+        box.BtnClosed = AppStyle.CloseButton(card.Header!.AddPinned("BtnClosed", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
+            new Vector2(-18, 0)));
+
+        var compose = card.Card.AddChild("Compose").Banded(top: false, AppStyle.FieldHeight, sideInset: AppStyle.Padding, edgeInset: AppStyle.Padding);
+        box.IFMsg = AppStyle.InputField(compose.AddChild("IFMsg").Stretched(0, 0, SendWidth + AppStyle.Gap, 0), "Type a message", characterLimit: MessageLimit);
+        box.BtnSend = AppStyle.MainButton(compose.AddPinned("BtnSend", new Vector2(1, 0.5f), new Vector2(SendWidth, AppStyle.ButtonHeight)), "Send");
+
+        var phrases = card.Card.AddChild("Phrases").Stretched(AppStyle.Padding - ChatCell.Gap, AppStyle.Padding + AppStyle.FieldHeight + AppStyle.Gap,
+            AppStyle.Padding - ChatCell.Gap, AppStyle.HeaderHeight + AppStyle.Gap);
+        box.listView = AppStyle.ListArea(phrases);
+        box.listView.cellsPerLine = PhrasesPerLine;
+
+        rt.gameObject.SetActive(false);
+        return box;
+    }
+
+    /// <summary>The longest line one can type: what the table relays.</summary>
+    public const int MessageLimit = 200;
+}
