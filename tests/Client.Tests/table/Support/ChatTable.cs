@@ -2,7 +2,6 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Table;
 using OmbrixRummy.Client.Testing;
-using OmbrixRummy.Client.Tests.Foundation;
 using OmbrixRummy.Client.Tests.Server;
 using OmbrixRummy.Platform.Net;
 using OmbrixRummy.Toolkit.Core;
@@ -14,7 +13,7 @@ namespace OmbrixRummy.Client.Tests.Table.Support;
 /// A practice table screen of <see cref="TableScene"/> with the chat and gift holder made, its seats filled by a
 /// "TAKE_SEAT" of the given players, and the server's chat and gift pushes delivered through the session's own
 /// dispatcher to the seats, as the lobby routes them. With stand-ins, every picture, animation and sound is fetched
-/// from their web back end over HTTP (counted), into a data folder of its own.
+/// from their web back end over HTTP (recorded), into a data folder of its own.
 /// </summary>
 public sealed class ChatTable : IDisposable
 {
@@ -25,7 +24,7 @@ public sealed class ChatTable : IDisposable
     {
         IHttp inner = new FakeHttp();
         if (standIns is not null) inner = sharedHttp = new SharedHttp([]);
-        Http = new CountingHttp(inner);
+        Http = new RecordingHttp(inner);
         Scene = new TableScene(services: s =>
         {
             var changed = s with { Http = Http, DataFolder = folders.Folders.DataFolder };
@@ -42,7 +41,7 @@ public sealed class ChatTable : IDisposable
     public const string TableId = "T-1";
 
     public TableScene Scene { get; }
-    public CountingHttp Http { get; }
+    public RecordingHttp Http { get; }
     public ZemChatAndGiftManager Manager { get; }
     public GamePlay Screen { get; }
     public PlayerContainer Seats { get; }
@@ -103,5 +102,25 @@ public sealed class ChatTable : IDisposable
         Scene.Dispose();
         sharedHttp?.Dispose();
         folders.Dispose();
+    }
+}
+
+/// <summary>Passes every request on and keeps the path of each, in the order sent.</summary>
+public sealed class RecordingHttp(IHttp inner) : IHttp
+{
+    private readonly List<string> paths = [];
+
+    public IReadOnlyList<string> Paths
+    {
+        get
+        {
+            lock (paths) return [.. paths];
+        }
+    }
+
+    public Task<HttpResult> SendAsync(HttpRequest request, CancellationToken cancellationToken = default)
+    {
+        lock (paths) paths.Add(request.Url.AbsolutePath.TrimStart('/'));
+        return inner.SendAsync(request, cancellationToken);
     }
 }
