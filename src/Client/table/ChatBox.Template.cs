@@ -7,8 +7,11 @@ namespace OmbrixRummy.Client.Table;
 
 public sealed partial class ChatBox
 {
-    public static readonly Vector2 CardSize = new(860, 820);
     public const int PhrasesPerLine = 2;
+    private const int LinesShown = 4;
+    // Room for four lines of phrases (more scroll) between the title band and the typing row.
+    public static readonly Vector2 CardSize = new(860,
+        AppStyle.HeaderHeight + AppStyle.Gap + LinesShown * ChatCell.Height + AppStyle.Gap + AppStyle.FieldHeight + AppStyle.Padding);
     private const float SendWidth = 200;
 
     /// <summary>

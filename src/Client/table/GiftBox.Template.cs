@@ -19,7 +19,7 @@ public sealed partial class GiftBox
         AppStyle.AddScrim(rt);
         var box = rt.gameObject.AddComponent<GiftBox>();
         var size = new Vector2(GridWidth + 2 * AppStyle.Padding, AppStyle.HeaderHeight + AppStyle.Gap + 2 * GiftCell.Height + AppStyle.Gap + AppStyle.MinTouch
-            + 2 * AppStyle.Padding);
+            + AppStyle.Padding);
         var card = AppStyle.CardPanel(rt.AddCentred("Card", size), "Send a gift");
         box.BtnClosed = AppStyle.CloseButton(card.Header!.AddPinned("BtnClosed", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
             new Vector2(-18, 0)));

@@ -20,15 +20,16 @@ public sealed partial class TextBuble
 
     /// <summary>
     /// Where seat <paramref name="index"/>'s balloon sits, towards the middle of the table and clear of the hand: the own
-    /// seat's left of its avatar, the side seats' under their plates, the far seats' beside them, the top seat's under
-    /// it. Returns the point (reference units) the balloon's pivot sits on, the pivot, and the tail's side.
+    /// seat's beyond its gift button, the side seats' under their plates, the far seats' beside them, the top seat's
+    /// under it. Returns the point (reference units) the balloon's pivot sits on, the pivot, and the tail's side.
     /// </summary>
     public static (Vector2 At, Vector2 Pivot, Tail Tail) Placement(int index, Vector2 seatCentre, Vector2 avatarCentre)
     {
         var half = Player.SeatSize / 2;
         return index switch
         {
-            0 => (new Vector2(avatarCentre.x - Player.RingSize / 2 - FromSeat, avatarCentre.y), new Vector2(1, 0.5f), Tail.Right),
+            // Right of the gift button beside the own plate: the felt to its left holds the score, below it the hand.
+            0 => (new Vector2(seatCentre.x + half.x + AppStyle.MinTouch + AppStyle.Gap + FromSeat, seatCentre.y), new Vector2(0, 0.5f), Tail.Left),
             2 => (new Vector2(seatCentre.x + half.x + FromSeat, seatCentre.y + half.y / 2), new Vector2(0, 1), Tail.Left),
             4 => (new Vector2(seatCentre.x - half.x - FromSeat, seatCentre.y + half.y / 2), new Vector2(1, 1), Tail.Right),
             _ => (new Vector2(seatCentre.x, seatCentre.y - half.y - FromSeat), new Vector2(0.5f, 1), Tail.Up),
@@ -71,7 +72,9 @@ public sealed partial class TextBuble
         var (anchor, offset, turn) = tail switch
         {
             Tail.Up => (new Vector2(0.5f, 1), new Vector2(0, reach), 180f),
-            Tail.Left => (new Vector2(0, 1), new Vector2(-reach, -TailSize.x / 2 - TextInsetY), -90f),
+            Tail.Left => balloon.pivot.y >= 1
+                ? (new Vector2(0, 1), new Vector2(-reach, -TailSize.x / 2 - TextInsetY), -90f)
+                : (new Vector2(0, 0.5f), new Vector2(-reach, 0), -90f),
             _ => balloon.pivot.y >= 1
                 ? (new Vector2(1, 1), new Vector2(reach, -TailSize.x / 2 - TextInsetY), 90f)
                 : (new Vector2(1, 0.5f), new Vector2(reach, 0), 90f),
