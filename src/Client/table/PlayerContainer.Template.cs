@@ -27,8 +27,7 @@ public sealed partial class PlayerContainer
             var avatarCentre = centre + avatar.anchoredPosition;
             var at = TableLayout.Anchor(avatarCentre);
 
-            var (balloonAt, pivot, tail) = TextBuble.Placement(i, centre, avatarCentre);
-            seat.TxtBuble = TextBuble.Build(layer, "TxtBuble_" + i, balloonAt, pivot, tail);
+            seat.TxtBuble = TextBuble.Build(layer, "TxtBuble_" + i, TextBuble.Placement(i, centre, avatarCentre));
 
             var flying = layer.AddChild("GiftImage_" + i).CentredAt(at, GiftSize).AddImage(Color.white, raycastTarget: false);
             flying.preserveAspect = true;

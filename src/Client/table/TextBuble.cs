@@ -10,7 +10,7 @@ namespace OmbrixRummy.Client.Table;
 /// </summary>
 public sealed partial class TextBuble : BaseGame
 {
-    public const int MaxLines = 3;
+    public const int MaxLines = 2;
 
     public Text? TxtMsg;
     /// <summary>The balloon's height above its text's lines.</summary>
