@@ -20,12 +20,8 @@ public sealed partial class ChatBox
     /// </summary>
     public static ChatBox Build(RectTransform screen)
     {
-        var rt = screen.AddStretched("chatBox");
-        AppStyle.AddScrim(rt);
-        var box = rt.gameObject.AddComponent<ChatBox>();
-        var card = AppStyle.CardPanel(rt.AddCentred("Card", CardSize), "Chat");
-        box.BtnClosed = AppStyle.CloseButton(card.Header!.AddPinned("BtnClosed", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
-            new Vector2(-18, 0)));
+        var (rt, box, card, close) = TablePanels.Dialog<ChatBox>(screen, "chatBox", CardSize, "Chat");
+        box.BtnClosed = close;
 
         var compose = card.Card.AddChild("Compose").Banded(top: false, AppStyle.FieldHeight, sideInset: AppStyle.Padding, edgeInset: AppStyle.Padding);
         box.IFMsg = AppStyle.InputField(compose.AddChild("IFMsg").Stretched(0, 0, SendWidth + AppStyle.Gap, 0), "Type a message", characterLimit: MessageLimit);

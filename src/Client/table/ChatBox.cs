@@ -32,12 +32,7 @@ public sealed partial class ChatBox : BaseGame, IListViewDataSource, IListViewDe
         if (started) return;
         started = true;
         if (listView.IsAlive())
-        {
-            SetListViewDelegate(this, listView);
-            var row = RegisterListViewCell(listView, ZemConstants.CellResueIdentifier.CHAT_ITEM_CELL, ZemConstants.PrefabName.CHAT_ITEM);
-            rowSize = row?.transform is RectTransform rt ? rt.rect.height : AppStyle.RowHeight;
-            DelayReloadTable(listView);
-        }
+            rowSize = TablePanels.PrepareList(this, listView, ZemConstants.CellResueIdentifier.CHAT_ITEM_CELL, ZemConstants.PrefabName.CHAT_ITEM);
         BtnSend?.onClick.AddListener(SendTyped);
         IFMsg?.onSubmit.AddListener(_ => SendTyped());
         BtnClosed?.onClick.AddListener(() => Hide(false));

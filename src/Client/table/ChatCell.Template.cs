@@ -18,10 +18,7 @@ public sealed partial class ChatCell
     /// </summary>
     public static GameObject BuildTemplate()
     {
-        var root = ViewBuilding.NewRoot(ZemConstants.PrefabName.CHAT_ITEM, stretch: false);
-        root.sizeDelta = new Vector2(400, Height);
-        root.AddImage(Color.clear);
-        var cell = root.gameObject.AddComponent<ChatCell>();
+        var (root, cell) = TablePanels.CellRoot<ChatCell>(ZemConstants.PrefabName.CHAT_ITEM, new Vector2(400, Height));
         var chip = root.AddStretched("Chip", Gap);
         chip.AddImage(AppStyle.Slate, AppStyle.Rounded, raycastTarget: false);
         chip.AddStretched("Edge").AddImage(AppStyle.Gold with { a = 0.55f }, AppStyle.RoundedEdge, raycastTarget: false);

@@ -15,14 +15,10 @@ public sealed partial class GiftBox
     /// </summary>
     public static GiftBox Build(RectTransform screen)
     {
-        var rt = screen.AddStretched("giftBox");
-        AppStyle.AddScrim(rt);
-        var box = rt.gameObject.AddComponent<GiftBox>();
         var size = new Vector2(GridWidth + 2 * AppStyle.Padding, AppStyle.HeaderHeight + AppStyle.Gap + 2 * GiftCell.Height + AppStyle.Gap + AppStyle.MinTouch
             + AppStyle.Padding);
-        var card = AppStyle.CardPanel(rt.AddCentred("Card", size), "Send a gift");
-        box.BtnClosed = AppStyle.CloseButton(card.Header!.AddPinned("BtnClosed", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
-            new Vector2(-18, 0)));
+        var (rt, box, card, close) = TablePanels.Dialog<GiftBox>(screen, "giftBox", size, "Send a gift");
+        box.BtnClosed = close;
 
         box.ToggleSendToAll = AppStyle.CheckBox(card.Card.AddChild("ToggleSendToAll").Banded(top: false, AppStyle.MinTouch, sideInset: AppStyle.Padding,
             edgeInset: AppStyle.Padding), "Send to everyone at the table", on: true);

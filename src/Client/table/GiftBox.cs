@@ -32,12 +32,7 @@ public sealed partial class GiftBox : BaseGame, IListViewDataSource, IListViewDe
         if (started) return;
         started = true;
         if (listView.IsAlive())
-        {
-            SetListViewDelegate(this, listView);
-            var row = RegisterListViewCell(listView, ZemConstants.CellResueIdentifier.GIFT_ITEM_CELL, ZemConstants.PrefabName.GIFT_ITEM);
-            rowSize = row?.transform is RectTransform rt ? rt.rect.height : AppStyle.RowHeight;
-            DelayReloadTable(listView);
-        }
+            rowSize = TablePanels.PrepareList(this, listView, ZemConstants.CellResueIdentifier.GIFT_ITEM_CELL, ZemConstants.PrefabName.GIFT_ITEM);
         BtnClosed?.onClick.AddListener(() => Hide(false));
     }
 

@@ -17,10 +17,7 @@ public sealed partial class GiftCell
     /// </summary>
     public static GameObject BuildTemplate()
     {
-        var root = ViewBuilding.NewRoot(ZemConstants.PrefabName.GIFT_ITEM, stretch: false);
-        root.sizeDelta = new Vector2(280, Height);
-        root.AddImage(Color.clear);
-        var cell = root.gameObject.AddComponent<GiftCell>();
+        var (root, cell) = TablePanels.CellRoot<GiftCell>(ZemConstants.PrefabName.GIFT_ITEM, new Vector2(280, Height));
         var tile = root.AddStretched("Tile", AppStyle.SmallGap);
         tile.AddImage(AppStyle.FieldFace, AppStyle.Rounded, raycastTarget: false);
         tile.AddStretched("Edge").AddImage(AppStyle.Slate, AppStyle.RoundedEdge, raycastTarget: false);

@@ -14,12 +14,8 @@ public sealed partial class UserProfileView
     /// </summary>
     public static UserProfileView Build(RectTransform screen)
     {
-        var rt = screen.AddStretched("userProfileView");
-        AppStyle.AddScrim(rt);
-        var view = rt.gameObject.AddComponent<UserProfileView>();
-        var card = AppStyle.CardPanel(rt.AddCentred("Card", CardSize), "Player");
-        view.BtnClosed = AppStyle.CloseButton(card.Header!.AddPinned("BtnClosed", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
-            new Vector2(-18, 0)));
+        var (rt, view, card, close) = TablePanels.Dialog<UserProfileView>(screen, "userProfileView", CardSize, "Player");
+        view.BtnClosed = close;
 
         var avatar = card.Card.AddChild("Avatar").CentredAt(new Vector2(0.5f, 1), new Vector2(Player.FrameSize + 40, Player.FrameSize + 40),
             new Vector2(0, -AppStyle.HeaderHeight - AppStyle.Gap - (Player.FrameSize + 40) / 2));

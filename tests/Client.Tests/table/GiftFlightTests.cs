@@ -180,6 +180,21 @@ public sealed class GiftFlightTests : IClassFixture<StandInsFixture>, IDisposabl
             t => t.name.StartsWith(PlayerContainer.FlightObjectPrefix, StringComparison.Ordinal) || t.name.StartsWith(PlayerContainer.SoundObjectPrefix, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_sound_that_fails_to_come_leaves_no_object_for_it()
+    {
+        await standIns.Admin.FaultEndpointAsync("admin/uploads/gift_6.wav", AdminFault.Refused());
+        table.Sit("ravi");
+        Prefetch();
+
+        table.Gift("ravi", "me", toAll: false, "6");
+        table.Scene.Host.StepUntil(() => Playing().Contains(0), maxFrames: 300);
+        Assert.NotNull(Find("AudioN 0"));
+        Until(() => Find("AudioN 0") is null);
+        Assert.Null(AudioCacheUtils.GetCachedAudio(Uploads("gift_6.wav")));
+        Assert.Null(table.Manager.audioSource);
+    }
+
     public static TheoryData<string, string, string, string, string[]> UnknownGifts => new()
     {
         // gift id, img, gif_img, gift_sound as pushed; the files fetched
