@@ -10,6 +10,8 @@ public static class AccountTemplates
     public const string LoginPanel = "Panel-Login";
     public const string SignUpPanel = "Panel-SignUp";
     public const string DateOfBirthPicker = "Panel-DateOfBirth";
+    public const string WebContainer = "Panel-WebContainer";
+    public const string KycPanel = "Panel-KYC";
 
     public static void RegisterAll(ResourceRegistry registry)
     {
@@ -17,6 +19,8 @@ public static class AccountTemplates
         registry.RegisterTemplate("prefabs/" + LoginPanel, Login.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + SignUpPanel, SignUp.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + DateOfBirthPicker, Account.DateOfBirthPicker.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + WebContainer, Account.WebContainer.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + KycPanel, KycUpload.BuildTemplate);
     }
 
     /// <summary>A painted icon of the account screens; null before the pictures are registered.</summary>
