@@ -1,4 +1,5 @@
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Table;
 
@@ -9,4 +10,7 @@ public sealed partial class Player
     public GiftMoveAnim? giftMoveAnim;
     /// <summary>Where a gift leaves from and lands on this seat: the avatar's centre.</summary>
     public Transform? giftAnimPosition;
+
+    /// <summary>The picture on the gift badge: the last gift this seat received.</summary>
+    public Image? GiftBadgePicture => giftBadge.IsAlive() ? giftBadge.transform.Find(GiftBadgePictureName)?.GetComponent<Image>() : null;
 }

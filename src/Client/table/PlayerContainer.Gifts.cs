@@ -121,11 +121,10 @@ public sealed partial class PlayerContainer
     private static void Settle(Player receiver, Image picture, MovraImage view)
     {
         if (view.IsAlive()) view.gameObject.SetActive(false);
-        if (receiver.IsAlive() && receiver.giftBadge.IsAlive() && receiver.giftBadge.GetComponent<Image>() is { } badge && picture.IsAlive())
+        if (receiver.IsAlive() && receiver.GiftBadgePicture is { } badge && picture.IsAlive())
         {
             badge.sprite = picture.sprite;
-            badge.preserveAspect = true;
-            receiver.giftBadge.SetActive(true);
+            receiver.giftBadge!.SetActive(true);
         }
         ZemChatAndGiftManager.Instance?.StopSound();
     }

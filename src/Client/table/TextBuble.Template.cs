@@ -10,6 +10,8 @@ namespace OmbrixRummy.Client.Table;
 public sealed partial class TextBuble
 {
     public const float Width = 380;
+    /// <summary>The narrowest balloon: a word or two still reads as a balloon, with room for its tail.</summary>
+    public const float MinWidth = 160;
     private const float TextInsetX = 26;
     private const float TextInsetY = 16;
     private const float FromSeat = 14;
@@ -53,11 +55,14 @@ public sealed partial class TextBuble
         rt.pivot = spot.Pivot;
         rt.anchoredPosition = Vector2.zero;
         var bubble = rt.gameObject.AddComponent<TextBuble>();
-        bubble.Margin = 2 * TextInsetY;
+        bubble.Margin = new Vector2(2 * TextInsetX, 2 * TextInsetY);
         rt.sizeDelta = new Vector2(Width, 0);
 
         rt.AddChild("Shadow").Stretched(6, -6, -6, 6).AddImage(AppStyle.BalloonShadow, AppStyle.Rounded, raycastTarget: false);
         var tailImage = TailOf(rt, spot.Tail, spot.TailShift);
+        bubble.tail = tailImage.rectTransform;
+        bubble.tailShift = spot.Tail == Tail.Left ? null : spot.TailShift;
+        bubble.tailReach = TailSize.x;
         rt.AddStretched("Face").AddImage(AppStyle.BalloonFace, AppStyle.Rounded, raycastTarget: false);
         // The tail draws over the face's edge, so the two read as one shape.
         tailImage.transform.SetAsLastSibling();

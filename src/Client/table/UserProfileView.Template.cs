@@ -6,7 +6,7 @@ namespace OmbrixRummy.Client.Table;
 
 public sealed partial class UserProfileView
 {
-    private static readonly Vector2 CardSize = new(640, 620);
+    private static readonly Vector2 CardSize = new(640, 580);
 
     /// <summary>
     /// A seated player's card over the dimmed table, hidden: the avatar in its round frame, the name, and the buttons

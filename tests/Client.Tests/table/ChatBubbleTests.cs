@@ -87,4 +87,28 @@ public sealed class ChatBubbleTests : IDisposable
         Assert.Equal(TextBuble.MaxLines, (int)MathF.Floor((text.rectTransform.rect.height + 0.01f) / lines));
         Assert.All(text.Lines().Take(TextBuble.MaxLines), l => Assert.True(l.Width <= text.rectTransform.rect.width + 0.5f));
     }
+
+    [Theory]
+    [InlineData("me")]
+    [InlineData("ravi")]
+    [InlineData("kiran")]
+    public void A_short_line_gets_a_narrow_balloon_whose_tail_still_points_at_its_speaker(string speaker)
+    {
+        var balloon = table.SeatOf(speaker).TxtBuble!;
+        var face = (OmbrixRummy.Toolkit.UI.RectTransform)balloon.transform;
+        var tail = balloon.transform.Find("Tail")!;
+
+        table.Chat(speaker, null, true, string.Join(" ", Enumerable.Repeat("a rather long message", 4)));
+        table.Scene.Host.Step();
+        var wide = (face.rect.width, tail.position.x, tail.position.y);
+
+        table.Chat(speaker, null, true, "Hi");
+        table.Scene.Host.Step();
+        Assert.Equal(TextBuble.Width, wide.width, 0.5f);
+        Assert.InRange(face.rect.width, TextBuble.MinWidth, TextBuble.Width / 2);
+        Assert.Equal(wide.Item2, tail.position.x, 0.5f);
+        Assert.Equal(wide.Item3, tail.position.y, 0.5f);
+        Assert.True(((OmbrixRummy.Toolkit.UI.RectTransform)tail).WorldRect.Overlaps(face.WorldRect), "the tail has come off its balloon");
+        Assert.Single(balloon.TxtMsg!.Lines());
+    }
 }

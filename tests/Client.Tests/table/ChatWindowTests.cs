@@ -93,12 +93,24 @@ public sealed class ChatWindowTests
         Assert.False(gifts.gameObject.activeSelf);
         var coffeePicture = ZemConstants.Url.IMAGE_DOWNLOAD_URL + "gift_5.png";
         bool ShowsCoffee(Player seat) => seat.giftBadge!.activeSelf
-            && seat.giftBadge.GetComponent<Toolkit.UI.Widgets.Image>()!.sprite == ImageCacheUtils.GetCachedImage(coffeePicture)?.sprite;
+            && seat.GiftBadgePicture!.sprite == ImageCacheUtils.GetCachedImage(coffeePicture)?.sprite;
         rig.Pump(() => ShowsCoffee(own) && ShowsCoffee(other!) && !own.giftMoveAnim!.IsAnimate && !other!.giftMoveAnim!.IsAnimate,
             "the failed gift on both badges", TimeSpan.FromSeconds(20));
         Assert.DoesNotContain(animations, a => a.gameObject.activeSelf);
         Shot(rig, "08-failed-gift-on-the-badges");
         Assert.DoesNotContain(rig.Client.Host.FindAll<Transform>(includeInactive: true), t => t.name.StartsWith(PlayerContainer.FlightObjectPrefix, StringComparison.Ordinal));
+
+        // The profile card nothing opens yet: laid out for the other player, it leads to a gift for that one player.
+        var card = screen.userProfileView!;
+        card.TxtUserName!.text = other!.tvUserName!.text;
+        card.ImgProfile!.sprite = other.ImgProfile!.sprite;
+        card.Show();
+        Shot(rig, "09-profile-card");
+        rig.Tap(card.BtnGift!.gameObject);
+        Assert.True(gifts.gameObject.activeSelf);
+        Assert.False(gifts.ToggleSendToAll.isOn);
+        rig.Tap(gifts.BtnClosed!.gameObject);
+        Assert.False(gifts.gameObject.activeSelf);
         Assert.Empty(rig.Client.Host.LoggedErrors);
     }
 }

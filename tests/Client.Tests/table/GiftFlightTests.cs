@@ -102,7 +102,7 @@ public sealed class GiftFlightTests : IClassFixture<StandInsFixture>, IDisposabl
         {
             var badge = Seats.PlayerList[i].giftBadge!;
             Assert.True(badge.activeSelf, $"seat {i} shows no badge");
-            Assert.Same(picture, badge.GetComponent<Image>()!.sprite);
+            Assert.Same(picture, Seats.PlayerList[i].GiftBadgePicture!.sprite);
         }
         Assert.False(Seats.PlayerList[1].giftBadge!.activeSelf);
 
@@ -171,7 +171,7 @@ public sealed class GiftFlightTests : IClassFixture<StandInsFixture>, IDisposabl
         float settled = table.Scene.Host.Engine.Time.time - sent;
 
         Assert.Empty(Playing());
-        Assert.Same(ImageCacheUtils.GetCachedImage(Uploads("gift_3.png"))!.sprite, me.giftBadge!.GetComponent<Image>()!.sprite);
+        Assert.Same(ImageCacheUtils.GetCachedImage(Uploads("gift_3.png"))!.sprite, me.GiftBadgePicture!.sprite);
         // Two flights and nothing between them: no five seconds of animation.
         Assert.InRange(settled, 0.5f, PlayerContainer.GiftPlaySeconds);
         Assert.DoesNotContain(table.Http.Paths, p => p.EndsWith(".wav", StringComparison.Ordinal));
@@ -214,6 +214,6 @@ public sealed class GiftFlightTests : IClassFixture<StandInsFixture>, IDisposabl
 
         Assert.Equal(fetched, table.Http.Paths.Select(p => p[(p.LastIndexOf('/') + 1)..]));
         if (fetched.Length == 0)
-            Assert.Same(ZemCommon_Mono_Functions.LoadIcon(PlayerContainer.GiftIcon)!.texture, Seats.PlayerList[0].giftBadge!.GetComponent<Image>()!.sprite!.texture);
+            Assert.Same(ZemCommon_Mono_Functions.LoadIcon(PlayerContainer.GiftIcon)!.texture, Seats.PlayerList[0].GiftBadgePicture!.sprite!.texture);
     }
 }
