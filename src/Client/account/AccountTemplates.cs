@@ -1,4 +1,5 @@
 using OmbrixRummy.Client.Account.Art;
+using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Content;
 using OmbrixRummy.Toolkit.Graphics;
 
@@ -21,6 +22,8 @@ public static class AccountTemplates
         registry.RegisterTemplate("prefabs/" + DateOfBirthPicker, Account.DateOfBirthPicker.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + WebContainer, Account.WebContainer.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + KycPanel, KycUpload.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_SETTING, Settings.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_EXTRA_SETTINGS, SettingContainer.BuildTemplate);
     }
 
     /// <summary>A painted icon of the account screens; null before the pictures are registered.</summary>
