@@ -108,11 +108,7 @@ public sealed partial class DashboardHeader : BaseDashboard
             Log.LogWarning("A chip refresh reply carries no chips; the held chips stay");
             return;
         }
-        if (ZemGlobalData.PlayerInfoData is { responsePacket.wallet_account: { } wallet } record)
-        {
-            wallet.fun_chips = ZemCommon_Functions.FormatAmount(ZemCommon_Functions.ConvertToFloat(chips));
-            ZemPrefs.Set_LoggedInUserData(record);
-        }
+        KeepRefreshedChips(chips);
         SetText(tvFunChips, chips);
     }
 }

@@ -96,14 +96,17 @@ public sealed class LobbyWindowTests
         rig.Tap("myGameBtn");
         rig.WaitFor(() => lobby.GetComponentInChildren<MyGamesCell>() is not null, "the joined table's row");
         Shoot(rig, "08-my-games");
-        // The table left before stays listed too: its game goes on in auto play until it ends.
-        var panel = lobby.GetComponentInChildren<MyJoinedGame>()!;
-        var index = panel.JoinedGames.ToList().FindIndex(b => b.responsePacket?.token == deals.token);
-        Assert.True(index >= 0, "the seated table is listed");
-        rig.Tap(lobby.GetComponentsInChildren<MyGamesCell>().Single(c => c.Row == index).btnAction!.gameObject);
+        // The table left before stays listed too (its game goes on in auto play until it ends) and its row can move
+        // meanwhile, so the seated table's row is found by what it shows, as the player finds it.
+        var line = MyGamesCell.DescriptionLine(deals);
+        rig.WaitFor(() => DealsRow() is not null, "the seated table's row");
+        rig.Tap(DealsRow()!.btnAction!.gameObject);
         rig.WaitFor(() => lobby.OpenTable?.GameTableResponse is not null, "the rejoined table", TimeSpan.FromSeconds(40));
         Assert.Equal(deals.token, lobby.OpenTable!.GameDetails!.token);
         Shoot(rig, "09-rejoined");
+
+        MyGamesCell? DealsRow() => lobby.GetComponentsInChildren<MyGamesCell>()
+            .SingleOrDefault(c => c.isActiveAndEnabled && AppStyle.LabelOf(c.btnGameDes)?.text == line);
     }
 
     [WindowFact]
