@@ -192,6 +192,7 @@ public static class Program
                 // Made from its template, so that its reconnect button is wired when it wakes.
                 var signal = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.SignalIndicator)!, overlay.transform)
                     .GetComponent<NetworkSignalContainer>();
+                session.signalContainerObj = signal;
                 session.SignalChanged += reading => signal?.setNetworkSinalStrength(reading.LagMilliseconds, reading.IsHostReachable);
                 signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
             };
