@@ -184,6 +184,9 @@ public sealed class TablePlayer
         SelectOnly([choice.Card]);
         WaitFor(() => Sight.Shows(Sight.Bar?.BtnFinish) || !Sight.IsOwnTurn, "the Finish button");
         if (!Sight.IsOwnTurn) return false;
+        Log?.Invoke($"finishes with {choice.Card}: {Sight} (picked {Sight.HasPicked}, waiting {Sight.IsWaitingForServer}, flying {Sight.IsCardFlying}, "
+                    + $"selected {string.Join(" ", Sight.SelectedCards.Select(c => c.cardModel))}; states since the last deal: "
+                    + string.Join(" ", SeenStates.Skip(SeenStates.FindLastIndex(s => s.eventType == E.DEALING)).Select(s => s.eventType)) + ")");
         Rig.Tap(Sight.Bar!.BtnFinish!.gameObject);
         Rig.AnswerAlert(M.FINISH_GAME, UI.BUTTON_YES_TITLE);
         Moves.Add(new PlayedMove("declare", TableSight.FaceName(choice.Card), null));

@@ -79,6 +79,9 @@ public sealed class TableSight(GamePlay screen)
 
     public string? OwnCountdown => Screen.PlayerContainerObj?.Get_Self_Player() is { } self ? Countdown(self) : null;
 
+    /// <summary>A card is in the air between a pile, a seat and the hand.</summary>
+    public bool IsCardFlying => Cards?.CardPickDiscardAnimObj is { } flight && flight.IsAlive() && flight.IsFlying;
+
     public bool MeldBannerShown => Cards?.gameObjectMeldCard is { } banner && banner.IsAlive() && banner.activeInHierarchy;
 
     public string? InfoLine => Screen.InfoMsgObj is { } info && info.IsAlive() && info.gameObject.activeInHierarchy ? info.TxtMsg?.text : null;
