@@ -15,6 +15,7 @@ public static class ClientTemplates
         FoundationTemplates.RegisterAll,
         CardTemplates.RegisterAll,
         Table.TableTemplates.RegisterAll,
+        Account.AccountTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)

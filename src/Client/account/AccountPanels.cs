@@ -1,4 +1,5 @@
 using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Toolkit.Content;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.UI;
@@ -23,22 +24,34 @@ public static class AccountPanels
         ArgumentNullException.ThrowIfNull(sceneRoot);
         ArgumentNullException.ThrowIfNull(lobby);
         Add<ProfileScript>(sceneRoot, ProfileScript.Title);
-        Add<ResponsiblePlayScript>(sceneRoot, ResponsiblePlayScript.Title);
-        Add<TransactionsScript>(sceneRoot, TransactionsScript.Title);
-        Add<WithdrawTransactionScript>(sceneRoot, WithdrawTransactionScript.Title);
-        Add<LoyaltyPointsScript>(sceneRoot, LoyaltyPointsScript.Title);
-        Add<LeaderboardScript>(sceneRoot, LeaderboardScript.Title);
-        Add<FaqsScript>(sceneRoot, FaqsScript.Title);
-        Add<TermsAndConditionsScript>(sceneRoot, TermsAndConditionsScript.Title);
-        Add<PrivacyPolicyScript>(sceneRoot, PrivacyPolicyScript.Title);
-        Add<BonusTransactionScript>(sceneRoot, BonusTransactionScript.Title);
-        Add<SupportScript>(sceneRoot, SupportScript.Title);
-        Add<PromotionsScript>(sceneRoot, PromotionsScript.Title);
+        Place<ResponsiblePlayScript>(sceneRoot);
+        Place<TransactionsScript>(sceneRoot);
+        Place<WithdrawTransactionScript>(sceneRoot);
+        Place<LoyaltyPointsScript>(sceneRoot);
+        Place<LeaderboardScript>(sceneRoot);
+        Place<FaqsScript>(sceneRoot);
+        Place<TermsAndConditionsScript>(sceneRoot);
+        Place<PrivacyPolicyScript>(sceneRoot);
+        Place<BonusTransactionScript>(sceneRoot);
+        Place<SupportScript>(sceneRoot);
+        Place<PromotionsScript>(sceneRoot);
         Add<WithdrawScript>(sceneRoot, WithdrawScript.Title);
-        Add<AddCashScript>(sceneRoot, AddCashScript.Title);
+        Place<AddCashScript>(sceneRoot);
         var web = AddWebContainer(sceneRoot);
         var kyc = AddKyc(sceneRoot, lobby, web);
         return new AccountScreens(web, kyc);
+    }
+
+    /// <summary>The screen made from its template, stretched over the scene under its type's name, active with its panel hidden.</summary>
+    public static T Place<T>(Transform sceneRoot) where T : AccountPanel<T>
+    {
+        var template = Resources.Load<GameObject>(AccountTemplates.PathOf<T>())
+            ?? throw new InvalidOperationException($"The template {AccountTemplates.PathOf<T>()} is not registered.");
+        var made = SceneObject.Instantiate(template, sceneRoot);
+        made.name = typeof(T).Name;
+        ((RectTransform)made.transform).Stretch();
+        made.SetActive(true);
+        return made.GetComponent<T>()!;
     }
 
     private static T Add<T>(Transform sceneRoot, string title) where T : AccountPanel<T>, new()

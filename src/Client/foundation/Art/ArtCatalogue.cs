@@ -52,6 +52,8 @@ public static class ArtCatalogue
         entries.Add(new(SpinnerPath, "status/spinner", () => StatusPainter.PaintSpinner()));
         foreach (var (name, paint) in LobbyArtPainter.All())
             entries.Add(new(LobbyArtPainter.Folder + name, "dashboard/" + name, paint));
+        foreach (var (name, paint) in AccountArtPainter.All())
+            entries.Add(new(AccountArtPainter.Folder + name, "account/" + name, paint));
         foreach (var (name, paint) in UiKitPainter.All())
             entries.Add(new(UiKitPainter.Folder + name, "ui/" + name, paint));
         return entries;

@@ -1,0 +1,134 @@
+using OmbrixRummy.Client.Account;
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Server;
+using OmbrixRummy.Client.Testing;
+using OmbrixRummy.StandIn.Hosting;
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Widgets;
+
+namespace OmbrixRummy.Client.Tests.Account.Support;
+
+/// <summary>The full stand-ins, started once for a test class.</summary>
+public sealed class StandInsFixture : IAsyncLifetime
+{
+    public StandInsRig Rig { get; private set; } = null!;
+
+    public async Task InitializeAsync() => Rig = await StandInsRig.StartAsync();
+
+    public async Task DisposeAsync() => await Rig.DisposeAsync();
+}
+
+/// <summary>
+/// A headless client against the stand-ins with a made player signed in (its record and access token held as the
+/// sign-in leaves them), a screen canvas to place account screens on, and the stand-ins' request logs.
+/// </summary>
+public sealed class AccountScreenRig : IAsyncDisposable
+{
+    private AccountScreenRig(ClientRig client, AdminPlayer player, StandInsRig standIns)
+    {
+        Client = client;
+        Player = player;
+        StandIns = standIns;
+        client.Use();
+        Screen = AppStyle.CanvasRoot("Lobby", landscape: false).transform;
+        Hold(player.Record.ToJsonString());
+        webStart = standIns.Host.Web!.Received.All.LastOrDefault()?.Sequence ?? 0;
+        gatewayStart = standIns.Host.Gateway!.Received.All.LastOrDefault()?.Sequence ?? 0;
+        client.Host.Step();
+    }
+
+    private readonly long webStart, gatewayStart;
+
+    /// <summary>Makes a player (with <paramref name="player"/>'s money and points), then the client signed in as it.</summary>
+    public static async Task<AccountScreenRig> StartAsync(StandInsRig standIns, NewAdminPlayer? player = null, ClientRigOptions? options = null)
+    {
+        var made = await standIns.Admin.CreatePlayerAsync(player);
+        return new AccountScreenRig(ClientRig.Start(standIns, options), made, standIns);
+    }
+
+    public ClientRig Client { get; }
+    public AdminPlayer Player { get; }
+    public StandInsRig StandIns { get; }
+    public Transform Screen { get; }
+    public RecordingToasts Toasts => Client.Toasts;
+    /// <summary>The web back end's requests since this rig started.</summary>
+    public IReadOnlyList<ReceivedHttpRequest> Web => [.. StandIns.Host.Web!.Received.All.Where(r => r.Sequence > webStart)];
+
+    /// <summary>The gateway's requests since this rig started.</summary>
+    public IReadOnlyList<ReceivedHttpRequest> Gateway => [.. StandIns.Host.Gateway!.Received.All.Where(r => r.Sequence > gatewayStart)];
+
+    /// <summary>Requests to one path, oldest first.</summary>
+    public static IReadOnlyList<ReceivedHttpRequest> To(IReadOnlyList<ReceivedHttpRequest> requests, string path, string? method = null) =>
+        [.. requests.Where(r => string.Equals(r.Path, path, StringComparison.OrdinalIgnoreCase) && (method is null || r.Method == method))];
+
+    /// <summary>Holds a player record as the sign-in does: the session's record and its access token.</summary>
+    public static void Hold(string recordJson)
+    {
+        var packet = BaseDataModel.ToObj_FromJson<PlayerInfoResponse.ResponsePacket>(recordJson)!;
+        ZemGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = packet };
+        ZemGlobalData.UserAccessToken = packet.access_token;
+    }
+
+    public T Place<T>() where T : AccountPanel<T>
+    {
+        Client.Use();
+        var screen = AccountPanels.Place<T>(Screen);
+        Client.Host.Step();
+        return screen;
+    }
+
+    public void Pump(Func<bool> condition, string what) => Client.Pump(condition, what);
+
+    public void Step() => Client.Host.Step();
+
+    /// <summary>Presses the button as a player would; a frame runs first, so it is pressed where it is laid out now.</summary>
+    public void Press(Button? button)
+    {
+        Assert.NotNull(button);
+        Client.Use();
+        Step();
+        Client.Host.Click(button.gameObject);
+    }
+
+    /// <summary>Waits for a toast with this text; fails naming the toasts seen.</summary>
+    public void WaitForToast(string text) =>
+        Client.Pump(() => Toasts.Shown.Any(t => t.Message == text), $"the toast \"{text}\" (seen: {string.Join(" | ", Toasts.Shown.Select(t => t.Message))})");
+
+    /// <summary>
+    /// A barrier: a harmless request through the same REST helper, answered after everything sent before it, so
+    /// that a test may then assert what did not happen.
+    /// </summary>
+    public void Barrier()
+    {
+        var answered = false;
+        WebRequestHandler.instance!.Post(ZemConstants.Api.States, StaticContentForm.For("").ToJson(), (_, _) => answered = true);
+        Pump(() => answered, "the barrier request");
+        Step();
+    }
+
+    /// <summary>The app goes to the back and comes to the front again, as after paying in another app.</summary>
+    public void ReturnToApp()
+    {
+        Client.Host.Backend.HasFocus = false;
+        Step();
+        Client.Host.Backend.HasFocus = true;
+        Step();
+    }
+
+    /// <summary>The player's wallet as the back end's profile tells it.</summary>
+    public async Task<ProfileResponse.UserWallet> WalletAsync()
+    {
+        using var http = new HttpClient();
+        var reply = await http.PostAsync(StandIns.WebAddress + "api/content/profile",
+            new StringContent(new ProfileForm { access_token = Player.AccessToken }.ToJson(), System.Text.Encoding.UTF8, "application/json"));
+        var profile = BaseDataModel.ToObj_FromJson<ProfileResponse>(await reply.Content.ReadAsStringAsync());
+        return profile?.wallet ?? throw new InvalidOperationException("the profile reply has no wallet");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StandIns.Admin.ClearFaultsAsync();
+        await Client.DisposeAsync();
+    }
+}
