@@ -35,7 +35,7 @@ public static class AccountPanels
         Place<BonusTransactionScript>(sceneRoot);
         Place<SupportScript>(sceneRoot);
         Place<PromotionsScript>(sceneRoot);
-        Add<WithdrawScript>(sceneRoot, WithdrawScript.Title);
+        Place<WithdrawScript>(sceneRoot);
         Place<AddCashScript>(sceneRoot);
         var web = AddWebContainer(sceneRoot);
         var kyc = AddKyc(sceneRoot, lobby, web);

@@ -20,6 +20,7 @@ public static class AccountTemplates
         registry.RegisterTemplate(PathOf<LoyaltyPointsScript>(), LoyaltyPointsScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<TransactionsScript>(), TransactionsScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<AddCashScript>(), AddCashScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<WithdrawScript>(), WithdrawScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<BonusTransactionScript>(), BonusTransactionScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<WithdrawTransactionScript>(), WithdrawTransactionScript.BuildTemplate);
     }

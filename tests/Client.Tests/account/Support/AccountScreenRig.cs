@@ -33,12 +33,18 @@ public sealed class AccountScreenRig : IAsyncDisposable
         client.Use();
         Screen = AppStyle.CanvasRoot("Lobby", landscape: false).transform;
         Hold(player.Record.ToJsonString());
-        webStart = standIns.Host.Web!.Received.All.LastOrDefault()?.Sequence ?? 0;
-        gatewayStart = standIns.Host.Gateway!.Received.All.LastOrDefault()?.Sequence ?? 0;
+        Mark();
         client.Host.Step();
     }
 
-    private readonly long webStart, gatewayStart;
+    private long webStart, gatewayStart;
+
+    /// <summary>From now on, <see cref="Web"/> and <see cref="Gateway"/> list only what arrives later (set-up done outside the client stays out).</summary>
+    public void Mark()
+    {
+        webStart = StandIns.Host.Web!.Received.All.LastOrDefault()?.Sequence ?? 0;
+        gatewayStart = StandIns.Host.Gateway!.Received.All.LastOrDefault()?.Sequence ?? 0;
+    }
 
     /// <summary>Makes a player (with <paramref name="player"/>'s money and points), then the client signed in as it.</summary>
     public static async Task<AccountScreenRig> StartAsync(StandInsRig standIns, NewAdminPlayer? player = null, ClientRigOptions? options = null)
@@ -80,6 +86,13 @@ public sealed class AccountScreenRig : IAsyncDisposable
 
     public void Pump(Func<bool> condition, string what) => Client.Pump(condition, what);
 
+    /// <summary>The requests to one path of the web back end since the rig started.</summary>
+    public IReadOnlyList<ReceivedHttpRequest> WebTo(string path) => To(Web, path);
+
+    /// <summary>The JSON body of the latest request to a path of the web back end.</summary>
+    public System.Text.Json.Nodes.JsonObject LastBody(string path) =>
+        System.Text.Json.Nodes.JsonNode.Parse(WebTo(path)[^1].Body)!.AsObject();
+
     public void Step() => Client.Host.Step();
 
     /// <summary>Presses the button as a player would; a frame runs first, so it is pressed where it is laid out now.</summary>
@@ -90,6 +103,11 @@ public sealed class AccountScreenRig : IAsyncDisposable
         Step();
         Client.Host.Click(button.gameObject);
     }
+
+    /// <summary>The button of that name on the screen, shown or not.</summary>
+    public static Button ButtonIn(Component screen, string name) =>
+        screen.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.name == name)
+        ?? throw new InvalidOperationException($"{screen.name} has no button named {name}");
 
     /// <summary>Waits for a toast with this text; fails naming the toasts seen.</summary>
     public void WaitForToast(string text) =>
@@ -114,6 +132,27 @@ public sealed class AccountScreenRig : IAsyncDisposable
         Step();
         Client.Host.Backend.HasFocus = true;
         Step();
+    }
+
+    /// <summary>Posts a JSON body to the back end as the player, outside the client; returns the reply's text.</summary>
+    public async Task<string> PostAsPlayerAsync(string path, BaseDataModel form)
+    {
+        using var http = new HttpClient();
+        var reply = await http.PostAsync(StandIns.WebAddress + path, new StringContent(form.ToJson(), System.Text.Encoding.UTF8, "application/json"));
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    /// <summary>Adds a bank account for the player straight at the back end; returns the accounts it then has.</summary>
+    public async Task<List<AccountDetailsResponse.AccountDetailsData>> AddBankAccountAsync(string nickname, string number, string ifsc = "SBIN0001234")
+    {
+        await PostAsPlayerAsync("api/content/add_player_account_details", new AddAcoountDetailsForm
+        {
+            access_token = Player.AccessToken, players_id = Player.Id, account_nickname = nickname, account_number = number,
+            account_holder_name = "Asha Rao", ifsc_code = ifsc,
+        });
+        var list = BaseDataModel.ToObj_FromJson<AccountDetailsResponse>(await PostAsPlayerAsync("api/content/account_details_list",
+            new PlayerIdForm { access_token = Player.AccessToken, players_id = Player.Id }))!;
+        return list.data ?? [];
     }
 
     /// <summary>The player's wallet as the back end's profile tells it.</summary>
