@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Cards;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Content;
@@ -15,7 +16,7 @@ public static class ClientTemplates
         FoundationTemplates.RegisterAll,
         CardTemplates.RegisterAll,
         Table.TableTemplates.RegisterAll,
-        Account.AccountTemplates.RegisterAll,
+        AccountTemplates.RegisterAll,
     ];
 
     public static void RegisterAll(ResourceRegistry registry)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
@@ -140,7 +141,7 @@ public static class Program
             bool overHttps = standIns is null;
             ClientServices.Install(new ClientServices
             {
-                Settings = ClientSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build),
+                Settings = ClientSettings.FromPlatform(settings.RequireEndpoints(), settings.RequireSecrets(), settings.Build, settings.PlaceholderMailDomain),
                 Loggers = platform.Loggers,
                 Preferences = platform.Preferences,
                 Secrets = options.Secrets ?? platform.Secrets,
@@ -208,7 +209,8 @@ public static class Program
     public static void RegisterScenes(SceneRuntime scenes)
     {
         SplashScene.Register(scenes);
-        foreach (var name in new[] { SceneNames.LoginSignUp, SceneNames.Dashboard_Web, SceneNames.Dashboard_Mobile })
+        LoginSignUpScene.Register(scenes);
+        foreach (var name in new[] { SceneNames.Dashboard_Web, SceneNames.Dashboard_Mobile })
             scenes.Register(name, _ => PendingScreen(name));
     }
 

@@ -22,6 +22,8 @@ public sealed record ClientRigOptions
     public ClientBuildKind Kind { get; init; } = ClientBuildKind.Phone;
     /// <summary>The screen in pixels; the build kind's reference shape when unset.</summary>
     public (int Width, int Height)? Screen { get; init; }
+    /// <summary>Draw in a real window of the screen's size (under Xvfb when no display is set) instead of headless.</summary>
+    public bool InWindow { get; init; }
     /// <summary>Changes the installed services before they are installed (a fake HTTP, another location…).</summary>
     public Func<ClientServices, ClientServices>? Services { get; init; }
 }
@@ -45,7 +47,7 @@ public sealed class ClientRig : IAsyncDisposable
         ownedStandIns = owned ? standIns : null;
         var (width, height) = options.Screen ?? (options.Kind == ClientBuildKind.Desktop ? (1920, 1080) : (1080, 1920));
         ClientServices.Uninstall();
-        Host = new TestHost(width, height);
+        Host = options.InWindow ? TestHost.OpenWindow(width, height, "client rig") : new TestHost(width, height);
         ClientTemplates.RegisterAll(Host.Engine.Resources);
         Foundation.Art.ArtResources.RegisterAll(Host.Engine.Resources);
         Program.RegisterScenes(Host.Engine.Scenes);

@@ -1,6 +1,7 @@
 using OmbrixRummy.Client.Server.Startup;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Platform.Device;
+using OmbrixRummy.Platform.Settings;
 using OmbrixRummy.Platform.Storage;
 using OmbrixRummy.Toolkit.Headless;
 using OmbrixRummy.Toolkit.Runtime;
@@ -24,6 +25,11 @@ public sealed record ProgramRigOptions
     public ISecretStore? Secrets { get; init; }
     /// <summary>Toasts; the program's own in-window toasts when unset.</summary>
     public IToastPresenter? Toast { get; init; }
+    /// <summary>
+    /// Config, data and state folders a run before this one used (the caller keeps and removes them), so that a second
+    /// start finds the first one's settings, preferences and stand-in data; fresh folders of the rig's own when unset.
+    /// </summary>
+    public PlatformFolders? Folders { get; init; }
     /// <summary>The headless screen's size; a window opens at the program's own size.</summary>
     public (int Width, int Height) HeadlessScreen { get; init; } = (540, 960);
 }
@@ -40,7 +46,7 @@ public sealed partial class ProgramRig : IDisposable
     /// <summary>The program opens its window at this size, portrait, for the splash screen.</summary>
     public const int WindowWidth = 540, WindowHeight = 960;
 
-    private readonly TempFolders folders = new("ombrix-program");
+    private readonly TempFolders? ownedFolders;
     private readonly WindowLease? ownedWindow;
     private readonly SyntheticInputDriver input;
 
@@ -48,6 +54,8 @@ public sealed partial class ProgramRig : IDisposable
     {
         Window = window;
         ownedWindow = ownsWindow ? window : null;
+        if (options.Folders is null) ownedFolders = new TempFolders("ombrix-program");
+        var folders = options.Folders ?? ownedFolders!.Folders;
         IBackend backend = window?.Lend() ?? new HeadlessBackend(options.HeadlessScreen.Width, options.HeadlessScreen.Height);
         string[] args = ["--build", options.Build, .. options.Location is null ? Array.Empty<string>() : ["--location", options.Location], .. options.Switches];
         try
@@ -55,7 +63,7 @@ public sealed partial class ProgramRig : IDisposable
             Run = Program.StartAsync(args, new ClientStartOptions
             {
                 Backend = backend,
-                Folders = folders.Folders,
+                Folders = folders,
                 Secrets = options.Secrets ?? new InMemorySecretStore(),
                 StandInAdminToken = options.AdminToken,
                 StandInTimeScale = options.TableTimeScale,
@@ -67,14 +75,14 @@ public sealed partial class ProgramRig : IDisposable
         catch
         {
             ownedWindow?.Dispose();
-            folders.Dispose();
+            ownedFolders?.Dispose();
             throw;
         }
         if (Run.StandIns?.AdminAddress is not { } admin)
         {
             Run.Dispose();
             ownedWindow?.Dispose();
-            folders.Dispose();
+            ownedFolders?.Dispose();
             throw new InvalidOperationException("The program ran without its embedded stand-ins (is OMBRIXRUMMY_OPERATOR_HOST set?).");
         }
         Admin = new StandInAdmin(admin, options.AdminToken);
@@ -120,7 +128,7 @@ public sealed partial class ProgramRig : IDisposable
         finally
         {
             ownedWindow?.Dispose();
-            folders.Dispose();
+            ownedFolders?.Dispose();
         }
     }
 }

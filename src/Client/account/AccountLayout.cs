@@ -83,7 +83,7 @@ public static class AccountLayout
     public static GameObject EmptyNotice(RectTransform parent, string name, string text)
     {
         var notice = parent.AddChild(name).Stretched(AppStyle.Padding);
-        notice.AddCentred("Icon", new Vector2(160, 160), new Vector2(0, 70)).AddImage(Color.white, AccountArt.Load(AccountArt.Empty), raycastTarget: false);
+        notice.AddCentred("Icon", new Vector2(160, 160), new Vector2(0, 70)).AddImage(Color.white, WalletArt.Load(WalletArt.Empty), raycastTarget: false);
         AppStyle.Label(notice.AddCentred("Text", new Vector2(800, 80), new Vector2(0, -60)), text, AppStyle.BodySize, AppStyle.MutedInk);
         notice.gameObject.SetActive(false);
         return notice.gameObject;

@@ -23,7 +23,7 @@ public static class AccountPanels
     {
         ArgumentNullException.ThrowIfNull(sceneRoot);
         ArgumentNullException.ThrowIfNull(lobby);
-        Add<ProfileScript>(sceneRoot, ProfileScript.Title);
+        AddScreen<ProfileScript>(sceneRoot, ProfileScript.Title);
         Place<ResponsiblePlayScript>(sceneRoot);
         Place<TransactionsScript>(sceneRoot);
         Place<WithdrawTransactionScript>(sceneRoot);
@@ -54,7 +54,8 @@ public static class AccountPanels
         return made.GetComponent<T>()!;
     }
 
-    private static T Add<T>(Transform sceneRoot, string title) where T : AccountPanel<T>, new()
+    /// <summary>A screen on an object of its own name under the scene root, its titled panel hidden (the sign-in scene adds its terms screen so).</summary>
+    public static T AddScreen<T>(Transform sceneRoot, string title) where T : AccountPanel<T>, new()
     {
         var host = sceneRoot.AddStretched(typeof(T).Name);
         var screen = host.gameObject.AddComponent<T>();
@@ -64,7 +65,8 @@ public static class AccountPanels
         return screen;
     }
 
-    private static WebContainer AddWebContainer(Transform sceneRoot)
+    /// <summary>A web-page container under the scene root, its panel hidden (the sign-in scene has its own).</summary>
+    public static WebContainer AddWebContainer(Transform sceneRoot)
     {
         var host = sceneRoot.AddStretched(nameof(WebContainer));
         var container = host.gameObject.AddComponent<WebContainer>();

@@ -1,15 +1,28 @@
+using OmbrixRummy.Client.Account.Art;
 using OmbrixRummy.Toolkit.Content;
+using OmbrixRummy.Toolkit.Graphics;
 
 namespace OmbrixRummy.Client.Account;
 
-/// <summary>The account, wallet and content screens, each under "prefabs/" and its component's name.</summary>
+/// <summary>
+/// The account screens' templates, registered under "prefabs/": the sign-in panels under their own names, the
+/// wallet, statement and content screens under their component's name.
+/// </summary>
 public static class AccountTemplates
 {
+    public const string LoginPanel = "Panel-Login";
+    public const string SignUpPanel = "Panel-SignUp";
+    public const string DateOfBirthPicker = "Panel-DateOfBirth";
+
     public static string PathOf<T>() => "prefabs/" + typeof(T).Name;
 
     public static void RegisterAll(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        registry.RegisterTemplate("prefabs/" + LoginPanel, Login.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + SignUpPanel, SignUp.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + DateOfBirthPicker, Account.DateOfBirthPicker.BuildTemplate);
+
         registry.RegisterTemplate(PathOf<FaqsScript>(), () => ContentPageTemplate.Build<FaqsScript>(FaqsScript.Title));
         registry.RegisterTemplate(PathOf<TermsAndConditionsScript>(), () => ContentPageTemplate.Build<TermsAndConditionsScript>(TermsAndConditionsScript.Title));
         registry.RegisterTemplate(PathOf<PrivacyPolicyScript>(), () => ContentPageTemplate.Build<PrivacyPolicyScript>(PrivacyPolicyScript.Title));
@@ -19,9 +32,12 @@ public static class AccountTemplates
         registry.RegisterTemplate(PathOf<LeaderboardScript>(), LeaderboardScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<LoyaltyPointsScript>(), LoyaltyPointsScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<TransactionsScript>(), TransactionsScript.BuildTemplate);
-        registry.RegisterTemplate(PathOf<AddCashScript>(), AddCashScript.BuildTemplate);
-        registry.RegisterTemplate(PathOf<WithdrawScript>(), WithdrawScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<BonusTransactionScript>(), BonusTransactionScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<WithdrawTransactionScript>(), WithdrawTransactionScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<AddCashScript>(), AddCashScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<WithdrawScript>(), WithdrawScript.BuildTemplate);
     }
+
+    /// <summary>A painted icon of the account screens; null before the pictures are registered.</summary>
+    internal static Sprite? Icon(string name) => Resources.Load<Sprite>(AccountArtPainter.Folder + name);
 }

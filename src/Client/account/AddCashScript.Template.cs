@@ -25,7 +25,7 @@ public sealed partial class AddCashScript
 
         var head = column.AddChild("Heading");
         head.Prefer(height: 130);
-        head.AddPinned("Icon", new Vector2(0, 0.5f), new Vector2(120, 120)).AddImage(Color.white, AccountArt.Load(AccountArt.Wallet), raycastTarget: false);
+        head.AddPinned("Icon", new Vector2(0, 0.5f), new Vector2(120, 120)).AddImage(Color.white, WalletArt.Load(WalletArt.Wallet), raycastTarget: false);
         AppStyle.Label(head.AddChild("Text").Stretched(150, 62, 0, 0), "Add money to your wallet", AppStyle.HeadingSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         AppStyle.Label(head.AddChild("Hint").Stretched(150, 0, 0, 68), "Pay with any UPI app", AppStyle.CaptionSize, AppStyle.MutedInk, TextAnchor.MiddleLeft);
 

@@ -21,7 +21,7 @@ public sealed partial class LeaderboardScript
         var screen = root.gameObject.AddComponent<LeaderboardScript>();
 
         var top = page.Body.AddChild("Top").Banded(top: true, 150);
-        top.AddPinned("Trophy", new Vector2(0, 0.5f), new Vector2(120, 120)).AddImage(Color.white, AccountArt.Load(AccountArt.Trophy), raycastTarget: false);
+        top.AddPinned("Trophy", new Vector2(0, 0.5f), new Vector2(120, 120)).AddImage(Color.white, WalletArt.Load(WalletArt.Trophy), raycastTarget: false);
         var tabs = top.AddChild("Tabs").Stretched(150, 25, 0, 25);
         tabs.AddRowLayout(AppStyle.Gap, expandWidth: true);
         screen.CashBtn = AccountLayout.TabButton(tabs.AddChild("CashBtn"), "Cash");
@@ -34,13 +34,13 @@ public sealed partial class LeaderboardScript
         screen.NoDataFound = AccountLayout.EmptyNotice(area, "NoDataFound", "No winners to show yet");
         screen.MainItem = BuildRow(area);
 
-        screen.FirstRankBg = AccountArt.Load(AccountArt.FirstRank);
-        screen.SecondRankBg = AccountArt.Load(AccountArt.SecondRank);
-        screen.ThirdRankBg = AccountArt.Load(AccountArt.ThirdRank);
-        screen.AllPlayerBg = AccountArt.Load(AccountArt.OtherRank);
-        screen.RedBookmark = AccountArt.Load(AccountArt.RedBookmark);
-        screen.BlueBookmark = AccountArt.Load(AccountArt.BlueBookmark);
-        screen.YellowBookmark = AccountArt.Load(AccountArt.YellowBookmark);
+        screen.FirstRankBg = WalletArt.Load(WalletArt.FirstRank);
+        screen.SecondRankBg = WalletArt.Load(WalletArt.SecondRank);
+        screen.ThirdRankBg = WalletArt.Load(WalletArt.ThirdRank);
+        screen.AllPlayerBg = WalletArt.Load(WalletArt.OtherRank);
+        screen.RedBookmark = WalletArt.Load(WalletArt.RedBookmark);
+        screen.BlueBookmark = WalletArt.Load(WalletArt.BlueBookmark);
+        screen.YellowBookmark = WalletArt.Load(WalletArt.YellowBookmark);
 
         screen.Panel = page.Panel.gameObject;
         page.Close.onClick.AddListener(() => screen.ShowHide(false));

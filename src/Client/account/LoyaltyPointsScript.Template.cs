@@ -20,7 +20,7 @@ public sealed partial class LoyaltyPointsScript
         var top = page.Body.AddChild("Balance").Banded(top: true, 360);
         top.AddImage(AppStyle.FieldFace, AppStyle.Rounded);
         top.AddPinned("Star", new Vector2(0.5f, 1), new Vector2(120, 120), new Vector2(0, -AppStyle.Gap))
-            .AddImage(Color.white, AccountArt.Load(AccountArt.Star), raycastTarget: false);
+            .AddImage(Color.white, WalletArt.Load(WalletArt.Star), raycastTarget: false);
         AppStyle.Label(top.AddChild("Caption").Banded(top: true, 50, edgeInset: 160), "Your points", AppStyle.CaptionSize, AppStyle.MutedInk);
         screen.LolaltyBalance = AppStyle.Label(top.AddChild("LolaltyBalance").Banded(top: true, 120, edgeInset: 215), UnknownBalance,
             AppStyle.DisplaySize - 20, AppStyle.Gold, bold: true);

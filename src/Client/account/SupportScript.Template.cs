@@ -18,8 +18,8 @@ public sealed partial class SupportScript
         AccountLayout.Line(column, "Welcome", "We are here for you around the clock.", AppStyle.HeadingSize, AppStyle.Gold, TextAnchor.MiddleCenter, 72, bold: true);
         AccountLayout.Line(column, "Hint", "Write to us or call, and quote your registered mobile number.", AppStyle.CaptionSize, AppStyle.MutedInk,
             TextAnchor.MiddleCenter, 96);
-        var email = ContactRow(column, "EmailRow", nameof(Email), AccountArt.Mail, "E-mail");
-        var number = ContactRow(column, "NumberRow", nameof(Number), AccountArt.Phone, "Phone");
+        var email = ContactRow(column, "EmailRow", nameof(Email), WalletArt.Mail, "E-mail");
+        var number = ContactRow(column, "NumberRow", nameof(Number), WalletArt.Phone, "Phone");
 
         var screen = root.gameObject.AddComponent<SupportScript>();
         screen.Panel = page.Panel.gameObject;
@@ -34,7 +34,7 @@ public sealed partial class SupportScript
         var row = column.AddChild(name);
         row.Prefer(height: 150);
         row.AddImage(AppStyle.FieldFace, AppStyle.Rounded);
-        row.AddPinned("Icon", new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(AppStyle.Gap, 0)).AddImage(Color.white, AccountArt.Load(icon), raycastTarget: false);
+        row.AddPinned("Icon", new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(AppStyle.Gap, 0)).AddImage(Color.white, WalletArt.Load(icon), raycastTarget: false);
         AppStyle.Label(row.AddChild("Caption").Stretched(150, 80, AppStyle.Gap, 16), caption, AppStyle.CaptionSize, AppStyle.MutedInk, TextAnchor.MiddleLeft);
         return AppStyle.Label(row.AddChild(textName).Stretched(150, 16, AppStyle.Gap, 62), "", AppStyle.BodySize, AppStyle.Ink,
             TextAnchor.MiddleLeft, bold: true, markup: false);

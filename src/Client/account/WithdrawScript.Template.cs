@@ -26,8 +26,8 @@ public sealed partial class WithdrawScript
         var tiles = column.AddChild("Balances");
         tiles.Prefer(height: TileHeight);
         tiles.AddRowLayout(AppStyle.Gap, expandWidth: true);
-        screen.DepositBalance = Tile(tiles, "DepositTile", AccountArt.Wallet, "Deposit");
-        screen.WithdrawableBalance = Tile(tiles, "WithdrawableTile", AccountArt.Bank, "Withdrawable");
+        screen.DepositBalance = Tile(tiles, "DepositTile", WalletArt.Wallet, "Deposit");
+        screen.WithdrawableBalance = Tile(tiles, "WithdrawableTile", WalletArt.Bank, "Withdrawable");
 
         var choice = AccountLayout.Group(column, "AccountGroup");
         AccountLayout.Caption(choice.AddChild("Caption").Banded(top: true, AccountLayout.CaptionHeight), "Withdraw to");
@@ -60,7 +60,7 @@ public sealed partial class WithdrawScript
         tile.AddImage(AppStyle.FieldFace, AppStyle.Rounded);
         tile.AddStretched("Edge").AddImage(AppStyle.Slate, AppStyle.RoundedEdge, raycastTarget: false);
         tile.AddPinned("Icon", new Vector2(0, 1), new Vector2(88, 88), new Vector2(AppStyle.Gap, -AppStyle.Gap))
-            .AddImage(Color.white, AccountArt.Load(icon), raycastTarget: false);
+            .AddImage(Color.white, WalletArt.Load(icon), raycastTarget: false);
         AppStyle.Label(tile.AddChild("Caption").Stretched(130, 120, AppStyle.Gap, AppStyle.Gap), caption, AppStyle.CaptionSize, AppStyle.MutedInk, TextAnchor.MiddleLeft);
         return AppStyle.Label(tile.AddChild(name.Replace("Tile", "Balance", StringComparison.Ordinal)).Stretched(AppStyle.Gap, AppStyle.Gap, AppStyle.Gap, 120),
             "₹0.00", AppStyle.TitleSize, AppStyle.Gold, TextAnchor.MiddleLeft, bold: true);

@@ -17,6 +17,8 @@ public sealed partial class Card
     /// <summary>How much of a card shows from under the next one in a group: its corner index and a margin.</summary>
     public const float Step = 58;
 
+    private static readonly Vector2 ShadowOffset = new(3, -6);
+
     /// <summary>How high a selected card rises.</summary>
     public const float Raise = 34;
 
@@ -42,7 +44,7 @@ public sealed partial class Card
 
         var shadow = root.AddChild("imgCard").Stretched(-CardAreaPainter.Spread * 0.55f)
             .AddImage(Color.white, Picture(CardAreaPainter.Shadow), raycastTarget: false);
-        shadow.rectTransform.anchoredPosition = new Vector2(3, -6);
+        shadow.rectTransform.anchoredPosition = ShadowOffset;
 
         var glow = root.AddChild("ImgGlow").Stretched(-CardAreaPainter.Spread * 0.75f)
             .AddImage(Color.white, Picture(CardAreaPainter.Glow), raycastTarget: false);

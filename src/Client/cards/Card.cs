@@ -124,6 +124,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
         IsSelected = true;
         SetShown(BtnCard, false);
         SetShown(BtnCardUp, true);
+        PlaceShadow();
     }
 
     /// <summary>Lays the card back in the hand, untagged, and tells the table screen.</summary>
@@ -133,7 +134,15 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
         IsSelected = false;
         SetShown(BtnCard, true);
         SetShown(BtnCardUp, false);
+        PlaceShadow();
         CardTable?.BtnCardUpClickCallback(this);
+    }
+
+    // The shadow lies under whichever face is shown, the resting one or the raised one.
+    private void PlaceShadow()
+    {
+        if (!imgCard.IsAlive()) return;
+        imgCard.rectTransform.anchoredPosition = ShadowOffset + (IsSelected ? new Vector2(0, Raise) : Vector2.zero);
     }
 
     public void StartGlowAnim()
@@ -161,6 +170,7 @@ public sealed partial class Card : BaseGame, IDeselectOnHide
         IsSelected = false;
         SetShown(BtnCard, true);
         SetShown(BtnCardUp, false);
+        PlaceShadow();
     }
 
     /// <summary>The view's position on the screen.</summary>

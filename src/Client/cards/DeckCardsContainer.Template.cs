@@ -67,7 +67,7 @@ public sealed partial class DeckCardsContainer
         AppStyle.Label(rt.AddCentred("TxtFinishSlot", new Vector2(240, 44), FinishSlotCentre + new Vector2(0, -SlotSize.y / 2 - 30)),
             "FINISH", AppStyle.CaptionSize, AppStyle.Ink, bold: true);
 
-        foreach (var hidden in new Component?[] { deck.ImgOpenCardJokerSign, deck.ImgOpenCardHint, deck.ImgCutJokerHint, deck.ImgClosedDeckGlow, deck.ImgOpenDeckGlow })
+        foreach (var hidden in new Component?[] { deck.ImgOpenCard, deck.ImgOpenCardJokerSign, deck.ImgOpenCardHint, deck.ImgCutJokerHint, deck.ImgClosedDeckGlow, deck.ImgOpenDeckGlow })
             hidden?.gameObject.SetActive(false);
         return deck;
     }

@@ -59,6 +59,9 @@ public sealed class DragAndDropCell : BaseGame, IDropHandler
     [NonCopied] public List<DragAndDropItem> AllCardsDragAndDropItem = [];
     [NonCopied] public Rect RectForUserCardsContainerObj;
 
+    /// <summary>The item that stopped taking pointer hits when the drag began.</summary>
+    [NonCopied] private DragAndDropItem? mutedItem;
+
     private static ILogger Log => ClientLog.For(nameof(DragAndDropCell));
 
     /// <summary>
@@ -98,6 +101,7 @@ public sealed class DragAndDropCell : BaseGame, IDropHandler
         if (myDadItem is not null)
         {
             myDadItem.MakeRaycast(false);
+            mutedItem = myDadItem;
             if (myDadItem == item && cellType == CellType.DropOnly) icon.SetActive(false);
         }
         if (CardTable?.CardsContainerObj?.NewGroupObj is { } newGroup) newGroup.Show();
@@ -126,6 +130,9 @@ public sealed class DragAndDropCell : BaseGame, IDropHandler
     {
         UpdateMyItem();
         myDadItem?.MakeRaycast(true);
+        // The reorder may have moved another card first: the one muted at the begin takes hits again too.
+        if (mutedItem.IsAlive()) mutedItem.MakeRaycast(true);
+        mutedItem = null;
         UpdateBackgroundState();
         var screen = CardTable;
         var area = screen?.CardsContainerObj;

@@ -53,6 +53,10 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
 
     public Card? CardView => GetComponent<Card>();
 
+    /// <summary>How many per-frame loops this item has started, and whether one runs now.</summary>
+    public int LoopsStarted { get; private set; }
+    public bool IsLoopRunning => loop is { isDone: false };
+
     /// <summary>The world rectangle of the hit area.</summary>
     public Rect CenterRect => cardColliderCenter.IsAlive() ? cardColliderCenter.WorldRect : default;
 
@@ -88,7 +92,11 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
 
         draggingEventData = eventData;
         cell.OnAnyItemDragStart(this, icon);
-        if (loop is null || loop.isDone) loop = StartCoroutine(DragLoop());
+        if (!IsLoopRunning)
+        {
+            loop = StartCoroutine(DragLoop());
+            LoopsStarted++;
+        }
         isDragging = true;
     }
 

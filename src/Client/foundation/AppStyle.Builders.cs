@@ -1,5 +1,6 @@
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.Graphics;
 using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 using OmbrixRummy.Toolkit.UI.Layout;
@@ -86,6 +87,46 @@ public static partial class AppStyle
     {
         var button = rt.AddButton(rt.AddImage(Wash, Rounded));
         Label(rt.AddStretched("Text"), "×", TitleSize, Ink);
+        return button;
+    }
+
+    /// <summary>A text link: a gold bold label "Text" on no face; the whole rectangle takes the press.</summary>
+    public static Button LinkButton(RectTransform rt, string label, int size = CaptionSize)
+    {
+        var button = rt.AddButton(rt.AddImage(Color.clear));
+        Label(rt.AddStretched("Text"), label, size, Gold, bold: true);
+        return button;
+    }
+
+    /// <summary>A small icon button: a faint wash behind an "Icon" picture tinted in the muted ink.</summary>
+    public static Button IconButton(RectTransform rt, Sprite? icon)
+    {
+        var button = rt.AddButton(rt.AddImage(Wash, Rounded));
+        var picture = rt.AddStretched("Icon", SmallGap).AddImage(MutedInk, icon, raycastTarget: false);
+        picture.preserveAspect = true;
+        return button;
+    }
+
+    /// <summary>
+    /// A button that looks like an input field and opens a chooser: a muted "Placeholder" while its "Text" is empty,
+    /// the chosen value in white, and an optional "Icon" at the right.
+    /// </summary>
+    public static Button FieldButton(RectTransform rt, string placeholder, Sprite? icon = null)
+    {
+        var button = rt.AddButton(rt.AddImage(FieldFace, Rounded));
+        rt.AddStretched("Edge").AddImage(Slate, RoundedEdge, raycastTarget: false);
+        var right = icon is null ? Gap : Gap + MinTouch;
+        var hint = Label(rt.AddChild("Placeholder").Stretched(Gap, 0, right, 0), placeholder, BodySize, MutedInk, TextAnchor.MiddleLeft);
+        var value = Label(rt.AddChild("Text").Stretched(Gap, 0, right, 0), "", BodySize, Ink, TextAnchor.MiddleLeft);
+        var look = rt.gameObject.AddComponent<FieldButtonLook>();
+        look.placeholder = hint;
+        look.value = value;
+        if (icon is not null)
+        {
+            var picture = rt.AddPinned("Icon", new Vector2(1, 0.5f), new Vector2(MinTouch - SmallGap * 2, MinTouch - SmallGap * 2), new Vector2(-Gap, 0))
+                .AddImage(MutedInk, icon, raycastTarget: false);
+            picture.preserveAspect = true;
+        }
         return button;
     }
 

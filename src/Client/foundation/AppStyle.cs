@@ -38,6 +38,8 @@ public static partial class AppStyle
     public static readonly Color ToastFace = new(0.1f, 0.12f, 0.15f, 0.94f);
     /// <summary>A faint light wash on dark: small icon buttons, rows laid on a dark screen.</summary>
     public static readonly Color Wash = new(1f, 1f, 1f, 0.12f);
+    /// <summary>Motifs drawn very faintly on a screen's background (suit signs on the felt).</summary>
+    public static readonly Color Watermark = new(1f, 1f, 1f, 0.05f);
     /// <summary>The track of a progress bar.</summary>
     public static readonly Color Track = new(0f, 0f, 0f, 0.35f);
 

@@ -23,6 +23,7 @@ public enum ClientBuildKind
 /// <param name="MerchantId">the payment gateway's merchant id</param>
 /// <param name="ApiToken">the web back end's API token, sent in the "token" field of content forms</param>
 /// <param name="BuildKind">phone or desktop</param>
+/// <param name="PlaceholderMailDomain">the domain of the e-mail addresses registration makes up for new accounts</param>
 public sealed record ClientSettings(
     string BackEndBaseUrl,
     string StorageBaseUrl,
@@ -33,12 +34,14 @@ public sealed record ClientSettings(
     string ApiKey,
     string MerchantId,
     string ApiToken,
-    ClientBuildKind BuildKind = ClientBuildKind.Phone)
+    ClientBuildKind BuildKind = ClientBuildKind.Phone,
+    string PlaceholderMailDomain = AppSettings.DefaultPlaceholderMailDomain)
 {
     public const int DefaultServerTcpPort = 9933;
 
     /// <summary>The vocabulary's settings from the platform's loaded endpoints, credentials and build kind.</summary>
-    public static ClientSettings FromPlatform(ServiceEndpoints endpoints, ServiceSecrets secrets, BuildKind build)
+    public static ClientSettings FromPlatform(ServiceEndpoints endpoints, ServiceSecrets secrets, BuildKind build,
+        string placeholderMailDomain = AppSettings.DefaultPlaceholderMailDomain)
     {
         ArgumentNullException.ThrowIfNull(endpoints);
         ArgumentNullException.ThrowIfNull(secrets);
@@ -52,7 +55,8 @@ public sealed record ClientSettings(
             secrets.ApiKey.Reveal(),
             secrets.MerchantId.Reveal(),
             secrets.ApiToken.Reveal(),
-            build == Platform.Settings.BuildKind.Desktop ? ClientBuildKind.Desktop : ClientBuildKind.Phone);
+            build == Platform.Settings.BuildKind.Desktop ? ClientBuildKind.Desktop : ClientBuildKind.Phone,
+            placeholderMailDomain);
     }
 
     private static string BaseOf(Uri address)
@@ -74,6 +78,9 @@ public sealed record ClientSettings(
         Require(ApiKey, nameof(ApiKey));
         Require(MerchantId, nameof(MerchantId));
         Require(ApiToken, nameof(ApiToken));
+        // Registration checks the address it makes up; a domain that fails the check would refuse every sign-up.
+        if (!ZemCommon_Functions.validateEmail("1700000000@" + PlaceholderMailDomain))
+            throw new ArgumentException($"The setting {nameof(PlaceholderMailDomain)} must be a domain name such as \"{AppSettings.DefaultPlaceholderMailDomain}\".");
     }
 
     private static void Require(string? value, string name)
@@ -94,5 +101,5 @@ public sealed record ClientSettings(
     // Secrets never reach a log line through a record print.
     public override string ToString() =>
         $"ClientSettings {{ BackEndBaseUrl = {BackEndBaseUrl}, StorageBaseUrl = {StorageBaseUrl}, VextraBaseUrl = {VextraBaseUrl}, " +
-        $"ServerHost = {ServerHost}, ServerTcpPort = {ServerTcpPort}, TravikURL = {TravikURL}, ApiKey = ***, MerchantId = ***, ApiToken = ***, BuildKind = {BuildKind} }}";
+        $"ServerHost = {ServerHost}, ServerTcpPort = {ServerTcpPort}, TravikURL = {TravikURL}, ApiKey = ***, MerchantId = ***, ApiToken = ***, BuildKind = {BuildKind}, PlaceholderMailDomain = {PlaceholderMailDomain} }}";
 }

@@ -45,6 +45,9 @@ public static partial class ZemConstants
     /// <summary>The web back end's API token for the "token" field of content forms (a setting).</summary>
     public static string ApiToken => Settings.ApiToken;
 
+    /// <summary>The domain of the e-mail addresses registration makes up (a setting).</summary>
+    public static string PlaceholderMailDomain => Settings.PlaceholderMailDomain;
+
     /// <summary>Phone or desktop client (a setting).</summary>
     public static ClientBuildKind BuildKind => settings?.BuildKind ?? ClientBuildKind.Phone;
 

@@ -206,6 +206,8 @@ public sealed partial class ZemServerManager
         KnownSecrets.Register(record.responsePacket?.play_token);
     }
 
+    // The password, the one-time code and its request id are left out whole: together they would open the account.
     private static string DescribeWithoutSecrets(SFSObject p) => string.Join(", ",
-        p.GetKeys().Where(k => k != K.PASSWORD).Select(k => $"{k}={(LogRedactor.IsSecretKey(k) ? LogRedactor.Mask : p.GetUtfString(k))}"));
+        p.GetKeys().Where(k => k is not (K.PASSWORD or K.OTP or K.TPID))
+            .Select(k => $"{k}={(LogRedactor.IsSecretKey(k) ? LogRedactor.Mask : p.GetUtfString(k))}"));
 }

@@ -16,7 +16,8 @@ public sealed class AppSettings
         IReadOnlyList<string> trustedCertificateFiles,
         ServiceEndpoints? endpoints,
         ServiceSecrets? secrets,
-        IReadOnlyList<string> warnings)
+        IReadOnlyList<string> warnings,
+        string placeholderMailDomain = DefaultPlaceholderMailDomain)
     {
         OperatorHost = operatorHost;
         Build = build;
@@ -25,7 +26,11 @@ public sealed class AppSettings
         Endpoints = endpoints;
         Secrets = secrets;
         Warnings = warnings;
+        PlaceholderMailDomain = placeholderMailDomain;
     }
+
+    /// <summary>A reserved name (".test" never resolves), so generated addresses reach no one.</summary>
+    public const string DefaultPlaceholderMailDomain = "players.ombrixrummy.test";
 
     /// <summary>The operator's host, or null when the embedded stand-ins serve this run.</summary>
     public string? OperatorHost { get; }
@@ -38,6 +43,8 @@ public sealed class AppSettings
     public ServiceEndpoints? Endpoints { get; }
     /// <summary>Null only while the embedded stand-ins have not been started.</summary>
     public ServiceSecrets? Secrets { get; }
+    /// <summary>The domain of the e-mail addresses that registration makes up for new accounts.</summary>
+    public string PlaceholderMailDomain { get; }
     /// <summary>Things worth a log line: unknown keys in settings.json, ignored values, a readable credentials file.</summary>
     public IReadOnlyList<string> Warnings { get; }
 
@@ -54,7 +61,7 @@ public sealed class AppSettings
         ArgumentNullException.ThrowIfNull(secrets);
         if (!UseEmbeddedStandIns)
             throw new InvalidOperationException($"An operator host is set ({OperatorHost}); the embedded stand-ins are not used.");
-        return new AppSettings(null, Build, Location, TrustedCertificateFiles, endpoints, secrets, Warnings);
+        return new AppSettings(null, Build, Location, TrustedCertificateFiles, endpoints, secrets, Warnings, PlaceholderMailDomain);
     }
 
     /// <summary>A description for the log: addresses and choices, never a secret.</summary>

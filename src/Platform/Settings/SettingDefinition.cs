@@ -47,10 +47,12 @@ public sealed class SettingDefinition
         "a fixed location, or off; unset: GeoClue where it answers, otherwise no fix");
     public static readonly SettingDefinition TrustedCertificates = new("TrustedCertificates", false, "FILES",
         "extra PEM or DER certificates to trust for TLS (never \"accept all\"); the switch may repeat");
+    public static readonly SettingDefinition PlaceholderMailDomain = new("PlaceholderMailDomain", false, "DOMAIN",
+        "the domain of the e-mail addresses made up for new accounts (default players.ombrixrummy.test, a name that never resolves)");
 
     public static IReadOnlyList<SettingDefinition> All { get; } =
     [
-        OperatorHost, StorageUrl, PaymentGatewayUrl, VextraUrl, ApiKey, MerchantId, ApiToken, Build, Location, TrustedCertificates,
+        OperatorHost, StorageUrl, PaymentGatewayUrl, VextraUrl, ApiKey, MerchantId, ApiToken, Build, Location, TrustedCertificates, PlaceholderMailDomain,
     ];
 
     public override string ToString() => Name;

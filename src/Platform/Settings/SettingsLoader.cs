@@ -2,14 +2,19 @@ using System.Collections;
 using System.Globalization;
 using System.Net;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace OmbrixRummy.Platform.Settings;
 
 /// <summary>
 /// Reads the settings from settings.json, then the environment, then the command line; a later source wins.
 /// </summary>
-public static class SettingsLoader
+public static partial class SettingsLoader
 {
+    // The domain part the client's e-mail check accepts: labels of a letter and at least one more character, then a 2 to 4 letter end.
+    [GeneratedRegex(@"^([a-zA-Z]+[\w-]+\.)+[a-zA-Z]{2,4}$", RegexOptions.CultureInvariant)]
+    private static partial Regex MailDomain();
+
     public static AppSettings Load(PlatformFolders folders, IReadOnlyList<string> args) =>
         Load(folders.SettingsFile, ReadProcessEnvironment(), args);
 
@@ -50,6 +55,15 @@ public static class SettingsLoader
         if (Text(SettingDefinition.Location) is { } locationText && !LocationSetting.TryParse(locationText, out location))
             throw new SettingsException(
                 $"The setting Location must be \"off\" or \"latitude,longitude\" in degrees (for example \"12.97,77.59\"), not \"{locationText}\".");
+
+        string mailDomain = AppSettings.DefaultPlaceholderMailDomain;
+        if (Text(SettingDefinition.PlaceholderMailDomain) is { } domainText)
+        {
+            if (!MailDomain().IsMatch(domainText))
+                throw new SettingsException(
+                    $"The setting PlaceholderMailDomain must be a domain name such as \"{AppSettings.DefaultPlaceholderMailDomain}\" (letters, digits and hyphens, ending in a 2 to 4 letter top level), not \"{domainText}\".");
+            mailDomain = domainText;
+        }
 
         var certificates = new List<string>();
         if (values.TryGetValue(SettingDefinition.TrustedCertificates, out var certValue))
@@ -93,7 +107,7 @@ public static class SettingsLoader
             }
         }
 
-        return new AppSettings(operatorHost, build, location, certificates, endpoints, secrets, warnings);
+        return new AppSettings(operatorHost, build, location, certificates, endpoints, secrets, warnings, mailDomain);
     }
 
     /// <summary>An absolute https address (http only to this machine), ending with '/'.</summary>

@@ -38,6 +38,18 @@ public static class Cards
     public static List<CardModel> Hand(string codes) =>
         codes.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Card).ToList();
 
+    /// <summary>A dealt hand: groups separated by "|", each card's <c>groupId</c> its group's number ("H2 H3 | D4": 0, 0, 1).</summary>
+    public static List<CardModel> Dealt(string groups) =>
+        groups.Split('|').SelectMany((g, i) => Hand(g).Select(c => { c.groupId = i; return c; })).ToList();
+
+    /// <summary>A card written short again: "H5", "S6*", "PJ".</summary>
+    public static string Code(CardModel card)
+    {
+        if (card.suit == "JOKER") return "PJ";
+        var rank = card.rank switch { 1 => "A", 11 => "J", 12 => "Q", 13 => "K", var n => n.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        return card.suit![0] + rank + (card.isCutJoker ? "*" : "");
+    }
+
     /// <summary>Groups separated by "|".</summary>
     public static List<IReadOnlyList<CardModel>> Groups(string groups) =>
         groups.Split('|').Select(g => (IReadOnlyList<CardModel>)Hand(g)).ToList();

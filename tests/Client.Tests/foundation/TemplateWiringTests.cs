@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Cards;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Table;
@@ -57,6 +58,8 @@ public sealed class TemplateWiringTests : IDisposable
         [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.CutJokerAnimationObj))] = "the deal animation's parts, built with the deal",
         [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.DeckAdjustAnimObj))] = "the deal animation's parts, built with the deal",
         [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.OpenCardAnimationObj))] = "the deal animation's parts, built with the deal",
+        [(typeof(Login), nameof(Login.LoginSignUpObj))] = "the scene's controller, given when the scene puts the panel in",
+        [(typeof(SignUp), nameof(SignUp.LoginSignUpObj))] = "the scene's controller, given when the scene puts the panel in",
     };
 
     private const string CellTakesAtDrag = "a hand cell takes the card area's parts when a drag first starts";
@@ -85,6 +88,7 @@ public sealed class TemplateWiringTests : IDisposable
 
         var problems = new List<string>();
         foreach (var path in paths) problems.AddRange(Check(resources, path).Select(p => $"{path}: {p}"));
+        problems.AddRange(scene.Host.LoggedErrors.Select(e => "logged: " + e));
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 

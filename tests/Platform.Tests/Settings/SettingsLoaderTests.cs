@@ -137,6 +137,16 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.True(settings.UseEmbeddedStandIns);
         Assert.Equal(LocationMode.Unset, settings.Location.Mode);
         Assert.Empty(settings.TrustedCertificateFiles);
+        Assert.Equal(AppSettings.DefaultPlaceholderMailDomain, settings.PlaceholderMailDomain);
+    }
+
+    [Fact]
+    public void The_placeholder_mail_domain_survives_the_stand_ins_hand_over()
+    {
+        var settings = Load(null, "--placeholder-mail-domain", "mail.example.test");
+        var local = new ServiceEndpoints(new Uri("http://127.0.0.1:5001/"), new Uri("http://127.0.0.1:5001/"),
+            new Uri("http://127.0.0.1:5002/api/Payments/"), null, "127.0.0.1", 40123);
+        Assert.Equal("mail.example.test", settings.WithStandIns(local, ServiceSecrets.Generate()).PlaceholderMailDomain);
     }
 
     [Theory]
@@ -147,6 +157,9 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("--storage-url", "http://cdn.example.in/", "StorageUrl")]
     [InlineData("--storage-url", "https://cdn.example.in/?sig=1", "StorageUrl")]
     [InlineData("--trusted-certificates", "/nonexistent/root.pem", "TrustedCertificates")]
+    [InlineData("--placeholder-mail-domain", "example", "PlaceholderMailDomain")]
+    [InlineData("--placeholder-mail-domain", "players.example.games", "PlaceholderMailDomain")]
+    [InlineData("--placeholder-mail-domain", "a.test", "PlaceholderMailDomain")]
     public void An_unusable_value_fails_naming_the_setting(string flag, string value, string setting)
     {
         WriteFile(OperatorFile(TestRun.NewSecret("apikey"), "12345678901234567890", TestRun.NewSecret("apitoken")));

@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Account.Art;
 using OmbrixRummy.Client.Cards.Art;
 using OmbrixRummy.Client.Table.Art;
 using OmbrixRummy.Toolkit.Media;
@@ -56,6 +57,8 @@ public static class ArtCatalogue
             entries.Add(new(AccountArtPainter.Folder + name, "account/" + name, paint));
         foreach (var (name, paint) in UiKitPainter.All())
             entries.Add(new(UiKitPainter.Folder + name, "ui/" + name, paint));
+        foreach (var (name, paint) in WalletArtPainter.All())
+            entries.Add(new(WalletArtPainter.Folder + name, "wallet/" + name, paint));
         return entries;
     }
 

@@ -77,6 +77,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     public bool HasSelection => caret != anchor;
 
+    /// <summary>Shows the text again, as after a change of <see cref="contentType"/> (masked or plain).</summary>
+    public void ForceLabelUpdate() => Refresh();
+
     public void ActivateInputField()
     {
         if (!IsInteractable()) return;

@@ -8,8 +8,10 @@ using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Testing;
 using OmbrixRummy.Toolkit.UI;
 using static OmbrixRummy.Client.Server.GameTableResponse;
+using CardCodes = OmbrixRummy.Client.Tests.Support.Cards;
 
 namespace OmbrixRummy.Client.Tests.Cards.Support;
+
 
 /// <summary>
 /// A landscape table of 1920 × 1080 with the card area over a felt, an information line and a pop-up layer, and a
@@ -63,10 +65,31 @@ public sealed class CardTableScene : IDisposable
     /// <summary>Runs the clock on by <paramref name="seconds"/> in 60 frames a second.</summary>
     public void Wait(float seconds) => Host.StepSeconds(seconds);
 
-    /// <summary>The hand's groups in display order, each as its cards' short names ("H5 S5 C5").</summary>
-    public List<string> GroupsShown() =>
-        Hand.GroupsInDisplayOrder().Where(g => g.gameObject.activeSelf)
-            .Select(g => string.Join(" ", g.GetCards().Select(c => c.cardModel!.ToString()))).ToList();
+    /// <summary>The hand's shown groups in display order, as short names: "H2 H3 H4 | D5 D6".</summary>
+    public string GroupsShown() => Describe(Hand);
+
+    public static string Describe(UserCardsContainer hand) =>
+        string.Join(" | ", hand.GroupsInDisplayOrder().Where(g => g.gameObject.activeSelf)
+            .Select(g => string.Join(" ", g.GetCards().Select(c => CardCodes.Code(c.cardModel!)))));
+
+    /// <summary>A card of the hand by its short name.</summary>
+    public Card CardOf(string code) => Hand.GetAllCards().First(c => CardCodes.Code(c.cardModel!) == code);
+
+    /// <summary>Selects cards as a tap would.</summary>
+    public void Select(params string[] codes)
+    {
+        foreach (var code in codes) CardOf(code).BtnCard!.onClick.Invoke();
+    }
+
+    /// <summary>The groups reports sent so far, each as "H2/0 H3/0 | ..." in sent order with each card's group id.</summary>
+    public List<string> GroupReports() =>
+        Table.SentOf(ZemConstants.GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS).Select(r => Report(r.Text(ZemConstants.Key.CARD_GROUPS)!)).ToList();
+
+    public static string Report(string json)
+    {
+        var list = InHandCardList.ToObj_FromJson<InHandCardList>(json)!.inHandCardList!;
+        return string.Join(" ", list.Select(c => CardCodes.Code(c) + "/" + c.groupId));
+    }
 
     public void Dispose()
     {

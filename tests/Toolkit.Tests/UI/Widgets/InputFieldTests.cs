@@ -94,6 +94,22 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_changed_content_type_shows_after_the_label_is_refreshed()
+    {
+        using var host = new TestHost(1000, 1000);
+        var field = Field("f", Vector2.zero, InputField.ContentType.Password);
+        field.text = "482913";
+        host.Step();
+        Assert.Equal("******", field.textComponent!.text);
+        field.contentType = InputField.ContentType.Standard;
+        field.ForceLabelUpdate();
+        Assert.Equal("482913", field.textComponent.text);
+        field.contentType = InputField.ContentType.Password;
+        field.ForceLabelUpdate();
+        Assert.Equal("******", field.textComponent.text);
+    }
+
+    [Fact]
     public void A_password_cannot_be_copied_out()
     {
         using var host = new TestHost(1000, 1000);

@@ -2,15 +2,15 @@ using System.Numerics;
 using OmbrixRummy.Toolkit.Media;
 using OmbrixRummy.Toolkit.Media.Painting;
 
-namespace OmbrixRummy.Client.Foundation.Art;
+namespace OmbrixRummy.Client.Account.Art;
 
 /// <summary>
-/// The wallet and account screens' pictures ("images/account/"): the rank medals and bookmarks of the leaderboard,
+/// The wallet and account screens' pictures ("images/wallet/"): the rank medals and bookmarks of the leaderboard,
 /// the avatar arrows, the contact icons, the wallet and bank marks, the loyalty star and the empty-list mark.
 /// </summary>
-public static class AccountArtPainter
+public static class WalletArtPainter
 {
-    public const string Folder = "images/account/";
+    public const string Folder = "images/wallet/";
     private const int Size = 128;
 
     private static readonly Rgba32 GoldLight = Rgba32.FromHex("#F6D27A");
