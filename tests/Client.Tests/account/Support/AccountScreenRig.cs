@@ -155,6 +155,34 @@ public sealed class AccountScreenRig : IAsyncDisposable
         return list.data ?? [];
     }
 
+    /// <summary>Adds cash for the player outside the client: a gateway order, paid, then reported.</summary>
+    public async Task DepositAsync(decimal rupees)
+    {
+        var gateway = StandIns.Host.Gateway!;
+        using var http = new HttpClient();
+        using var order = new HttpRequestMessage(HttpMethod.Post, gateway.PaymentsAddress)
+        {
+            Content = new StringContent(new AddFundForm { amount = rupees.ToString(System.Globalization.CultureInfo.InvariantCulture), orderNo = "1" }.ToJson(),
+                System.Text.Encoding.UTF8, "application/json"),
+        };
+        order.Headers.Add("ApiKey", gateway.ApiKey);
+        order.Headers.Add("MerchantId", gateway.MerchantId);
+        var made = TravikPaymentResponse.FromJson(await (await http.SendAsync(order)).Content.ReadAsStringAsync())!;
+        var reference = made.result!.referenceId!;
+        await StandIns.Admin.SettleOrderAsync(reference, paid: true);
+        await PostAsPlayerAsync("api/content/transation", new AddFundReqForm
+        {
+            access_token = Player.AccessToken, players_id = Player.Id, transaction_id = reference, credits_count = "0",
+        });
+    }
+
+    /// <summary>Files a withdrawal for the player outside the client.</summary>
+    public Task<string> WithdrawAsync(string rupees, string accountId) =>
+        PostAsPlayerAsync("api/content/send_withdrawl_request", new ConfirmationRequestForm
+        {
+            access_token = Player.AccessToken, players_id = Player.Id, request_amount = rupees, account_detail_id = accountId,
+        });
+
     /// <summary>The player's wallet as the back end's profile tells it.</summary>
     public async Task<ProfileResponse.UserWallet> WalletAsync()
     {
