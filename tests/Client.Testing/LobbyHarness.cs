@@ -90,8 +90,8 @@ public sealed class LobbyHarness : Behaviour
         });
     }
 
-    /// <summary>A table screen for a table id, as the lobby makes it, shown.</summary>
-    public GamePlay MakeScreen(string tableId, GameListResponse.ResponsePacket row, string gameType, string gameToken)
+    /// <summary>A table screen for a table id, as the lobby makes it, shown; a tournament's game id is the tournament's.</summary>
+    public GamePlay MakeScreen(string tableId, GameListResponse.ResponsePacket row, string gameType, string gameToken, string? gameId = null)
     {
         var template = ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.GAME_PLAY)
             ?? throw new InvalidOperationException("The table screen's template is not registered.");
@@ -102,7 +102,7 @@ public sealed class LobbyHarness : Behaviour
         screen.GameId = tableId;
         screen.GameDetails = row;
         screen.TableGameType = gameType;
-        screen.TableGameId = row.token;
+        screen.TableGameId = gameId ?? row.token;
         screen.TableGameToken = gameToken;
         screen.LeaveCallback = Leave;
         screen.IsSelected = true;

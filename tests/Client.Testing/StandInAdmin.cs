@@ -167,6 +167,10 @@ public sealed class StandInAdmin : IDisposable
         return new TournamentState(Text(answer, "token"), Text(answer, "cloned_tournaments_id"), Text(answer, "tournament_status"));
     }
 
+    /// <summary>Registers a player for a tournament, as its registration would, without a session of the player's.</summary>
+    public Task RegisterForTournamentAsync(string accessToken, string id) =>
+        SendAsync(HttpMethod.Post, "tournaments/" + Uri.EscapeDataString(id) + "/register", new JsonObject { ["access_token"] = accessToken });
+
     /// <summary>Sends to a hook and returns its JSON object answer; for hooks this class has no method for yet.</summary>
     public async Task<JsonObject> SendAsync(HttpMethod method, string path, JsonObject? body) =>
         await SendForNodeAsync(method, path, body) as JsonObject ?? throw new StandInAdminException(path, "the answer is not a JSON object");

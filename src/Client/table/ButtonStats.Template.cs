@@ -38,8 +38,9 @@ public sealed partial class ButtonStats
         bar.BtnDropAndGo = dropPopup.BtnDropAndGo;
 
         var own = TableLayout.SeatCentres[0];
-        bar.BtnGift = IconButton(rt, "BtnGift", new Vector2(own.x + 190, own.y - 40), "gift_icon", "images/Backgrounds/");
-        bar.BtnChat = IconButton(rt, "BtnChat", new Vector2(own.x + 190, own.y + 60), TablePictures.Chat, TablePictures.GamePlayFolder);
+        float beside = own.x + Player.SeatSize.x / 2 + AppStyle.MinTouch / 2 + AppStyle.Gap;
+        bar.BtnGift = IconButton(rt, "BtnGift", new Vector2(beside, own.y), "gift_icon", "images/Backgrounds/");
+        bar.BtnChat = IconButton(rt, "BtnChat", new Vector2(beside + AppStyle.MinTouch + AppStyle.SmallGap, own.y), TablePictures.Chat, TablePictures.GamePlayFolder);
         bar.BtnChat.gameObject.SetActive(false);
 
         foreach (var button in new[] { bar.BtnSort, bar.BtnGroup, bar.BtnDropPopup, bar.BtnDiscard, bar.BtnFinish })

@@ -56,6 +56,8 @@ public sealed partial class GamePlay
         ShowCardArea();
 
         SetHeaderInformation();
+        // The balance is otherwise first written when a seat shows the player's chips.
+        SetUserProfile();
 
         TakeSwitchSlot();
         wired = true;

@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Server;
+using System.Runtime.CompilerServices;
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Runtime;
 
 namespace OmbrixRummy.Client.Table;
 
@@ -8,8 +10,10 @@ namespace OmbrixRummy.Client.Table;
 // one slot, so the screen set up last holds them; messages that name a table go to that table's screen instead.
 public sealed partial class GamePlay
 {
-    // Open screens in the order their set-up last ran; the last one holds the slots.
-    private static readonly List<GamePlay> OpenScreens = [];
+    // Open screens of each engine in the order their set-up last ran; the last one holds the slots.
+    private static readonly ConditionalWeakTable<Engine, List<GamePlay>> OpenScreensOf = new();
+
+    private static List<GamePlay> OpenScreens => OpenScreensOf.GetOrCreateValue(Engine.Require());
 
     /// <summary>The open table screen of a table id, or null.</summary>
     internal static GamePlay? OpenScreenOf(string? tableId)

@@ -14,6 +14,7 @@ namespace OmbrixRummy.Client.Table;
 public sealed partial class GamePlay
 {
     private const float HeaderIcon = AppStyle.MinTouch;
+    private const float RightGroupWidth = 720;
 
     /// <summary>
     /// "Panel-gameplay", laid out on the landscape reference (1920 × 1080): the themed felt over the whole screen, the
@@ -76,21 +77,21 @@ public sealed partial class GamePlay
         screen.BtnLeaveTable = HeaderIconButton(left, "BtnLeaveTable", "icon_leave");
         screen.BtnOpenLeftDrawer = HeaderIconButton(left, "BtnOpenLeftDrawer", "icon_drawer");
 
-        var info = bar.AddChild("infoContainer").Stretched(2 * HeaderIcon + 3 * AppStyle.SmallGap + AppStyle.Gap, 0, 760, 0);
-        info.AddRowLayout(AppStyle.Gap, TextAnchor.MiddleLeft);
+        var info = bar.AddChild("infoContainer").Stretched(2 * HeaderIcon + 3 * AppStyle.SmallGap + AppStyle.Gap, 0, RightGroupWidth + AppStyle.SmallGap, 0);
+        info.AddRowLayout(24, TextAnchor.MiddleLeft);
         screen.infoContainer = info.gameObject;
-        screen.TxtGameSubType = InfoChip(info, "GameSubType", null, 250, out _);
+        screen.TxtGameSubType = InfoChip(info, "GameSubType", null, 210, out _);
         AppStyle.LabelOf(screen.TxtGameSubType)!.color = AppStyle.Gold;
-        screen.TextEntryFee = InfoChip(info, "EntryFee", "", 190, out var chips);
+        screen.TextEntryFee = InfoChip(info, "EntryFee", "", 200, out var chips);
         screen.imgCashChips = chips;
-        screen.TxtTableId = InfoChip(info, "TableId", "Game", 250, out _);
-        screen.TxtRound = InfoChip(info, "Round", "Round", 120, out _);
-        screen.TxtGameTimer = InfoChip(info, "GameTimer", "Time", 180, out _);
+        screen.TxtTableId = InfoChip(info, "TableId", "Game", 200, out _);
+        screen.TxtRound = InfoChip(info, "Round", "Round", 100, out _);
+        screen.TxtGameTimer = InfoChip(info, "GameTimer", "Time", 150, out _);
 
-        var right = bar.AddChild("Right").Pinned(new Vector2(1, 0.5f), new Vector2(740, HeaderIcon), new Vector2(-AppStyle.SmallGap, 0));
-        right.AddRowLayout(AppStyle.SmallGap, TextAnchor.MiddleRight);
-        (screen.BtnTrophy, screen.imgTrophy, screen.TxtTrophyAmount) = AmountPill(right, "BtnTrophy", TablePictures.GamePlayFolder + TablePictures.Trophy, 200);
-        (screen.BtnBalance, screen.imgBalance, screen.TxtBalance) = AmountPill(right, "BtnBalance", TablePictures.GamePlayFolder + "icon_money", 230);
+        var right = bar.AddChild("Right").Pinned(new Vector2(1, 0.5f), new Vector2(RightGroupWidth, HeaderIcon), new Vector2(-AppStyle.SmallGap, 0));
+        right.AddRowLayout(10, TextAnchor.MiddleRight);
+        (screen.BtnTrophy, screen.imgTrophy, screen.TxtTrophyAmount) = AmountPill(right, "BtnTrophy", TablePictures.GamePlayFolder + TablePictures.Trophy, 170);
+        (screen.BtnBalance, screen.imgBalance, screen.TxtBalance) = AmountPill(right, "BtnBalance", TablePictures.GamePlayFolder + "icon_money", 250);
         screen.ScoreBord = HeaderIconButton(right, "ScoreBord", "icon_score_board");
         screen.btnSetting = HeaderIconButton(right, "btnSetting", "icon_settings");
         screen.BtnSignalStrength = HeaderIconButton(right, "BtnSignalStrength", null);
@@ -128,6 +129,7 @@ public sealed partial class GamePlay
         if (caption is { Length: > 0 }) value.Spanning(0, 0, 1, 0.52f);
         else value.Stretched(valueLeft, 0, 0, 0);
         var text = AppStyle.Label(value, "", AppStyle.CaptionSize, AppStyle.Ink, caption is { Length: > 0 } ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft, bold: caption is null);
+        text.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
         return text;
     }
 
@@ -141,6 +143,7 @@ public sealed partial class GamePlay
         var image = rt.AddPinned("Image", new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(AppStyle.SmallGap, 0)).AddImage(Color.white, Picture(picture), raycastTarget: false);
         image.preserveAspect = true;
         var text = AppStyle.Label(rt.AddChild("Text").Stretched(56 + 2 * AppStyle.SmallGap, 0, AppStyle.SmallGap, 0), "0", AppStyle.CaptionSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true);
+        text.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
         return (rt.AddButton(face), image, text);
     }
 

@@ -111,7 +111,10 @@ public sealed partial class GamePlay : ZemBaseMono, IGameTableScreen
         if (ZemConstants.BuildKind != ClientBuildKind.Desktop) ZemCommon_Mono_Functions.setScreen_To_Portrait();
     }
 
-    protected override void OnDestroy() => OpenScreens.Remove(this);
+    protected override void OnDestroy()
+    {
+        if (Toolkit.Runtime.Engine.Current is not null) OpenScreens.Remove(this);
+    }
 
     /// <summary>The header's signal icon follows the connection's, changing its picture only when the reading does.</summary>
     protected override void Update()

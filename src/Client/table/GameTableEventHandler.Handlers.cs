@@ -35,19 +35,19 @@ public sealed partial class GameTableEventHandler
                 if (Table?.tableChairList?.Check_If_Player_Is_In_Game(Self) != true) ShowBanner(M.SEATING_ON_TABLE);
                 break;
         }
-        SeatsThenCards(s => s.TAKE_SEAT(), c => c.TAKE_SEAT());
+        SeatsThenCards("TAKE_SEAT", s => s.TAKE_SEAT(), c => c.TAKE_SEAT());
     }
 
     public void WAITING_FOR_PLAYER()
     {
         ShowBanner(M.WAITING_FOR_PLAYER);
-        SeatsThenCards(s => s.WAITING_FOR_PLAYER(), c => c.WAITING_FOR_PLAYER());
+        SeatsThenCards("WAITING_FOR_PLAYER", s => s.WAITING_FOR_PLAYER(), c => c.WAITING_FOR_PLAYER());
     }
 
     public void WAITING_FOR_GAME()
     {
         StartGameCountdown();
-        SeatsThenCards(s => s.WAITING_FOR_GAME(), c => c.WAITING_FOR_GAME());
+        SeatsThenCards("WAITING_FOR_GAME", s => s.WAITING_FOR_GAME(), c => c.WAITING_FOR_GAME());
         Screen?.MarkSeatsStarted();
     }
 
@@ -64,14 +64,14 @@ public sealed partial class GameTableEventHandler
     {
         if (Screen is { } screen) TableClosers.DestroyAlerts(screen);
         RestRoundValues();
-        SeatsThenCards(s => s.CUT_FOR_SEAT(), c => c.CUT_FOR_SEAT());
+        SeatsThenCards("CUT_FOR_SEAT", s => s.CUT_FOR_SEAT(), c => c.CUT_FOR_SEAT());
     }
 
     public void DEALING(bool isRejoin)
     {
         if (Screen is { } screen) TableClosers.DestroyAlerts(screen);
         RestRoundValues();
-        SeatsThenCards(s => s.DEALING(), c => c.DEALING(isRejoin));
+        SeatsThenCards("DEALING", s => s.DEALING(), c => c.DEALING(isRejoin));
     }
 
     /// <summary>Closes the table when the signed-in player is the one who left; then nothing more touches the screen.</summary>
@@ -82,22 +82,23 @@ public sealed partial class GameTableEventHandler
         ZemSoundManager.Instance?.StopAllSound();
         if (Self.Length > 0 && Table?.lastLeavedUser_RecordId == Self)
         {
+            Step("leave");
             screen.CallLeave();
             return;
         }
-        SeatsThenCards(s => s.LEAVE_TABLE(), c => c.LEAVE_TABLE());
+        SeatsThenCards("LEAVE_TABLE", s => s.LEAVE_TABLE(), c => c.LEAVE_TABLE());
     }
 
     public void CARD_PICKED()
     {
         ZemSoundManager.Instance?.Play_AS_Card_Pick_Discard();
         Bar?.SetButtonStates();
-        SeatsThenCards(s => s.CARD_PICKED(), c => c.CARD_PICKED(false));
+        SeatsThenCards("CARD_PICKED", s => s.CARD_PICKED(), c => c.CARD_PICKED(false));
     }
 
     public void DROP()
     {
-        SeatsThenCards(s => s.DROP(), c => c.DROP());
+        SeatsThenCards("DROP", s => s.DROP(), c => c.DROP());
         if (Screen is null) return;
         var player = GameTableResponse?.Get_Event_PlayerModel();
         if (player is null) return;
@@ -112,7 +113,11 @@ public sealed partial class GameTableEventHandler
                 }
                 else
                 {
-                    Cards?.REQUEST_MELD_CARD();
+                    if (Cards is { } cards)
+                    {
+                        Step("cards REQUEST_MELD_CARD");
+                        cards.REQUEST_MELD_CARD();
+                    }
                     text = (player.userDetails?.username ?? "").ToUpperInvariant() + M.WRONG_SHOW;
                 }
                 break;
@@ -132,7 +137,7 @@ public sealed partial class GameTableEventHandler
     {
         ZemSoundManager.Instance?.Play_AS_Card_Pick_Discard();
         Bar?.SetButtonStates();
-        SeatsThenCards(s => s.FINISH_PLAYER_TURN(), c => c.FINISH_PLAYER_TURN());
+        SeatsThenCards("FINISH_PLAYER_TURN", s => s.FINISH_PLAYER_TURN(), c => c.FINISH_PLAYER_TURN());
     }
 
     /// <summary>The discards panel, for the event type "GET_OPEN_CARDS"; it replaces one already open.</summary>
@@ -143,15 +148,15 @@ public sealed partial class GameTableEventHandler
         screen.OpenDiscardedCards();
     }
 
-    public void GROUP_IN_HAND_CARDS() => SeatsThenCards(s => s.GROUP_IN_HAND_CARDS(), c => c.GROUP_IN_HAND_CARDS());
+    public void GROUP_IN_HAND_CARDS() => SeatsThenCards("GROUP_IN_HAND_CARDS", s => s.GROUP_IN_HAND_CARDS(), c => c.GROUP_IN_HAND_CARDS());
 
-    public void MANUAL_REQUEST_FOR_TABLE_DATA() => SeatsThenCards(s => s.MANUAL_REQUEST_FOR_TABLE_DATA(), c => c.MANUAL_REQUEST_FOR_TABLE_DATA());
+    public void MANUAL_REQUEST_FOR_TABLE_DATA() => SeatsThenCards("MANUAL_REQUEST_FOR_TABLE_DATA", s => s.MANUAL_REQUEST_FOR_TABLE_DATA(), c => c.MANUAL_REQUEST_FOR_TABLE_DATA());
 
-    public void TOGGLE_AUTO_PLAY() => SeatsThenCards(s => s.TOGGLE_AUTO_PLAY(), c => c.TOGGLE_AUTO_PLAY());
+    public void TOGGLE_AUTO_PLAY() => SeatsThenCards("TOGGLE_AUTO_PLAY", s => s.TOGGLE_AUTO_PLAY(), c => c.TOGGLE_AUTO_PLAY());
 
-    public void MELD_CARD_DECLARE() => SeatsThenCards(s => s.MELD_CARD_DECLARE(), c => c.MELD_CARD_DECLARE());
+    public void MELD_CARD_DECLARE() => SeatsThenCards("MELD_CARD_DECLARE", s => s.MELD_CARD_DECLARE(), c => c.MELD_CARD_DECLARE());
 
-    public void PLAYER_DISCONNECTED() => SeatsThenCards(s => s.PLAYER_DISCONNECTED(), c => c.PLAYER_DISCONNECTED());
+    public void PLAYER_DISCONNECTED() => SeatsThenCards("PLAYER_DISCONNECTED", s => s.PLAYER_DISCONNECTED(), c => c.PLAYER_DISCONNECTED());
 
     public void GAME_RESULT()
     {
@@ -159,7 +164,7 @@ public sealed partial class GameTableEventHandler
         ShowBanner(M.WAIT_FOR_NEXT_GAME);
         ShowResult(Table?.liveGame, Table?.tableChairList?.GetActivePlayers() ?? [], true);
         CopyOwnWallet();
-        SeatsThenCards(s => s.GAME_RESULT(), c => c.GAME_RESULT());
+        SeatsThenCards("GAME_RESULT", s => s.GAME_RESULT(), c => c.GAME_RESULT());
     }
 
     /// <summary>The session wallet takes the signed-in player's from the result: practice chips, or the cash balances.</summary>
@@ -180,7 +185,7 @@ public sealed partial class GameTableEventHandler
 
     public void DECK_RE_SHUFFLE()
     {
-        SeatsThenCards(s => s.DECK_RE_SHUFFLE(), c => c.DECK_RE_SHUFFLE());
+        SeatsThenCards("DECK_RE_SHUFFLE", s => s.DECK_RE_SHUFFLE(), c => c.DECK_RE_SHUFFLE());
         if (Screen is null) return;
         ShowBanner(M.CARD_SHUFFLE);
         After(DelayHost.Handler, ReshuffleTextSeconds, () => Banner?.Hide(false));
@@ -200,7 +205,7 @@ public sealed partial class GameTableEventHandler
             ReplaceBanner(M.GAME_WAITING_FOR_RESULT);
             ShowResult(Table?.liveGame, Table?.tableChairList?.GetActivePlayers() ?? [], false);
         }
-        SeatsThenCards(s => s.REQUEST_MELD_CARD(), c => c.REQUEST_MELD_CARD());
+        SeatsThenCards("REQUEST_MELD_CARD", s => s.REQUEST_MELD_CARD(), c => c.REQUEST_MELD_CARD());
     }
 
     public void MELD_CARD_RECEIVED()
@@ -218,13 +223,13 @@ public sealed partial class GameTableEventHandler
                 ShowBanner((player.userDetails?.username ?? "") + M.SEND_YOUR_CARD_GROUP);
             }
         }
-        SeatsThenCards(s => s.MELD_CARD_RECEIVED(), c => c.MELD_CARD_RECEIVED());
+        SeatsThenCards("MELD_CARD_RECEIVED", s => s.MELD_CARD_RECEIVED(), c => c.MELD_CARD_RECEIVED());
     }
 
     public void PLAYER_EXTRA_TIME()
     {
         Bar?.SetButtonStates();
-        SeatsThenCards(s => s.PLAYER_EXTRA_TIME(), c => c.PLAYER_EXTRA_TIME());
+        SeatsThenCards("PLAYER_EXTRA_TIME", s => s.PLAYER_EXTRA_TIME(), c => c.PLAYER_EXTRA_TIME());
     }
 
     /// <summary>The server's removal notice; seats and cards take the state while it waits for Ok, which leaves.</summary>
@@ -234,7 +239,7 @@ public sealed partial class GameTableEventHandler
         ZemSoundManager.Instance?.StopAllSound();
         TableClosers.DestroyResults(screen);
         screen.NewAlert(plain: true).Show(UI.BUTTON_OK_TITLE, Table?.message ?? "", screen.CallLeave);
-        SeatsThenCards(s => s.PLAYER_REMOVED(), c => c.PLAYER_REMOVED());
+        SeatsThenCards("PLAYER_REMOVED", s => s.PLAYER_REMOVED(), c => c.PLAYER_REMOVED());
     }
 
     public void TOURNAMENT_PLAYER_ELIMINATE() => TournamentEnd();
@@ -264,6 +269,7 @@ public sealed partial class GameTableEventHandler
     public void RestRoundValues()
     {
         if (Screen is not { } screen) return;
+        Step("round");
         Start_Count_Timer();
         Bar?.toggleBoxAutoDrop?.Uncheck();
         var table = Table;
@@ -287,6 +293,7 @@ public sealed partial class GameTableEventHandler
     private void ShowResult(GameTableResponse.Game? game, List<GameTableResponse.PlayerModel> players, bool isResult)
     {
         if (Screen is not { } screen) return;
+        Step(isResult ? "result" : "result wait");
         if (Cards is { } cards) cards.Hide(false);
         if (!gameResult.IsAlive())
         {

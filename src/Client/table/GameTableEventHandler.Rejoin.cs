@@ -41,7 +41,7 @@ public sealed partial class GameTableEventHandler
             case E.MELD_CARD_DECLARE: MELD_CARD_DECLARE(); break;
             case E.PLAYER_EXTRA_TIME: PLAYER_EXTRA_TIME(); break;
         }
-        SeatsThenCards(s => s.EXISTING_PLAYER_REJOIN_TABLE(), c => c.EXISTING_PLAYER_REJOIN_TABLE());
+        SeatsThenCards("EXISTING_PLAYER_REJOIN_TABLE", s => s.EXISTING_PLAYER_REJOIN_TABLE(), c => c.EXISTING_PLAYER_REJOIN_TABLE());
         After(DelayHost.Bar, RejoinRefreshSeconds, () => Bar?.SetButtonStates());
     }
 

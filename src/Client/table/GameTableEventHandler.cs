@@ -52,8 +52,16 @@ public sealed partial class GameTableEventHandler : BaseGame
             prompt.Show(UI.BUTTON_JOIN_BACK_TITLE, M.JOIN_BACK, () => screen.SendServerRequest(E.TOGGLE_AUTO_PLAY));
         }
 
-        Seats?.UpdateTableCallback();
-        Cards?.UpdateTableCallback();
+        if (Seats is { } seats)
+        {
+            Step("seats common");
+            seats.UpdateTableCallback();
+        }
+        if (Cards is { } cards)
+        {
+            Step("cards common");
+            cards.UpdateTableCallback();
+        }
     }
 
     /// <summary>Runs the handler of an event type; a type without one runs nothing.</summary>
@@ -99,23 +107,43 @@ public sealed partial class GameTableEventHandler : BaseGame
         if (chairs is null || !chairs.Check_If_Player_Is_In_Game(Self)) Bar?.SetButtonStates();
     }
 
-    // Seats first, then the card area, each by the event's own operation.
-    private void SeatsThenCards(Action<PlayerContainer> seats, Action<CardsContainer> cards)
+    /// <summary>Each step as it runs ("seats DROP", "cards DROP", "banner …"): the order the table's parts see an event in.</summary>
+    internal event Action<string>? Stepped;
+
+    private void Step(string what)
     {
-        if (Seats is { } s) seats(s);
+        Log.LogTrace("Table {Table}: {Step}", GamePlayObj?.TableId, what);
+        Stepped?.Invoke(what);
+    }
+
+    // Seats first, then the card area, each by the event's own operation.
+    private void SeatsThenCards(string operation, Action<PlayerContainer> seats, Action<CardsContainer> cards)
+    {
+        if (Seats is { } s)
+        {
+            Step("seats " + operation);
+            seats(s);
+        }
         if (Screen is null) return;
-        if (Cards is { } c) cards(c);
+        if (Cards is { } c)
+        {
+            Step("cards " + operation);
+            cards(c);
+        }
     }
 
     private void ShowBanner(string text)
     {
-        if (Banner is { } banner) banner.Show_With_Msg(text);
+        if (Banner is not { } banner) return;
+        Step("banner " + text);
+        banner.Show_With_Msg(text);
     }
 
     /// <summary>Replaces the banner's text: hidden first when shown, so its countdown and layout start over.</summary>
     private void ReplaceBanner(string text)
     {
         if (Banner is not { } banner) return;
+        Step("banner " + text);
         if (banner.gameObject.activeSelf) banner.Hide(false);
         banner.Show_With_Msg(text);
     }

@@ -12,24 +12,36 @@ namespace OmbrixRummy.Client.Table;
 
 public sealed partial class Player
 {
-    public static readonly Vector2 SeatSize = new(250, 210);
-    public const float FrameSize = 132;
-    public const float RingSize = 156;
-    public const float ProfileSize = 100;
-    private const float AvatarY = 34;
+    public static readonly Vector2 SeatSize = new(400, 140);
+    public const float RingSize = 140;
+    public const float FrameSize = 118;
+    public const float ProfileSize = 90;
+    public static readonly Vector2 PlateSize = new(290, 88);
     private const string RingPicture = "images/ui/turn_ring";
+    // The avatar sits at the seat's left end, over the start of its name plate.
+    private static readonly Vector2 AvatarAt = new(-(SeatSize.x - RingSize) / 2, 0);
 
     /// <summary>
-    /// One seat at <paramref name="centre"/>: the turn ring round a gold-rimmed frame holding the avatar, the dealer
-    /// chip on the rim, the countdown badge, and a navy name plate with a gold edge under it (name, then status or
-    /// chips, or "Empty seat"). The toss card lies over the avatar while the toss shows.
+    /// One seat at <paramref name="centre"/>: a navy name plate with a gold edge (name over status or chips, or
+    /// "Empty seat"), with the avatar at its left end: the turn ring round a gold-rimmed frame, the dealer chip on the
+    /// rim and the countdown badge under it. The toss card lies over the avatar while the toss shows.
     /// </summary>
     public static Player Build(RectTransform parent, int index, Vector2 centre)
     {
         var rt = parent.AddChild("Player" + index).CentredAt(TableLayout.Anchor(centre), SeatSize);
         var seat = rt.gameObject.AddComponent<Player>();
 
-        var avatar = rt.AddCentred("Avatar", new Vector2(RingSize, RingSize), new Vector2(0, AvatarY));
+        var plate = rt.AddCentred("Plate", PlateSize, new Vector2((SeatSize.x - PlateSize.x) / 2, 0));
+        AppStyle.CardPanel(plate);
+        const float textLeft = 78, textRight = 18;
+        seat.tvUserName = AppStyle.Label(plate.AddChild("tvUserName").Spanning(0, 0.5f, 1, 1).Stretched(textLeft, 44, textRight, 4),
+            "", AppStyle.CaptionSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true, markup: false);
+        seat.tvStatus = AppStyle.Label(plate.AddChild("tvStatus").Stretched(textLeft, 6, textRight, 44), "", AppStyle.CaptionSize, AppStyle.Ink, TextAnchor.MiddleLeft);
+        seat.tvEmptyInfo = AppStyle.Label(plate.AddChild("tvEmptyInfo").Stretched(textLeft, 0, textRight, 0), EmptySeatText, AppStyle.CaptionSize, AppStyle.MutedInk,
+            TextAnchor.MiddleLeft);
+        seat.tvEmptyInfo.gameObject.SetActive(false);
+
+        var avatar = rt.AddCentred("Avatar", new Vector2(RingSize, RingSize), AvatarAt);
         seat.ImgTimerCircle = avatar.AddStretched("ImgTimerCircle").AddImage(AppStyle.TurnGreen, Resources.Load<Sprite>(RingPicture), raycastTarget: false);
         seat.ImgTimerCircle.type = Image.Type.Filled;
         seat.ImgTimerCircle.fillMethod = Image.FillMethod.Radial360;
@@ -39,34 +51,27 @@ public sealed partial class Player
         seat.SpriteR_Avatar = avatar.AddCentred("SpriteR_Avatar", new Vector2(FrameSize, FrameSize))
             .AddImage(Color.white, ZemCommon_Mono_Functions.Load_GamePlay_Image(TablePictures.SeatFrame), raycastTarget: false);
         seat.ImgProfile = avatar.AddCentred("ImgProfile", new Vector2(ProfileSize, ProfileSize))
-            .AddImage(Color.white, ZemCommon_Mono_Functions.Load_GamePlay_Image("default avatar"), raycastTarget: false);
+            .AddImage(Color.white, ZemCommon_Mono_Functions.Load_GamePlay_Image(DefaultAvatar), raycastTarget: false);
         seat.ImgProfile.preserveAspect = true;
         var profileButton = avatar.AddCentred("BtnViewProfile", new Vector2(FrameSize, FrameSize));
         seat.BtnViewProfile = profileButton.AddButton(profileButton.AddImage(Color.clear));
 
-        seat.ImgDealerIcon = avatar.AddCentred("ImgDealerIcon", new Vector2(48, 48), new Vector2(52, 48))
+        seat.ImgDealerIcon = avatar.AddCentred("ImgDealerIcon", new Vector2(44, 44), new Vector2(46, 44))
             .AddImage(Color.white, ZemCommon_Mono_Functions.Load_GamePlay_Image(TablePictures.DealerMark), raycastTarget: false);
         seat.ImgDealerIcon.gameObject.SetActive(false);
 
-        var timeView = avatar.AddCentred("timeView", new Vector2(64, 64), new Vector2(-54, -44));
+        var timeView = avatar.AddCentred("timeView", new Vector2(60, 60), new Vector2(48, -46));
         timeView.AddImage(AppStyle.CountdownFace, AppStyle.Rounded, raycastTarget: false);
         seat.actualTime = CountdownLabel(timeView, "actualTime");
         seat.extraTime = CountdownLabel(timeView, "extraTime");
         seat.timeView = timeView.gameObject;
         timeView.gameObject.SetActive(false);
 
-        var plate = rt.AddCentred("Plate", new Vector2(SeatSize.x, 78), new Vector2(0, -SeatSize.y / 2 + 39));
-        AppStyle.CardPanel(plate);
-        seat.tvUserName = AppStyle.Label(plate.AddChild("tvUserName").Spanning(0, 0.5f, 1, 1), "", AppStyle.CaptionSize, AppStyle.Ink, bold: true, markup: false);
-        seat.tvStatus = AppStyle.Label(plate.AddChild("tvStatus").Spanning(0, 0, 1, 0.5f), "", AppStyle.CaptionSize, AppStyle.Gold);
-        seat.tvEmptyInfo = AppStyle.Label(plate.AddStretched("tvEmptyInfo"), "Empty seat", AppStyle.CaptionSize, AppStyle.MutedInk);
-        seat.tvEmptyInfo.gameObject.SetActive(false);
-
-        var score = avatar.AddCentred("Score", new Vector2(96, 44), new Vector2(-64, 52));
+        var score = rt.AddPinned("Score", new Vector2(0, 0.5f), new Vector2(100, 44), new Vector2(-100 - AppStyle.SmallGap, 0));
         seat.txtScore = AppStyle.Badge(score, "0", AppStyle.Gold);
         score.gameObject.SetActive(index == 0);
 
-        seat.giftBadge = avatar.AddCentred("giftBadge", new Vector2(56, 56), new Vector2(60, -44)).gameObject;
+        seat.giftBadge = plate.AddPinned("giftBadge", new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(28, 0)).gameObject;
         seat.giftBadge.AddComponent<Image>().raycastTarget = false;
         seat.giftBadge.SetActive(false);
 

@@ -16,21 +16,21 @@ public static class TableLayout
     /// <summary>The seats' centres, by seat index: 0 the own place, then round the table clockwise from the lower left.</summary>
     public static readonly IReadOnlyList<Vector2> SeatCentres =
     [
-        new(960, 410),
-        new(150, 560),
-        new(420, 800),
-        new(960, 880),
-        new(1500, 800),
-        new(1770, 560),
+        new(960, 380),
+        new(250, 560),
+        new(470, 800),
+        new(960, 906),
+        new(1450, 800),
+        new(1670, 560),
     ];
 
     /// <summary>The corners left and right of the hand that hold the bar's buttons.</summary>
     public const float CornerWidth = 280;
     public const float CornerInset = 20;
 
-    /// <summary>The information line's centre, between the piles and the top seat.</summary>
-    public static readonly Vector2 BannerCentre = new(960, 748);
-    public static readonly Vector2 BannerSize = new(760, 72);
+    /// <summary>The information line's centre: across the middle of the felt, over the piles while it shows.</summary>
+    public static readonly Vector2 BannerCentre = new(960, 610);
+    public static readonly Vector2 BannerSize = new(820, 84);
 
     /// <summary>A point of the layout as anchors of the screen's rectangle.</summary>
     public static Vector2 Anchor(Vector2 point) => new(point.x / Width, point.y / Height);

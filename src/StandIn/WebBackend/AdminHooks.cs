@@ -151,6 +151,16 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
                 ? Ok(new JsonObject { ["token"] = moved.Value!.Token, ["cloned_tournaments_id"] = moved.Value.ClonedTournamentsId, ["tournament_status"] = moved.Value.Status })
                 : Problem(moved.Message);
         });
+
+        // A player registered for a tournament without a session of its own: a field for a test's tournament.
+        group.MapPost("/tournaments/{id}/register", async (HttpRequest request, string id) =>
+        {
+            var body = await Body(request);
+            if (body is null || Text(body, "access_token") is not { Length: > 0 } token) return Problem("access_token is required");
+            if (store.FindPlayerByAccessToken(token) is not { } player) return Problem("there is no such player");
+            var joined = store.JoinTournament(player.Id, id);
+            return joined.Ok ? Ok(new JsonObject { ["ok"] = true }) : Problem(joined.Message);
+        });
     }
 
     private void MapTables(RouteGroupBuilder group)

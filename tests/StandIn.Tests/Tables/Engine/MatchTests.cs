@@ -48,6 +48,8 @@ public class MatchTests
         Assert.Contains(b, h.Table.PendingRejoinOffers);
         var offer = h.Log.Last(m => m.RecipientId == b && m.Command == TableEvents.RejoinCommand);
         Assert.Contains("\"errorCode\":\"0\"", offer.ResponsePacket);
+        // The offer names its table, so a client with several tables open answers from the right one.
+        Assert.Contains($"\"tableId\":\"{h.Table.WireTableId}\"", offer.ResponsePacket);
         Assert.DoesNotContain(h.Log, m => m.RecipientId != b && m.Command == TableEvents.RejoinCommand);
         h.Send(new PoolRejoinAnswerRequest(b, Accept: true));
         h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
@@ -57,7 +59,7 @@ public class MatchTests
         // deal 3: bob is out for good (one rejoin only); two remain and are offered a split
         PlayDeal(h, wrongShower: b, dropper: c);
         Assert.Empty(h.Table.PendingRejoinOffers);
-        Assert.Contains(h.Log, m => m.RecipientId == a && m.Command == TableEvents.ManualSplitCommand);
+        Assert.Contains(h.Log, m => m.RecipientId == a && m.Command == TableEvents.ManualSplitCommand && m.ResponsePacket.Contains($"\"tableId\":\"{h.Table.WireTableId}\"", StringComparison.Ordinal));
         Assert.Contains(h.Log, m => m.RecipientId == c && m.Command == TableEvents.ManualSplitCommand);
         h.Send(new SplitAnswerRequest(a, true));
         h.Send(new SplitAnswerRequest(c, true));

@@ -95,6 +95,11 @@ public sealed class TableCommandsTests : IAsyncLifetime
         mover.Send(TableEvents.FinishPlayerTurn, p => p.PutBool("IS_DECLARE", false).PutText("DISCARDED_CARD_BY_USER", "{not json"));
         await Task.Delay(400);
         Assert.False(host.Manager.Inspect(table, t => t.HasPicked));
+        // under a game token that is not the join's, the pick is dropped; the open-cards reply that follows is the barrier
+        mover.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true), gameToken: "999");
+        mover.Send(TableEvents.GetOpenCards);
+        await mover.Next(TableEvents.GetOpenCards);
+        Assert.False(host.Manager.Inspect(table, t => t.HasPicked));
         mover.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true));
         await mover.Next(TableEvents.CardPicked);
         var foreign = host.Manager.Inspect(table, t => t.FindSeat(other.Token)!.Hand!.Cards[0].Index);

@@ -113,12 +113,12 @@ internal sealed class Player(TestClient client, string token, string username) :
         return TableId;
     }
 
-    public void Send(string eventType, Action<SFSObject>? extra = null, string? userId = null)
+    public void Send(string eventType, Action<SFSObject>? extra = null, string? userId = null, string gameToken = "417")
     {
         var p = new SFSObject();
         extra?.Invoke(p);
         p.PutUtfString("USER_ID", userId ?? Token).PutUtfString("TABLE_ID", TableId).PutUtfString("TABLE_EVENT_TYPE", eventType)
-            .PutUtfString("GAME_TYPE", "Cash").PutUtfString("USER_GAME_TOKEN", "417");
+            .PutUtfString("GAME_TYPE", "Cash").PutUtfString("USER_GAME_TOKEN", gameToken);
         Assert.True(Client.Client.Send(new ExtensionRequest("GAME_TABLE_EVENT", p)));
     }
 

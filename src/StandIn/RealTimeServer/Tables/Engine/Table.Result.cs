@@ -177,7 +177,7 @@ public sealed partial class Table
             if (Kind != TableKind.Tournament && highest <= Config.PoolRejoinHighestScore && s.Rejoins < Config.PoolMaxRejoins && !s.IsComputer && !s.Leaving)
             {
                 rejoinOffers.Add(s.PlayerId);
-                SendRaw(s, TableEvents.RejoinCommand, Envelope.Reply("0", $"You have reached {Config.PoolLimit} points. Rejoin for {Config.EntryFee} with {highest + 1} points?"));
+                SendRaw(s, TableEvents.RejoinCommand, Envelope.Offer("0", $"You have reached {Config.PoolLimit} points. Rejoin for {Config.EntryFee} with {highest + 1} points?", WireTableId));
             }
         }
         if (rejoinOffers.Count == 0 && Config.PoolSplitOffer && remaining.Count is 2 or 3 && Kind != TableKind.Tournament && (eliminatedInMatch > 0 || inMatch.Count > remaining.Count))
@@ -187,7 +187,7 @@ public sealed partial class Table
                 if (s.IsComputer || s.Leaving)
                     splitAnswers[s.PlayerId] = true;
                 else
-                    SendRaw(s, TableEvents.ManualSplitCommand, Envelope.Reply("0", $"Do you want to split the prize of {PrizeAfterDeduction} between {remaining.Count} players?"));
+                    SendRaw(s, TableEvents.ManualSplitCommand, Envelope.Offer("0", $"Do you want to split the prize of {PrizeAfterDeduction} between {remaining.Count} players?", WireTableId));
             }
             if (splitAnswers.Count == remaining.Count && remaining.All(s => s.IsComputer))
                 splitAnswers.Clear();
@@ -220,7 +220,7 @@ public sealed partial class Table
         if (!accept)
         {
             foreach (var s in Seated.Where(s => splitOffered.Contains(s.PlayerId)))
-                SendRaw(s, TableEvents.ManualSplitCommand, Envelope.Reply("1", $"{seat.Profile.Username} declined the split."));
+                SendRaw(s, TableEvents.ManualSplitCommand, Envelope.Offer("1", $"{seat.Profile.Username} declined the split.", WireTableId));
             splitOffered.Clear();
             return;
         }

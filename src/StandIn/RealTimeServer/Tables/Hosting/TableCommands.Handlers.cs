@@ -67,7 +67,15 @@ public sealed partial class TableCommands
             log.LogDebug("table event {Type} from session {Session} ignored", type, call.Session.Id);
             return;
         }
-        Route(call, playerId, request);
+        var tableId = TableIdFor(call, playerId);
+        // A request under another game token than the join's comes from a screen that no longer holds this table.
+        if (manager.JoinedTables(playerId).FirstOrDefault(t => t.TableId == tableId) is { } joined && joined.GameToken != (p.GetUtfString("USER_GAME_TOKEN") ?? ""))
+        {
+            log.LogWarning("table event {Type} from session {Session} dropped: its game token is not the one table {Table} was joined with",
+                type, call.Session.Id, tableId);
+            return;
+        }
+        Deliver(manager.Handle(tableId, request));
     }
 
     /// <summary>The index of a card in its JSON form; the rest of the card is the client's and is not trusted.</summary>

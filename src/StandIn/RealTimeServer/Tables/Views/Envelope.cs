@@ -17,6 +17,20 @@ public static class Envelope
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>An offer to a seated player (a rejoin, a prize split): the envelope and the table it is about.</summary>
+    public static string Offer(string errorCode, string message, string tableId)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            Head(w, errorCode, message);
+            w.WriteString("tableId", tableId);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
     public static void Head(Utf8JsonWriter w, string errorCode, string message)
     {
         w.WriteString("errorCode", errorCode);
