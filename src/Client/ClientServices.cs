@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Lobby;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
 using OmbrixRummy.Platform.Device;
@@ -46,6 +47,8 @@ public sealed record ClientServices
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>Whether the server connection stands; the session's own answer when unset.</summary>
     public Func<bool>? IsServerConnected { get; init; }
+    /// <summary>Keeps the screen from sleeping while the lobby is loaded.</summary>
+    public IKeepAwake KeepAwake { get; init; } = new NoKeepAwake();
     /// <summary>What the exit prompt's Ok does.</summary>
     public Action Quit { get; init; } = Application.Quit;
 
@@ -70,6 +73,8 @@ public sealed record ClientServices
         ZemAppVersionUpdateManager.Configure(new UpdateServices(services.UpdateDialog, services.UrlOpener, services.AppVersion));
         ZemLocationManager.Configure(services.Location);
         Splash.Configure(new SplashServices(services.Http, services.SessionUi, services.Clock));
+        BaseDashboard.Configure(services.Clock);
+        Dashboard_Mobile.Configure(services.KeepAwake);
         Installed = services;
     }
 
@@ -109,6 +114,7 @@ public sealed record ClientServices
         ZemCommon_Mono_Functions.alertViewAppQuitOnBackButton = null;
 
         Splash.Unconfigure();
+        Dashboard_Mobile.Unconfigure();
         ZemLocationManager.Unconfigure();
         ZemAppVersionUpdateManager.Unconfigure();
         ZemServerManager.Unconfigure();

@@ -14,6 +14,7 @@ public static class ClientTemplates
     private static readonly Action<ResourceRegistry>[] Registries =
     [
         FoundationTemplates.RegisterAll,
+        Lobby.LobbyTemplates.RegisterAll,
         CardTemplates.RegisterAll,
         Table.TableTemplates.RegisterAll,
         AccountTemplates.RegisterAll,

@@ -78,7 +78,7 @@ public static class Program
         {
             if (run.Engine.Backend is RaylibBackend window)
             {
-                WindowLoop.Run(run.Engine, window);
+                WindowLoop.Run(run.Engine, window, AskBeforeClosing);
                 return 0;
             }
             Console.WriteLine("OmbrixRummy: no display, running headless until the start-up road has chosen a scene.");
@@ -162,6 +162,7 @@ public static class Program
                     Logger = platform.Loggers.CreateLogger("RealTime"),
                 }),
                 WindowOrientation = orientation,
+                KeepAwake = platform.KeepAwake,
             });
             var session = ClientServices.StartKeptServices(engine);
             // The pictures are painted once the first splash frame is on screen, so the window shows at once.
@@ -184,6 +185,14 @@ public static class Program
             engine.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The window's close button in the phone lobby opens the exit prompt, as the back key does; elsewhere it closes.</summary>
+    private static bool AskBeforeClosing()
+    {
+        if (SceneObject.FindObjectOfType<Lobby.Dashboard_Mobile>() is not { } lobby) return true;
+        ZemCommon_Mono_Functions.QuitApp(lobby.transform);
+        return false;
     }
 
     /// <summary>The canvas above every scene that holds the session's overlay, its alerts and the signal indicator.</summary>
@@ -210,7 +219,8 @@ public static class Program
     {
         SplashScene.Register(scenes);
         LoginSignUpScene.Register(scenes);
-        foreach (var name in new[] { SceneNames.Dashboard_Web, SceneNames.Dashboard_Mobile })
+        Lobby.Dashboard_Mobile.Register(scenes);
+        foreach (var name in new[] { SceneNames.Dashboard_Web })
             scenes.Register(name, _ => PendingScreen(name));
     }
 

@@ -24,6 +24,9 @@ internal sealed class ClientConnection(int generation, string host, int port)
 
     public readonly TaskCompletionSource HandshakeReply = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    /// <summary>Completed when the reader thread has stopped: nothing more of this connection is queued after it.</summary>
+    public readonly TaskCompletionSource ReaderEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     /// <summary>Completed when a key exchange has finished, either way; null while none was started.</summary>
     public volatile TaskCompletionSource? CryptoSettled;
 

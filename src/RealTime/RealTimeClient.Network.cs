@@ -30,7 +30,17 @@ public sealed partial class RealTimeClient
             return;
         }
 
-        var reader = new Thread(() => ReadLoop(c)) { IsBackground = true, Name = $"realtime-reader-{c.Generation}" };
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                ReadLoop(c);
+            }
+            finally
+            {
+                c.ReaderEnded.TrySetResult();
+            }
+        }) { IsBackground = true, Name = $"realtime-reader-{c.Generation}" };
         reader.Start();
 
         var handshake = new SFSObject()

@@ -152,6 +152,12 @@ public sealed partial class RealTimeClient : IRealTimeClient
 
     internal static bool IsLoopbackHostForTests(string host) => IsLoopbackHost(host);
 
+    /// <summary>For tests: completes once the latest connection's reader has stopped queueing events.</summary>
+    internal Task ReaderEndedForTests => _current?.ReaderEnded.Task ?? Task.CompletedTask;
+
+    /// <summary>For tests: events queued and not yet drained.</summary>
+    internal int QueuedEventsForTests => _queue.Count;
+
     private static bool IsLoopbackHost(string host) =>
         host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
         || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));

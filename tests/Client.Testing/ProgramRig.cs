@@ -115,6 +115,18 @@ public sealed partial class ProgramRig : IDisposable
     /// <summary>Makes the program's engine the one the static facades use on the calling flow (new objects go to its scene).</summary>
     public void Use() => Engine.Current = Run.Engine;
 
+    /// <summary>Remembers the player as a previous sign-in leaves it, so that the start-up road signs it in by its token.</summary>
+    public void RememberSignIn(AdminPlayer player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        Use();
+        ZemPrefs.Set_LoggedInUserData(new Server.PlayerInfoResponse
+        {
+            errorCode = "0",
+            responsePacket = new Server.PlayerInfoResponse.ResponsePacket { access_token = player.AccessToken },
+        });
+    }
+
     /// <summary>One frame on the real clock.</summary>
     public void Step() => Engine.Step();
 

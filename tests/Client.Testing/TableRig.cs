@@ -49,7 +49,7 @@ public sealed class TableRig : IAsyncDisposable
         var standIns = await StandInsRig.StartAsync(options.StandIns);
         try
         {
-            var player = await standIns.Admin.CreatePlayerAsync(new NewAdminPlayer { Deposit = options.Deposit });
+            var player = await standIns.Admin.CreatePlayerAsync(new NewAdminPlayer { Deposit = options.Deposit, KycStatus = "Approved" });
             return Start(standIns, player, options);
         }
         catch
@@ -69,7 +69,7 @@ public sealed class TableRig : IAsyncDisposable
         var standIns = Task.Run(() => StandInsRig.StartAsync(options.StandIns)).GetAwaiter().GetResult();
         try
         {
-            var player = Task.Run(() => standIns.Admin.CreatePlayerAsync(new NewAdminPlayer { Deposit = options.Deposit })).GetAwaiter().GetResult();
+            var player = Task.Run(() => standIns.Admin.CreatePlayerAsync(new NewAdminPlayer { Deposit = options.Deposit, KycStatus = "Approved" })).GetAwaiter().GetResult();
             return Start(standIns, player, options);
         }
         catch

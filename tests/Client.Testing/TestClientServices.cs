@@ -32,7 +32,8 @@ public static class TestClientServices
         ApiToken: "TestToken123456",
         BuildKind: kind);
 
-    public static ClientServices Create(ClientSettings? settings = null, string? dataFolder = null) => new()
+    /// <param name="dataFolder">the client's data folder: each rig its own, so one test's cached files never reach another</param>
+    public static ClientServices Create(string dataFolder, ClientSettings? settings = null) => new()
     {
         Settings = settings ?? OfflineSettings(),
         Loggers = NullLoggerFactory.Instance,
@@ -44,7 +45,7 @@ public static class TestClientServices
         AppVersion = new FixedAppVersion("1.0.9"),
         Toast = new RecordingToasts(),
         DeviceReport = new TestDeviceReport(),
-        DataFolder = dataFolder ?? Path.GetTempPath(),
+        DataFolder = dataFolder,
         SessionUi = new RecordingSessionUi(),
         UpdateDialog = new RecordingUpdateDialog(),
         CreateRealTimeClient = () => new RealTimeClient(),

@@ -1,4 +1,5 @@
 using OmbrixRummy.Platform.Settings;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.Support;
 
 namespace OmbrixRummy.Platform.Tests;
@@ -29,8 +30,11 @@ public sealed class DesktopPlatformTests : IDisposable
             TestRun.Remember(generated.ApiKey.Reveal());
             TestRun.Remember(generated.MerchantId.Reveal());
             TestRun.Remember(generated.ApiToken.Reveal());
-            platform.UseStandIns(new ServiceEndpoints(new Uri("http://127.0.0.1:1/"), new Uri("http://127.0.0.1:1/"),
-                new Uri("http://127.0.0.1:2/api/Payments/"), null, "127.0.0.1", 3), generated);
+            using var web = new RefusingPort();
+            using var gateway = new RefusingPort();
+            using var realTime = new RefusingPort();
+            platform.UseStandIns(new ServiceEndpoints(new Uri($"http://127.0.0.1:{web.Port}/"), new Uri($"http://127.0.0.1:{web.Port}/"),
+                new Uri($"http://127.0.0.1:{gateway.Port}/api/Payments/"), null, "127.0.0.1", realTime.Port), generated);
             Assert.Same(generated, platform.Settings.RequireSecrets());
         }
         Assert.True(File.Exists(Folders.PreferencesFile));

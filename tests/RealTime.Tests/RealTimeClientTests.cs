@@ -1,6 +1,7 @@
-using OmbrixRummy.Testing;
+using Microsoft.Extensions.Time.Testing;
 using System.Net;
 using System.Net.Sockets;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Requests;
 using OmbrixRummy.RealTime.Tests.Support;
@@ -97,24 +98,42 @@ public class RealTimeClientTests
         client.Disconnect();
     }
 
-    [Fact]
-    public async Task Lag_measurements_arrive_from_the_stand_in_every_interval()
+    private static ValueTask Echo(ExtensionCall call, CancellationToken _)
     {
-        await using var stand = await StandInServer.StartAsync();
-        var (client, events) = await ConnectAsync(stand);
+        call.Reply(new SFSObject().PutUtfString("echo", "yes"));
+        return ValueTask.CompletedTask;
+    }
+
+    [Fact]
+    public async Task Lag_measurements_arrive_every_interval_until_logout()
+    {
+        var clock = new FakeTimeProvider();
+        // the client's clock is driven, so its pings come closer together than the server allows by default
+        await using var stand = await StandInServer.StartAsync(s => s.AddExtensionHandler("ECHO", Echo),
+            new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0, MinPingInterval = TimeSpan.Zero });
+        var (client, events) = await ConnectAsync(stand, clock: clock);
         client.Send(new LoginRequest("", "", Zone));
         events.WaitFor(RealTimeEventType.Login);
 
         client.EnableLagMonitor(true, intervalSeconds: 1, queueSize: 30);
+        clock.Advance(TimeSpan.FromSeconds(1));
         var first = events.WaitFor(RealTimeEventType.PingPong);
+        clock.Advance(TimeSpan.FromSeconds(1));
         var second = events.WaitFor(RealTimeEventType.PingPong);
-
-        // Round trips on loopback: well under the interval, never negative.
         Assert.InRange(first.LagValue, 0, 1000);
         Assert.InRange(second.LagValue, 0, 1000);
+
         client.Send(new LogoutRequest());
         events.WaitFor(RealTimeEventType.Logout);
-        Assert.DoesNotContain(events.PumpFor(TimeSpan.FromMilliseconds(1500)), e => e.Type == RealTimeEventType.PingPong);
+        int afterLogout = events.Events.Count;
+        // Logged in again, the server answers pings once more, so a ping the old monitor still sent would come back
+        // before the echo does.
+        client.Send(new LoginRequest("", "", Zone));
+        events.WaitFor(RealTimeEventType.Login);
+        clock.Advance(TimeSpan.FromSeconds(3));
+        client.Send(new ExtensionRequest("ECHO"));
+        events.WaitFor(RealTimeEventType.ExtensionResponse);
+        Assert.DoesNotContain(events.Events.Skip(afterLogout), e => e.Type == RealTimeEventType.PingPong);
         client.Disconnect();
     }
 
@@ -194,7 +213,10 @@ public class RealTimeClientTests
 
         Assert.Equal(expected, events.WaitFor(RealTimeEventType.ConnectionLost).Reason);
         Assert.False(client.IsConnected);
-        Assert.DoesNotContain(events.PumpFor(TimeSpan.FromMilliseconds(300)), e => e.Type == RealTimeEventType.ConnectionLost);
+        // Once the reader has stopped, nothing more of this connection can come.
+        await client.ReaderEndedForTests.WaitAsync(EventRecorder.Patience);
+        client.ProcessEvents();
+        Assert.Single(events.Events, e => e.Type == RealTimeEventType.ConnectionLost);
     }
 
     [Fact]
@@ -225,9 +247,11 @@ public class RealTimeClientTests
         while (client.MySelf is null && DateTime.UtcNow < deadline) Thread.Sleep(5);
         Assert.NotNull(client.MySelf);
 
+        int before = events.Events.Count;
         client.Disconnect();
-        var after = events.PumpFor(TimeSpan.FromMilliseconds(500));
-        Assert.Empty(after);
+        await client.ReaderEndedForTests.WaitAsync(EventRecorder.Patience);
+        client.ProcessEvents();
+        Assert.Equal(before, events.Events.Count);
         Assert.False(client.IsConnected);
 
         client.Connect("127.0.0.1", stand.Server.TcpPort);
@@ -253,12 +277,17 @@ public class RealTimeClientTests
         // The reply reaches the queue but is not drained before the connection is replaced.
         client.Send(new ExtensionRequest("NOW"));
         await replied.Task.WaitAsync(EventRecorder.Patience);
-        await Task.Delay(300);
+        var deadline = DateTime.UtcNow + EventRecorder.Patience;
+        while (client.QueuedEventsForTests == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.Equal(1, client.QueuedEventsForTests);
+        var oldReaderEnded = client.ReaderEndedForTests;
         int before = events.Events.Count;
         client.Connect("127.0.0.1", stand.Server.TcpPort);
 
         Assert.True(events.WaitFor(RealTimeEventType.Connection).Success);
-        events.PumpFor(TimeSpan.FromMilliseconds(800));
+        // The old reader has stopped: whatever it queued is in the queue by now, and the drain drops it.
+        await oldReaderEnded.WaitAsync(EventRecorder.Patience);
+        client.ProcessEvents();
         Assert.DoesNotContain(events.Events.Skip(before), e => e.Type is RealTimeEventType.ExtensionResponse or RealTimeEventType.ConnectionLost);
         Assert.Null(client.MySelf);
         client.Disconnect();

@@ -35,6 +35,7 @@ public static partial class CardValidator
     {
         if (cards.Count < 3) return false;
         var copy = SortedCopy(cards);
+        // The suit rule below refuses a printed joker beside naturals too; this says the rule outright.
         if (copy.Any(c => c.isPrintedJoker())) return false;
         var consecutive = StepsByOne(copy);
         if (!consecutive)
@@ -165,6 +166,7 @@ public static partial class CardValidator
         {
             var step = Math.Abs(sortedNaturals[i].rank - sortedNaturals[i - 1].rank);
             if (step == 0) return false;
+            // A step of 1 needs no joker (testing it as a gap would change nothing).
             if (step > 1)
             {
                 if (jokers < step - 1) return false;

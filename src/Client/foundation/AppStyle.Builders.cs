@@ -150,6 +150,16 @@ public static partial class AppStyle
         return t;
     }
 
+    /// <summary>Keeps a text on one line, shrinking it down to the caption size when it would not fit.</summary>
+    public static Text FitOneLine(Text text)
+    {
+        text.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
+        text.resizeTextMaxSize = text.fontSize;
+        text.resizeTextMinSize = CaptionSize;
+        text.resizeTextForBestFit = true;
+        return text;
+    }
+
     /// <summary>The label a button, toggle, row or badge shows (its first text).</summary>
     public static Text? LabelOf(Component? widget) => widget.IsAlive() ? widget.GetComponentInChildren<Text>(includeInactive: true) : null;
 

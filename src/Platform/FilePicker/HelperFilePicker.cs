@@ -67,6 +67,9 @@ public sealed class HelperFilePicker(WebViewHostOptions helperOptions, long maxB
 
     public void DrainEvents() => _queue.Drain();
 
+    /// <summary>For tests: the results the helper has sent back, answered or not.</summary>
+    internal int HelperResultsForTests { get; private set; }
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -115,6 +118,7 @@ public sealed class HelperFilePicker(WebViewHostOptions helperOptions, long maxB
             return;
         }
         if (name != WebViewProtocol.Events.Result) return;
+        HelperResultsForTests++;
         if (!element.TryGetProperty("id", out var idElement) || !idElement.TryGetInt64(out var id)) return;
         var code = element.TryGetProperty("code", out var codeElement) ? codeElement.GetString() : null;
         var path = element.TryGetProperty("data", out var dataElement) ? dataElement.GetString() ?? "" : "";

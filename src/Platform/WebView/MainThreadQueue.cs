@@ -9,6 +9,9 @@ public sealed class MainThreadQueue
 
     public void Post(Action action) => _queue.Enqueue(action);
 
+    /// <summary>Work posted and not yet run.</summary>
+    public int Count => _queue.Count;
+
     /// <summary>Runs what is queued now; work posted while draining waits for the next drain.</summary>
     public void Drain()
     {

@@ -14,6 +14,9 @@ public sealed partial class ProcessWebViewHost : IWebViewHost
     private readonly string _helperPath;
     private readonly Func<string, IWebViewHost> _makeFallback;
     private readonly MainThreadQueue _queue = new();
+
+    /// <summary>For tests: the helper's events read and not yet drained.</summary>
+    internal int QueuedEventsForTests => _queue.Count;
     private readonly Dictionary<long, Action<ScriptResult>> _pending = new();
 
     private HelperConnection? _connection;

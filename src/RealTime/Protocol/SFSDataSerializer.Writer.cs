@@ -150,6 +150,8 @@ public static partial class SFSDataSerializer
 
     private static void WriteArrayHead(ref ByteWriter w, byte typeId, int count)
     {
+        // Objects and arrays already refuse typed arrays this long when they are put; this keeps a wrapped
+        // count off the wire should that ever change.
         if (count > short.MaxValue)
             throw new SFSCodecException($"An array holds {count} items; at most {short.MaxValue} fit.");
         w.WriteByte(typeId);

@@ -77,10 +77,12 @@ public sealed partial class StandInStore
         if (amount > wallet.RealChipsWithdrawal)
             return StoreResult<(BankAccountRecord, WithdrawalCharges)>.Refused(
                 $"Insufficient withdrawable balance (₹{Money.Format(wallet.RealChipsWithdrawal)})");
+        // The charges are whole rupees rounded down (the wire carries them as integers); the net takes every
+        // paisa left, so the debit is exactly charges plus net.
         var service = Money.ToPaise(decimal.Floor(rupees * Options.ServiceChargePercentage / 100m));
         var tdsPercent = rupees >= Options.TdsThreshold ? Options.TdsPercentage : 0m;
         var tds = Money.ToPaise(decimal.Floor(rupees * tdsPercent / 100m));
-        var net = Money.ToPaise(decimal.Floor(rupees)) - service - tds;
+        var net = amount - service - tds;
         var charges = new WithdrawalCharges(amount, Options.ServiceChargePercentage.ToString(CultureInfo.InvariantCulture), service,
             tdsPercent.ToString(CultureInfo.InvariantCulture), tds, net);
         return StoreResult<(BankAccountRecord, WithdrawalCharges)>.Success((account, charges));

@@ -20,6 +20,9 @@ public sealed partial class StandInStore
         return QueryOne("SELECT * FROM payment_orders WHERE reference_id = $r", ReadOrder, ("$r", reference))!;
     });
 
+    /// <summary>Every order the gateway took, oldest first.</summary>
+    public IReadOnlyList<PaymentOrder> Orders() => Locked(() => Query("SELECT * FROM payment_orders ORDER BY rowid", ReadOrder));
+
     public PaymentOrder? FindOrder(string? referenceId)
         => string.IsNullOrEmpty(referenceId) ? null
             : Locked(() => QueryOne("SELECT * FROM payment_orders WHERE reference_id = $r", ReadOrder, ("$r", referenceId)));

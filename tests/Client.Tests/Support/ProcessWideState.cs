@@ -10,6 +10,10 @@ public sealed class ProcessWideState
 {
     public const string Name = ClientState.Name;
 
+    private static TempFolders? dataFolders;
+
+    static ProcessWideState() => AppDomain.CurrentDomain.ProcessExit += (_, _) => dataFolders?.Dispose();
+
     public static ClientSettings TestSettings(ClientBuildKind kind = ClientBuildKind.Phone) => TestClientServices.OfflineSettings(kind);
 
     /// <summary>
@@ -19,7 +23,10 @@ public sealed class ProcessWideState
     public static ClientServices Install(Func<ClientServices, ClientServices>? change = null, ClientBuildKind kind = ClientBuildKind.Phone)
     {
         ClientServices.Uninstall();
-        var services = TestClientServices.Create(TestSettings(kind));
+        // Each install gets a data folder of its own; the one before it goes (its tests are over: they run one at a time).
+        dataFolders?.Dispose();
+        dataFolders = new TempFolders("ombrix-client-tests");
+        var services = TestClientServices.Create(dataFolders.Folders.DataFolder, TestSettings(kind));
         services = change?.Invoke(services) ?? services;
         ClientServices.Install(services);
         return services;

@@ -2,6 +2,7 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Tests.Foundation;
 using OmbrixRummy.Client.Tests.Support;
+using OmbrixRummy.Platform.Testing;
 
 namespace OmbrixRummy.Client.Tests.Account;
 
@@ -121,8 +122,9 @@ public sealed class SendCodeTests
     [MemberData(nameof(Refusals))]
     public async Task A_refusal_shows_its_message_keeps_the_code_entry_hidden_and_ends_the_count_at_its_next_step(string how, string message)
     {
+        using var refusing = new RefusingPort();
         Func<ClientServices, ClientServices>? change = how == "refused connection"
-            ? services => services with { Settings = services.Settings with { BackEndBaseUrl = $"http://127.0.0.1:{LocalWebServer.ClosedPort()}/" } }
+            ? services => services with { Settings = services.Settings with { BackEndBaseUrl = $"http://127.0.0.1:{refusing.Port}/" } }
             : null;
         await using var s = await SignInScreen.StartAsync(change);
         s.TypeInto(s.Login.IFUsername!, "9800000001");

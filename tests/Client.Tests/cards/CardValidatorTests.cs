@@ -32,6 +32,10 @@ public class CardValidatorTests
     [InlineData("H4 H6 PJ", true)]
     [InlineData("H4 H7 PJ", false)]
     [InlineData("H4 H7 PJ S9*", true)]
+    // two separate gaps draw on one joker budget
+    [InlineData("H3 H5 H7 PJ", false)]
+    [InlineData("H3 H5 H7 PJ PJ", true)]
+    [InlineData("H3 H5 H7 PJ D2*", true)]
     [InlineData("H4 H5 H6*", true)]
     [InlineData("H4 H5 PJ", true)]
     [InlineData("PJ PJ PJ", true)]

@@ -1,6 +1,7 @@
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Tests.Support;
 using OmbrixRummy.Platform.Net;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Graphics;
 using OmbrixRummy.Toolkit.Media;
@@ -56,12 +57,14 @@ public sealed class WebRequestHandlerTests : IAsyncLifetime
     [Fact]
     public async Task A_post_refused_twice_is_sent_three_times_and_answers_once_with_the_reply()
     {
-        var port = LocalWebServer.ClosedPort();
+        var refusing = new RefusingPort();
+        var port = refusing.Port;
         LocalWebServer? late = null;
         var http = Use(platformHttp, async n =>
         {
-            // The server comes up on the refused port only before the third send.
+            // The server comes up on the refused port only before the third send: the port goes straight to it.
             if (n != 3) return;
+            refusing.Dispose();
             late = await LocalWebServer.StartAsync(port);
             late.OnText("api/wallet", 200, "{\"status\":\"Success\"}");
         });
@@ -77,6 +80,7 @@ public sealed class WebRequestHandlerTests : IAsyncLifetime
         }
         finally
         {
+            refusing.Dispose();
             if (late is not null) await late.DisposeAsync();
         }
     }
@@ -85,7 +89,8 @@ public sealed class WebRequestHandlerTests : IAsyncLifetime
     public void A_post_refused_every_time_stops_after_three_sends_with_one_failure()
     {
         var http = Use(platformHttp);
-        handler.Post($"http://127.0.0.1:{LocalWebServer.ClosedPort()}/api/x", "{}", Record);
+        using var refusing = new RefusingPort();
+        handler.Post($"http://127.0.0.1:{refusing.Port}/api/x", "{}", Record);
         AwaitAnswer();
         Pump.For(host, 0.2);
 
@@ -224,7 +229,8 @@ public sealed class WebRequestHandlerTests : IAsyncLifetime
     public void A_get_to_a_refused_port_fails_after_one_send()
     {
         var http = Use(platformHttp);
-        handler.Get($"http://127.0.0.1:{LocalWebServer.ClosedPort()}/api/x", Record);
+        using var refusing = new RefusingPort();
+        handler.Get($"http://127.0.0.1:{refusing.Port}/api/x", Record);
         AwaitAnswer();
         Assert.Equal(1, http.Sends);
         Assert.False(Assert.Single(answers).Success);

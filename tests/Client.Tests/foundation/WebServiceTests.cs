@@ -1,6 +1,7 @@
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Tests.Support;
 using OmbrixRummy.Platform.Net;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Testing;
 
@@ -51,7 +52,8 @@ public sealed class WebServiceTests : IAsyncLifetime
     public void An_unreachable_host_or_an_error_status_calls_back_with_failure(bool refused)
     {
         server.OnText("api/Check_user_loaction", 500, "<html>down</html>", "text/html");
-        var url = refused ? $"http://127.0.0.1:{LocalWebServer.ClosedPort()}/api/Check_user_loaction" : server.Url("api/Check_user_loaction");
+        using var refusing = new RefusingPort();
+        var url = refused ? $"http://127.0.0.1:{refusing.Port}/api/Check_user_loaction" : server.Url("api/Check_user_loaction");
         var runner = splash.AddComponent<ZemCommon_Mono_Functions>();
         runner.StartCoroutine(service.getWWW(url, Record));
         Pump.Until(host, () => answers.Count > 0);

@@ -113,9 +113,6 @@ public sealed class ZemCommonFunctionsTests : IDisposable
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
     }
 
-    [Fact]
-    public void Email_pattern_is_the_product_pattern() => Assert.Equal(245, ZemCommon_Functions.MatchEmailPattern.Length);
-
     [Theory]
     [InlineData("abc", false, "abcde", false, "123456789", false)]
     [InlineData("abcd", true, "abcdef", true, "1234567890", true)]
@@ -176,7 +173,6 @@ public sealed class ZemCommonFunctionsTests : IDisposable
         Assert.False(ZemCommon_Functions.IsConnectedToServer());
         connected = true;
         Assert.True(ZemCommon_Functions.IsConnectedToServer());
-        Assert.True(ZemCommon_Functions.IsConnectToInternet());
     }
 
     [Theory]

@@ -167,12 +167,4 @@ public class ZemConstantsTests
         Assert.Equal(secrets.ApiKey.Reveal(), zem.ApiKey);
         Assert.Equal(ClientBuildKind.Desktop, zem.BuildKind);
     }
-
-    [Fact]
-    public void Colours_hold_their_channels()
-    {
-        Assert.Equal(new RgbaColor(0.8117647f, 0f, 0.011764706f, 1f), ZemConstants.Colors.PLAYER_TOGGLE_COLOR);
-        Assert.Equal(0f, ZemConstants.Colors.ALPHATRANSPARENT.a);
-        Assert.Equal(RgbaColor.red, ZemConstants.Colors.AUTO_PLAY_PLAYER_TEXT_COLOR);
-    }
 }

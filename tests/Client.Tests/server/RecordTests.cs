@@ -97,7 +97,8 @@ public class RecordTests
     {
         var lobby = Lobby();
         var kept = filter(lobby);
-        Assert.True(tokens == string.Concat(kept.Select(g => g.token)), because);
+        _ = because; // names the case in the display name
+        Assert.Equal(tokens, string.Concat(kept.Select(g => g.token)));
         Assert.Equal(7, lobby.Count);
     }
 

@@ -62,8 +62,11 @@ public class RequestRecordTests
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public void Requests_write_their_keys_in_order_with_their_kinds(string because, Func<SFSObject> build, string expected) =>
-        Assert.True(expected == Describe(build()), $"{because}: {Describe(build())}");
+    public void Requests_write_their_keys_in_order_with_their_kinds(string because, Func<SFSObject> build, string expected)
+    {
+        _ = because; // names the case in the display name
+        Assert.Equal(expected, Describe(build()));
+    }
 
     [Fact]
     public void In_a_tournament_the_game_id_replaces_the_table_id()

@@ -70,7 +70,7 @@ public sealed class CardTableRig : IAsyncDisposable, IDisposable
         try
         {
             client = ClientRig.Start(standIns, new ClientRigOptions { Screen = (1920, 1080), InWindow = inWindow });
-            var player = client.CreatePlayerAsync(new NewAdminPlayer { Deposit = 500 }).GetAwaiter().GetResult();
+            var player = client.CreatePlayerAsync(new NewAdminPlayer { Deposit = 500, KycStatus = "Approved" }).GetAwaiter().GetResult();
             client.SignIn(player);
             return new CardTableRig(standIns, client, player);
         }

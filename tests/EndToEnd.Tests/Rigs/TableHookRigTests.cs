@@ -34,7 +34,7 @@ public class TableHookRigTests
     public async Task The_admin_client_fixes_the_deal_faults_a_table_event_lists_requests_and_moves_and_takes_the_player_off()
     {
         await using var rig = await ClientRig.StartAsync();
-        var player = await rig.CreatePlayerAsync(new NewAdminPlayer { Deposit = 500 });
+        var player = await rig.CreatePlayerAsync(new NewAdminPlayer { Deposit = 500, KycStatus = "Approved" });
         var me = player.AccessToken;
         rig.SignIn(player);
         var states = new List<GameTableResponse>();
@@ -86,7 +86,7 @@ public class TableHookRigTests
     {
         using var rig = ProgramRig.StartHeadless(new ProgramRigOptions { TableTimeScale = 0.5 });
         rig.WaitForScene(SceneNames.LoginSignUp);
-        var player = await rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Deposit = 500 });
+        var player = await rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Deposit = 500, KycStatus = "Approved" });
         var manager = rig.Run.StandIns!.Host.Tables!.Manager;
 
         var joined = manager.Join(player.AccessToken, TwoSeatPoints, 0, "", "", "417");

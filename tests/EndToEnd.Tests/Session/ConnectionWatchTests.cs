@@ -24,7 +24,7 @@ public class ConnectionWatchTests
         // Frames of 0.3 s: gathered time reaches 1 s on the 4th frame, so 12 frames (3.6 s) give 3 keep-alives.
         for (int i = 0; i < 12; i++) rig.Host.Step(0.3f);
         rig.Pump(() => rig.CountReceived(ZemConstants.Request.CLIENT_PING) >= before + 3, "three keep-alives");
-        rig.PumpFor(TimeSpan.FromMilliseconds(300));
+        rig.Barrier();
         Assert.Equal(before + 3, rig.CountReceived(ZemConstants.Request.CLIENT_PING));
         var sent = rig.Received.Last(r => r.Command == ZemConstants.Request.CLIENT_PING).Params;
         Assert.Equal(["USER_ID"], sent.GetKeys());
@@ -34,7 +34,7 @@ public class ConnectionWatchTests
         ZemGlobalData.PlayerInfoData!.responsePacket!.access_token = "";
         int held = rig.CountReceived(ZemConstants.Request.CLIENT_PING);
         for (int i = 0; i < 12; i++) rig.Host.Step(0.3f);
-        rig.PumpFor(TimeSpan.FromMilliseconds(300));
+        rig.Barrier();
         Assert.Equal(held, rig.CountReceived(ZemConstants.Request.CLIENT_PING));
     }
 

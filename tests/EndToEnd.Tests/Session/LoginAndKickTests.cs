@@ -28,7 +28,7 @@ public class LoginAndKickTests
     }
 
     [Fact]
-    public async Task DirectLogin_at_0_3_and_6_seconds_sends_two_logins_and_the_locked_call_never_calls_back()
+    public async Task DirectLogin_at_0_3_6_and_11_seconds_sends_three_logins_and_the_locked_call_never_calls_back()
     {
         await using var rig = await SessionRig.StartAsync();
         var handler = new ScriptedLogin("5");
@@ -45,10 +45,14 @@ public class LoginAndKickTests
         rig.Advance(3f);
         Assert.True(rig.Session.DirectLogin((ok, code, _) => results.Add($"third {ok} {code}")));
         rig.Pump(() => results.Count == 2, "the third login's result");
-        rig.PumpFor(TimeSpan.FromMilliseconds(200));
+        // A later login on the same connection, once the third's lock is over, is answered after anything the locked
+        // call could have caused.
+        rig.Advance(5f);
+        Assert.True(rig.Session.DirectLogin((ok, code, _) => results.Add($"fourth {ok} {code}")));
+        rig.Pump(() => results.Count == 3, "the fourth login's result");
 
-        Assert.Equal(["first False 2", "third False 2"], results);
-        Assert.Equal(2, handler.Attempts.Count);
+        Assert.Equal(["first False 2", "third False 2", "fourth False 2"], results);
+        Assert.Equal(3, handler.Attempts.Count);
         Assert.All(handler.Attempts, a => Assert.Equal("tok-1_88", a.UserName));
         Assert.Equal("REQUEST_TYPE USER_NAME PASSWORD DEVICE_TOKEN USER_GAME_TOKEN DEVICE_TYPE USER_ID",
             string.Join(' ', handler.Attempts[0].Params.GetKeys()));

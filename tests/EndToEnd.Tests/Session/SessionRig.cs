@@ -6,8 +6,10 @@ using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Platform.Device;
 using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.RealTime.Data;
+using OmbrixRummy.RealTime.Requests;
 using OmbrixRummy.StandIn.RealTimeServer;
 using OmbrixRummy.StandIn.RealTimeServer.Lobby;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
@@ -52,19 +54,32 @@ public sealed class SessionRig : IAsyncDisposable
     /// <summary>Requests of the commands a test listens to, as the server received them.</summary>
     public ConcurrentQueue<(string Command, SFSObject Params)> Received { get; } = new();
 
+    /// <summary>The web back end's and the gateway's address: a port that refuses connections, for tests that send nothing there.</summary>
+    public string BackEndBase { get; }
+
     /// <summary>Every extension response the client was handed, in order, as it came off the wire.</summary>
     public ConcurrentQueue<(string Command, SFSObject Params)> ClientReceived { get; } = new();
 
+    /// <summary>The client the session made last, with what the session sent through it.</summary>
+    public SendRecordingClient? LatestClient { get; private set; }
+
+    /// <summary>A command the rig's server answers at once: the request of <see cref="Barrier"/>.</summary>
+    public const string EchoCommand = "TEST_ECHO";
+
     private int clientsMade;
+    private readonly RefusingPort backEnd = new();
+    private readonly TempFolders dataFolders = new("ombrix-session-rig");
 
     private SessionRig()
     {
+        BackEndBase = $"http://127.0.0.1:{backEnd.Port}/";
         Server = new RealTimeServer(new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0, MinPingInterval = TimeSpan.Zero });
-        Lobby = new LobbyCommands(Server, Store, Faults, () => "http://127.0.0.1:9/admin/uploads/");
-        Tables = TableHosting.Start(Server, Store, () => "http://127.0.0.1:9/admin/uploads/", TableTimeScale,
+        Lobby = new LobbyCommands(Server, Store, Faults, () => BackEndBase + "admin/uploads/");
+        Tables = TableHosting.Start(Server, Store, () => BackEndBase + "admin/uploads/", TableTimeScale,
             Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance, Faults);
         TableHooks = new TableControl(Tables);
         Host = new TestHost();
+        Capture(EchoCommand, "{}");
     }
 
     /// <param name="services">changes to the client's services before they are installed (a fake HTTP, a location…)</param>
@@ -80,9 +95,9 @@ public sealed class SessionRig : IAsyncDisposable
     private void Install(ClientBuildKind kind, string appVersion, Func<ClientServices, ClientServices>? adjust)
     {
         ClientServices.Uninstall();
-        var settings = new ClientSettings("http://127.0.0.1:9/", "http://127.0.0.1:9/", "", "127.0.0.1", Server.TcpPort,
-            "http://127.0.0.1:9/api/Payments/", "test-api-key", "test-merchant", "test-api-token", kind);
-        var services = TestClientServices.Create(settings) with
+        var settings = new ClientSettings(BackEndBase, BackEndBase, "", "127.0.0.1", Server.TcpPort,
+            BackEndBase + "api/Payments/", "test-api-key", "test-merchant", "test-api-token", kind);
+        var services = TestClientServices.Create(dataFolders.Folders.DataFolder, settings) with
         {
             Preferences = Preferences,
             Secrets = Secrets,
@@ -98,7 +113,7 @@ public sealed class SessionRig : IAsyncDisposable
                 {
                     if (e.Command is { } command && e.ExtensionParams is { } p) ClientReceived.Enqueue((command, p));
                 });
-                return client;
+                return LatestClient = new SendRecordingClient(client);
             },
         };
         ClientServices.Install(adjust?.Invoke(services) ?? services);
@@ -106,9 +121,9 @@ public sealed class SessionRig : IAsyncDisposable
     }
 
     /// <summary>A player of the stand-in's store; its access token is what the token login sends.</summary>
-    public PlayerRecord CreatePlayer(string mobile = "9876543210", string name = "tester", decimal deposit = 0)
+    public PlayerRecord CreatePlayer(string mobile = "9876543210", string name = "tester", decimal deposit = 0, string kycStatus = "Not Submitted")
     {
-        var made = Store.CreatePlayer(new NewPlayer { Mobile = mobile, Username = name, Password = "secret12", DepositPaise = Money.ToPaise(deposit) });
+        var made = Store.CreatePlayer(new NewPlayer { Mobile = mobile, Username = name, Password = "secret12", DepositPaise = Money.ToPaise(deposit), KycStatus = kycStatus });
         Assert.True(made.Ok, made.Message);
         return made.Value!;
     }
@@ -136,15 +151,16 @@ public sealed class SessionRig : IAsyncDisposable
     /// <summary>Runs zero-length frames until the condition holds or the patience runs out.</summary>
     public void Pump(Func<bool> condition, string what) => Patience.Until(condition, what, () => Host.Step(0));
 
-    /// <summary>Runs zero-length frames for a stretch of real time, for checks that something does not happen.</summary>
-    public void PumpFor(TimeSpan wait)
+    /// <summary>
+    /// Sends a harmless request on the logged-in session's connection and runs frames until its answer has been handed
+    /// to the session. The server handles a connection's requests in order and the session its events in order, so by
+    /// then the server has seen everything sent before, and the session everything answered before.
+    /// </summary>
+    public void Barrier()
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < wait)
-        {
-            Host.Step(0);
-            Thread.Sleep(5);
-        }
+        int echoes = ClientReceived.Count(r => r.Command == EchoCommand);
+        Assert.True(LatestClient!.Send(new ExtensionRequest(EchoCommand, new SFSObject())), "the barrier could not be sent");
+        Pump(() => ClientReceived.Count(r => r.Command == EchoCommand) > echoes, "the barrier's answer");
     }
 
     /// <summary>Advances the driven clock in frames of <paramref name="frame"/> seconds.</summary>
@@ -189,5 +205,7 @@ public sealed class SessionRig : IAsyncDisposable
         Lobby.Dispose();
         await Server.DisposeAsync();
         Store.Dispose();
+        backEnd.Dispose();
+        dataFolders.Dispose();
     }
 }

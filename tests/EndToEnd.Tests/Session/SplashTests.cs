@@ -3,6 +3,7 @@ using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
 using OmbrixRummy.Platform.Location;
 using OmbrixRummy.Platform.Net;
+using OmbrixRummy.RealTime.Requests;
 using OmbrixRummy.StandIn.RealTimeServer;
 
 namespace OmbrixRummy.EndToEnd.Tests.Session;
@@ -114,7 +115,7 @@ public class SplashTests
         Assert.True(road.Rig.ClientsMade >= 1);
         Assert.Equal(0, road.Login.Count);
         var check = road.Http.Requests.Single().Url.ToString();
-        Assert.Equal("http://127.0.0.1:9/api/Check_user_loaction?lat=19.07&lon=72.87", check);
+        Assert.Equal(road.Rig.BackEndBase + "api/Check_user_loaction?lat=19.07&lon=72.87", check);
     }
 
     [Fact]
@@ -173,8 +174,9 @@ public class SplashTests
             new Dictionary<string, object?> { ["reason"] = "idle" }));
         Assert.Equal(clients + 1, road.Rig.ClientsMade);
         road.Rig.Pump(() => road.Rig.Session.IsConnected && road.Rig.Session.loginLocked, "the new connection");
-        // The new connection's login is held back by the lock of the first one...
-        road.Rig.PumpFor(TimeSpan.FromMilliseconds(200));
+        // The new connection's login is held back by the lock of the first one: frames run, and nothing is sent...
+        for (int i = 0; i < 10; i++) road.Rig.Host.Step(0);
+        Assert.DoesNotContain(road.Rig.LatestClient!.Sent, r => r is LoginRequest);
         Assert.Equal(1, road.Login.Count);
 
         // ...and goes out once the lock has ended.

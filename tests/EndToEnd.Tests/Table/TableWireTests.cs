@@ -50,7 +50,7 @@ public class TableWireTests(ITestOutputHelper output)
     public async Task A_whole_deal_reaches_the_clients_records_with_every_field_it_reads_and_its_clock_agrees_with_the_servers()
     {
         await using var rig = await SessionRig.StartAsync();
-        var player = rig.CreatePlayer(deposit: 500);
+        var player = rig.CreatePlayer(deposit: 500, kycStatus: "Approved");
         rig.LogIn(player);
         var me = player.AccessToken;
         var clock = Stopwatch.StartNew();

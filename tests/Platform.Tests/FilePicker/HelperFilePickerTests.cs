@@ -10,6 +10,8 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
 {
     private readonly PictureFiles _files = new();
 
+    private bool _gaveFocus;
+
     private sealed class Picker(IFilePicker picker) : IDisposable
     {
         public IFilePicker Inner => picker;
@@ -41,12 +43,15 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
             }
         }
 
-        public void Pump(TimeSpan duration)
+        /// <summary>Drains until the condition holds, within the patience.</summary>
+        public void WaitUntil(Func<bool> condition, string what)
         {
-            var until = DateTime.UtcNow + duration;
-            while (DateTime.UtcNow < until)
+            var deadline = DateTime.UtcNow + HostDriver.Patience;
+            while (true)
             {
                 picker.DrainEvents();
+                if (condition()) return;
+                if (DateTime.UtcNow > deadline) throw new TimeoutException($"waited in vain for {what}");
                 Thread.Sleep(10);
             }
         }
@@ -81,16 +86,17 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
             if (DateTime.UtcNow > deadline) throw new TimeoutException("the chooser never appeared");
             Thread.Sleep(100);
         }
-        // Without a window manager the keyboard follows the pointer; the chooser opens at the top-left.
-        Tools.XDoTool(environment.Display, "mousemove", "300", "300");
-        Thread.Sleep(300);
+        // Without a window manager nothing gives the chooser the keyboard: give it, and wait until it has it.
+        Tools.XDoTool(environment.Display, "windowfocus", "--sync", Tools.VisibleWindows(environment.Display, title)[0]);
+        _gaveFocus = true;
         return title;
     }
 
-    /// <summary>Return opens the highlighted file: the only one in the folder the chooser started in.</summary>
-    private void AcceptHighlighted()
+    /// <summary>Types the name of a file of the folder the chooser started in into its location entry; Return opens it.</summary>
+    private void ChooseByName(string path)
     {
-        Thread.Sleep(500);
+        Tools.XDoTool(environment.Display, "key", "ctrl+l");
+        Tools.XDoTool(environment.Display, "type", Path.GetFileName(path));
         Tools.XDoTool(environment.Display, "key", "Return");
     }
 
@@ -105,15 +111,14 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
         using var picker = StartPicker(folder: Path.GetDirectoryName(path));
 
         var title = OpenChooser(picker);
-        AcceptHighlighted();
+        ChooseByName(path);
         picker.WaitForAnswer();
 
         Assert.Equal(PickOutcome.Picked, picker.Answer!.Outcome);
         Assert.Equal(path, picker.Answer.Path);
         Assert.Equal(bytes, picker.Answer.Bytes);
         Assert.Equal((width, height), (picker.Answer.Width, picker.Answer.Height));
-        picker.Pump(TimeSpan.FromMilliseconds(300));
-        Assert.Empty(Tools.VisibleWindows(environment.Display, title));
+        picker.WaitUntil(() => Tools.VisibleWindows(environment.Display, title).Count == 0, "the chooser to close");
     }
 
     [SkippableFact]
@@ -129,7 +134,7 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
         Assert.Equal(PickOutcome.Cancelled, picker.Answer!.Outcome);
 
         OpenChooser(picker);
-        AcceptHighlighted();
+        ChooseByName(path);
         picker.WaitForAnswer();
         Assert.Equal(PickOutcome.Picked, picker.Answer!.Outcome);
         Assert.Equal(path, picker.Answer.Path);
@@ -144,7 +149,7 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
         using var picker = StartPicker(folder: Path.GetDirectoryName(path));
 
         OpenChooser(picker);
-        AcceptHighlighted();
+        ChooseByName(path);
         picker.WaitForAnswer();
 
         Assert.Equal(PickOutcome.Refused, picker.Answer!.Outcome);
@@ -161,7 +166,9 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
 
         Assert.True(picker.Inner.AcceptDroppedFiles([path, "/ignored/second.png"]));
         picker.WaitForAnswer();
-        picker.Pump(TimeSpan.FromMilliseconds(800));
+        // the chooser's own answer to the cancel comes back too, and must find the pick answered
+        picker.WaitUntil(() => ((HelperFilePicker)picker.Inner).HelperResultsForTests == 1, "the chooser's answer to the cancel");
+        picker.WaitUntil(() => Tools.VisibleWindows(environment.Display, title).Count == 0, "the chooser to close");
 
         Assert.Equal(1, picker.Answers);
         Assert.Equal(PickOutcome.Picked, picker.Answer!.Outcome);
@@ -178,7 +185,7 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
         PickedPicture? second = null;
 
         first.Inner.PickPicture("again", picture => second = picture);
-        first.Pump(TimeSpan.FromMilliseconds(100));
+        first.Inner.DrainEvents();
 
         Assert.Equal(PickedPicture.Refused(null, HelperFilePicker.BusyText), second);
         Assert.Null(first.Answer);
@@ -215,5 +222,11 @@ public sealed class HelperFilePickerTests(WebViewEnvironment environment) : IDis
         Assert.Equal(PickedPicture.Refused(null, HelperFilePicker.NoChooserText), picker.Answer);
     }
 
-    public void Dispose() => _files.Dispose();
+    public void Dispose()
+    {
+        // X's PointerRoot (1): the keyboard follows the pointer again, as the display's other tests expect.
+        if (_gaveFocus)
+            Tools.XDoTool(environment.Display, "windowfocus", "1");
+        _files.Dispose();
+    }
 }

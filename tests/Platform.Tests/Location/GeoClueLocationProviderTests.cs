@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using OmbrixRummy.Platform.Location;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.Support;
 
 namespace OmbrixRummy.Platform.Tests.Location;

@@ -6,12 +6,10 @@ namespace OmbrixRummy.Platform.Tests.Logging;
 [Collection(EndOfRunCollection.Name)]
 public sealed class EndOfRunLogScanTests
 {
-    [Fact]
+    [SkippableFact]
     public void No_secret_used_by_the_tests_appears_in_any_log_file_of_the_run()
     {
-        // Run alone (a filtered run), there is nothing to scan.
-        if (TestRun.LoggerFactoriesCreated == 0)
-            return;
+        Skip.If(TestRun.LoggerFactoriesCreated == 0, "no test of this run wrote a log file (a filtered run)");
 
         string[] files = Directory.Exists(TestRun.LogFolder) ? Directory.GetFiles(TestRun.LogFolder, "*.log") : [];
         Assert.NotEmpty(files);

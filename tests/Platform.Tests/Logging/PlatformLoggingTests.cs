@@ -71,14 +71,26 @@ public sealed class PlatformLoggingTests : IDisposable
     }
 
     [Fact]
-    public void Every_secret_kind_in_every_place_is_logged_into_the_run_logs_for_the_end_of_run_scan()
+    public void Every_secret_kind_in_every_place_reaches_the_run_logs_masked()
     {
-        using (var factory = TestRun.CreateLoggerFactory("redaction"))
+        var rows = LogRedactorTests.EachSecretKindInEachPlace().Select(row => ((string)row[0], (string)row[1])).ToList();
+        string file;
+        using (var factory = TestRun.CreateLoggerFactory("redaction", out file))
         {
             var logger = factory.CreateLogger("Redaction");
-            foreach (var row in LogRedactorTests.EachSecretKindInEachPlace())
-                logger.LogWarning("{Text}", row[0]);
+            foreach (var (text, _) in rows)
+                logger.LogWarning("{Text}", text);
         }
+        // the end-of-run scan looks for these masks too, across every log of the run
         TestRun.MarkSecretsLogged();
+
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(rows.Count, lines.Length);
+        foreach (var ((text, secret), line) in rows.Zip(lines))
+        {
+            Assert.DoesNotContain(secret, line);
+            Assert.Contains(LogRedactor.Mask, line);
+            Assert.Contains(text.Split(secret)[0], line);
+        }
     }
 }

@@ -1,4 +1,3 @@
-using OmbrixRummy.Testing;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
@@ -6,6 +5,7 @@ using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.Platform.Net;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.Support;
 
 namespace OmbrixRummy.Platform.Tests.Net;

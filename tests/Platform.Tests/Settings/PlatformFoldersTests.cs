@@ -4,11 +4,10 @@ namespace OmbrixRummy.Platform.Tests.Settings;
 
 public sealed class PlatformFoldersTests
 {
-    [Fact]
+    [SkippableFact]
     public void On_linux_the_xdg_variables_are_followed_and_relative_ones_ignored()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "XDG folders are followed on Linux only");
         var env = new Dictionary<string, string?>
         {
             ["HOME"] = "/home/player",

@@ -223,11 +223,11 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Contains("games.example.in", printed);
     }
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_settings_file_with_credentials_that_others_can_read_gives_a_warning()
     {
-        if (OperatingSystem.IsWindows())
-            return;
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no Unix file modes");
         WriteFile(OperatorFile(TestRun.NewSecret("apikey"), "12345678901234567890", TestRun.NewSecret("apitoken")));
         File.SetUnixFileMode(SettingsFile, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead);
         Assert.Contains(Load().Warnings, w => w.Contains("other users can read it"));

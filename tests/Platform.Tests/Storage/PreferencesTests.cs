@@ -88,11 +88,11 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.Equal(1, new JsonFilePreferences(PrefsFile).GetInt("THEME"));
     }
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_file_is_readable_by_the_user_only()
     {
-        if (OperatingSystem.IsWindows())
-            return;
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no Unix file modes");
         var prefs = new JsonFilePreferences(PrefsFile);
         prefs.SetString("USER_NAME", "player");
         prefs.Save();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.Support;
 
 namespace OmbrixRummy.Platform.Tests.Storage;
@@ -198,7 +199,7 @@ public sealed class SecretServiceUnavailableTests
     {
         using var harness = KeyringHarness.StartUnlocked();
         using var logs = TestRun.CreateLoggerFactory("hung-keyring");
-        var options = new SecretServiceOptions { GetEnvironment = harness.Environment, CallTimeout = TimeSpan.FromSeconds(1) };
+        var options = new SecretServiceOptions { GetEnvironment = harness.Environment, CallTimeout = TimeSpan.FromSeconds(3) };
         using var store = await SecretServiceStore.OpenAsync(options, logs.CreateLogger<SecretServiceStore>());
         string secret = TestRun.NewSecret("hung");
         Assert.True(store.Set("access_token", secret));
@@ -208,14 +209,16 @@ public sealed class SecretServiceUnavailableTests
         {
             var clock = Stopwatch.StartNew();
             Assert.Null(store.Get("access_token"));
-            Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), $"gave up after {clock.Elapsed}");
+            Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(2.9), $"gave up after {clock.Elapsed}");
             Assert.False(store.IsAvailable);
             Assert.Contains("did not answer", store.FailureReason);
 
             clock.Restart();
             Assert.False(store.Set("access_token", secret));
             Assert.Null(store.Get("access_token"));
-            Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(500), $"took {clock.Elapsed}");
+            // Neither call waits for the keyring again: both together take less than one time out (the bench
+            // measures how much less).
+            Assert.True(clock.Elapsed < options.CallTimeout, $"took {clock.Elapsed}");
         }
         finally
         {

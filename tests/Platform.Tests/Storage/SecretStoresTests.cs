@@ -1,4 +1,5 @@
 using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.Support;
 
 namespace OmbrixRummy.Platform.Tests.Storage;
@@ -33,11 +34,10 @@ public sealed class SecretStoresTests
         Assert.Null(store.Get("remembered_password"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task With_no_session_bus_the_machine_store_is_one_that_keeps_nothing_and_says_why()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "the session bus is a Linux store");
         using var logs = TestRun.CreateLoggerFactory("secret-stores");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var store = await SecretStores.OpenForThisMachineAsync(Path.GetTempPath(), logs, new SecretServiceOptions { GetEnvironment = _ => null });

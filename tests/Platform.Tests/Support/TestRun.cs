@@ -41,14 +41,19 @@ public static class TestRun
     public static int LoggerFactoriesCreated => Volatile.Read(ref _factories);
 
     /// <summary>A logger factory writing (redacted) into the run's log folder, in its own file.</summary>
-    public static ILoggerFactory CreateLoggerFactory(string name)
+    public static ILoggerFactory CreateLoggerFactory(string name) => CreateLoggerFactory(name, out _);
+
+    /// <param name="logFile">The file it writes, to be read back once the factory is disposed.</param>
+    public static ILoggerFactory CreateLoggerFactory(string name, out string logFile)
     {
         Interlocked.Increment(ref _factories);
+        var baseName = $"{name}-{Guid.NewGuid():N}";
+        logFile = Path.Combine(LogFolder, baseName + ".log");
         return PlatformLogging.CreateFactory(new LoggingOptions
         {
             Console = false,
             FileFolder = LogFolder,
-            FileBaseName = $"{name}-{Guid.NewGuid():N}",
+            FileBaseName = baseName,
             MinimumLevel = LogLevel.Trace,
         });
     }

@@ -1,3 +1,4 @@
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.WebView.Support;
 using OmbrixRummy.Platform.WebView;
 
@@ -40,7 +41,8 @@ public sealed class WebViewHelperFaultTests : IDisposable
     public void A_helper_that_fails_at_once_is_reported_with_its_exit_code()
     {
         using var driver = Host(Script("echo 'not json at all'\necho '{\"ev\":\"ready\"}'\nexit 7"));
-        driver.Host.Load("http://127.0.0.1:1/never");
+        using var refusing = new RefusingPort();
+        driver.Host.Load($"http://127.0.0.1:{refusing.Port}/never");
 
         var ended = driver.WaitFor<HostDriver.Ended>("the failed helper");
 
@@ -63,7 +65,12 @@ public sealed class WebViewHelperFaultTests : IDisposable
         driver.Host.MessageReceived += message => raised.Add($"message {message.Path} {message.Args["x"]}");
 
         driver.Host.Load("http://x.example/a");
-        Thread.Sleep(1000);
+        // Both events are read and queued, and still reach no handler until drained.
+        var host = (ProcessWebViewHost)driver.Host;
+        var deadline = DateTime.UtcNow + HostDriver.Patience;
+        // the script's three lines: ready, finished, message
+        while (host.QueuedEventsForTests < 3 && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.Equal(3, host.QueuedEventsForTests);
         Assert.Empty(raised);
 
         driver.WaitUntil(() => raised.Count == 2, "both events");

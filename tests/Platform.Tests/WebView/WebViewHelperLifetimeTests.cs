@@ -78,7 +78,12 @@ public sealed class WebViewHelperLifetimeTests(WebViewEnvironment environment)
         Assert.Contains("\"ready\"", ready.Result);
         process.StandardInput.WriteLine($"{{\"cmd\":\"load\",\"url\":\"{environment.Server.Url("/page")}\"}}");
         process.StandardInput.Flush();
-        Thread.Sleep(500);
+        // The helper is at work on the page when its input closes.
+        var deadline = DateTime.UtcNow + HostDriver.Patience;
+        string? line;
+        do line = process.StandardOutput.ReadLineAsync().WaitAsync(deadline - DateTime.UtcNow).GetAwaiter().GetResult();
+        while (line is not null && !line.Contains("\"finished\"", StringComparison.Ordinal));
+        Assert.NotNull(line);
 
         // No quit command: only the pipe closing, which is what the death of the client does to it.
         process.StandardInput.Close();

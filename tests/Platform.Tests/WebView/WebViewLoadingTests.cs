@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.Platform.Tests.WebView.Support;
 using OmbrixRummy.Platform.WebView;
 
@@ -36,7 +35,7 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
         var error = driver.WaitFor<PageError>($"the {status} error");
 
         Assert.Equal(new PageError(url, status, status, $"HTTP status {status}"), error);
-        driver.Pump(TimeSpan.FromMilliseconds(300));
+        driver.Barrier();
         Assert.Empty(driver.Of<PageLoad>());
     }
 
@@ -44,7 +43,8 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
     public void A_refused_connection_is_reported_as_an_error_without_a_status()
     {
         using var driver = environment.StartHost();
-        var url = $"http://127.0.0.1:{ClosedPort()}/page";
+        using var refusing = new RefusingPort();
+        var url = $"http://127.0.0.1:{refusing.Port}/page";
         driver.Host.Load(url);
         var error = driver.WaitFor<PageError>("the connection error");
 
@@ -52,7 +52,7 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
         Assert.Equal(0, error.StatusCode);
         Assert.NotEqual(0, error.ErrorCode);
         Assert.Contains("refused", error.Message, StringComparison.OrdinalIgnoreCase);
-        driver.Pump(TimeSpan.FromMilliseconds(300));
+        driver.Barrier();
         Assert.Empty(driver.Of<PageLoad>());
     }
 
@@ -98,7 +98,7 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
         driver.Host.Load(Server.Url("/slow"));
         driver.WaitUntil(() => Server.Requests.Any(request => request.Path == "/slow"), "the slow request to arrive");
         driver.Host.Stop();
-        driver.Pump(TimeSpan.FromSeconds(1.5));
+        driver.Barrier();
 
         Assert.Empty(driver.Of<PageError>());
         Assert.Empty(driver.Of<PageLoad>());
@@ -130,12 +130,4 @@ public sealed class WebViewLoadingTests(WebViewEnvironment environment)
         Assert.Equal("home", driver.Evaluate("document.title").Data);
     }
 
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

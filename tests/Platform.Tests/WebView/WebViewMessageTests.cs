@@ -42,8 +42,7 @@ public sealed class WebViewMessageTests(WebViewEnvironment environment)
         };
         Assert.True(driver.Evaluate(script).Succeeded);
         var message = driver.WaitFor<PageMessage>("the page message");
-        // Anything sent twice would arrive within this time.
-        driver.Pump(TimeSpan.FromMilliseconds(600));
+        driver.Barrier();
 
         var received = Assert.Single(driver.Of<PageMessage>());
         Assert.Same(message, received);
@@ -69,8 +68,7 @@ public sealed class WebViewMessageTests(WebViewEnvironment environment)
         driver.WaitUntil(() => shown, "the view to show");
         var link = driver.Evaluate("JSON.stringify((r => [Math.round(r.left + 10), Math.round(r.top + r.height / 2)])(document.getElementById('close').getBoundingClientRect()))");
         var xy = System.Text.Json.JsonSerializer.Deserialize<int[]>(link.Data)!;
-        // The window is mapped before it is placed; give it a moment to settle at its frame.
-        Thread.Sleep(300);
+        driver.WaitForFrame(environment.Display, title, (0, 0, 600, 400));
         Tools.XDoTool(environment.Display, "mousemove", xy[0].ToString(), xy[1].ToString(), "click", "1");
 
         var message = driver.WaitFor<PageMessage>("the clicked message");

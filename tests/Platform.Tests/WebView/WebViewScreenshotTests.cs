@@ -30,12 +30,8 @@ public sealed class WebViewScreenshotTests(WebViewEnvironment environment)
         var shown = false;
         driver.Host.Show(0, () => shown = true);
         driver.WaitUntil(() => shown, "the view to show");
-        // The finished event comes before the first paint.
-        driver.Pump(TimeSpan.FromSeconds(1));
-
-        var shot = Path.Combine(ScreenshotFolder(), "webview-over-client.png");
-        environment.Display.Screenshot(shot);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        // The finished event comes before the first paint: shoot until the page shows.
+        var image = ShootWhen(driver, "webview-over-client.png", 500, 400, PageColour, "the page to be painted");
 
         AssertColour(image, 500, 400, PageColour, "inside the page");
         AssertColour(image, 205, 545, PageColour, "the page's bottom-left corner");
@@ -48,19 +44,37 @@ public sealed class WebViewScreenshotTests(WebViewEnvironment environment)
         var hidden = false;
         driver.Host.Hide(0, () => hidden = true);
         driver.WaitUntil(() => hidden, "the view to hide");
-        driver.Pump(TimeSpan.FromMilliseconds(500));
-        var afterHide = Path.Combine(ScreenshotFolder(), "webview-hidden.png");
-        environment.Display.Screenshot(afterHide);
-        AssertColour(ImageResult.FromMemory(File.ReadAllBytes(afterHide), ColorComponents.RedGreenBlue), 500, 400, ClientWindow.Colour, "where the page was");
+        var afterHide = ShootWhen(driver, "webview-hidden.png", 500, 400, ClientWindow.Colour, "the client window to show where the page was");
+        AssertColour(afterHide, 500, 400, ClientWindow.Colour, "where the page was");
         Assert.True(client.FramesDrawn > 10, "the client window kept drawing while the page was shown");
+    }
+
+    /// <summary>Takes screenshots of the whole screen until the pixel at (x, y) has the colour; returns the last one.</summary>
+    private ImageResult ShootWhen(HostDriver driver, string name, int x, int y, (byte R, byte G, byte B) colour, string what)
+    {
+        var shot = Path.Combine(ScreenshotFolder(), name);
+        ImageResult? image = null;
+        driver.WaitUntil(() =>
+        {
+            environment.Display.Screenshot(shot);
+            image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            return IsColour(image, x, y, colour);
+        }, what);
+        return image!;
+    }
+
+    private static bool IsColour(ImageResult image, int x, int y, (byte R, byte G, byte B) expected)
+    {
+        var at = (y * image.Width + x) * 3;
+        var (r, g, b) = (image.Data[at], image.Data[at + 1], image.Data[at + 2]);
+        return Math.Abs(r - expected.R) <= 8 && Math.Abs(g - expected.G) <= 8 && Math.Abs(b - expected.B) <= 8;
     }
 
     private static void AssertColour(ImageResult image, int x, int y, (byte R, byte G, byte B) expected, string where)
     {
         var at = (y * image.Width + x) * 3;
         var (r, g, b) = (image.Data[at], image.Data[at + 1], image.Data[at + 2]);
-        var close = Math.Abs(r - expected.R) <= 8 && Math.Abs(g - expected.G) <= 8 && Math.Abs(b - expected.B) <= 8;
-        Assert.True(close, $"{where} ({x},{y}) is rgb({r},{g},{b}), expected rgb({expected.R},{expected.G},{expected.B})");
+        Assert.True(IsColour(image, x, y, expected), $"{where} ({x},{y}) is rgb({r},{g},{b}), expected rgb({expected.R},{expected.G},{expected.B})");
     }
 
     private static string ScreenshotFolder()

@@ -91,7 +91,10 @@ public sealed class WebViewScriptTests(WebViewEnvironment environment)
         Assert.Equal("true", driver.Evaluate($"window.open('{environment.Server.Url(popupPath)}') === null").Data);
         var link = driver.Evaluate($"var a = document.createElement('a'); a.href = '{environment.Server.Url(popupPath)}'; a.target = '_blank'; document.body.appendChild(a); a.click(); 1");
         Assert.True(link.Succeeded);
-        driver.Pump(TimeSpan.FromMilliseconds(800));
+        // A request the page makes after the click: a popup's page would have been asked for by then.
+        var marker = $"/after-{Guid.NewGuid():N}";
+        Assert.True(driver.CallAsync($"await fetch('{environment.Server.Url(marker)}'); return 1;").Succeeded);
+        Assert.Contains(environment.Server.Requests, request => request.Path == marker);
 
         Assert.DoesNotContain(environment.Server.Requests, request => request.Path == popupPath);
         Assert.Equal("home", driver.Evaluate("document.title").Data);

@@ -37,7 +37,7 @@ public sealed class WebViewTlsTests(WebViewEnvironment environment) : IDisposabl
 
         driver.Host.Load(url);
         driver.WaitUntil(() => driver.Of<PageLoad>().Any() || driver.Of<PageError>().Any(), "the page to load or fail");
-        driver.Pump(TimeSpan.FromMilliseconds(300));
+        driver.Barrier();
 
         if (loads)
         {

@@ -51,7 +51,7 @@ public sealed class WebViewWindowTests(WebViewEnvironment environment)
         var shown = false;
         driver.Host.Show(0, () => shown = true);
         driver.WaitUntil(() => shown, "the view to show");
-        Thread.Sleep(300);
+        driver.WaitForFrame(environment.Display, title, (0, 0, 500, 400));
         Tools.XDoTool(environment.Display, "mousemove", "250", "300");
         // A key that is not Escape goes to the page as usual.
         Tools.XDoTool(environment.Display, "click", "1");
@@ -74,11 +74,17 @@ public sealed class WebViewWindowTests(WebViewEnvironment environment)
         var shown = false;
         driver.Host.Show(0, () => shown = true);
         driver.WaitUntil(() => shown, "the view to show");
-        Thread.Sleep(300);
+        driver.WaitForFrame(environment.Display, title, (0, 0, 500, 400));
         var before = AllVisibleWindows();
+        var field = driver.Evaluate("JSON.stringify((r => [Math.round(r.left + 5), Math.round(r.top + r.height / 2)])(document.getElementById('field').getBoundingClientRect()))");
+        var xy = System.Text.Json.JsonSerializer.Deserialize<int[]>(field.Data)!;
 
-        Tools.XDoTool(environment.Display, "mousemove", "250", "250", "click", "3");
-        driver.Pump(TimeSpan.FromSeconds(1));
+        // A left click gives the field the keyboard; keys typed after the right click reach it once that click is
+        // handled, unless a menu opened and took them.
+        Tools.XDoTool(environment.Display, "mousemove", xy[0].ToString(), xy[1].ToString(), "click", "1");
+        Tools.XDoTool(environment.Display, "click", "3");
+        Tools.XDoTool(environment.Display, "type", "after");
+        driver.WaitUntil(() => driver.Evaluate("document.getElementById('field').value").Data == "after", "the typed text to reach the page");
 
         Assert.Equal(before, AllVisibleWindows());
         Assert.Equal("home", driver.Evaluate("document.title").Data);

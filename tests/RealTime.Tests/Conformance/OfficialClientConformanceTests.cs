@@ -1,8 +1,8 @@
-using OmbrixRummy.Testing;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.RealTime.Requests;
 using OmbrixRummy.RealTime.Tests.Support;

@@ -68,6 +68,92 @@ public class RefusalTests
         Assert.Throws<SFSCodecException>(() => SFSDataSerializer.DeserializeObject(bytes));
     }
 
+    private static string NestedArrays(int count) => string.Concat(Enumerable.Repeat("11 0001", count - 1)) + "11 0000";
+
+    [Theory]
+    [InlineData(32, true)]
+    [InlineData(33, false)]
+    public void Arrays_nest_to_the_same_depth_as_objects(int depth, bool accepted)
+    {
+        // an object holding depth - 1 arrays, and an array holding depth - 1 more
+        var inObject = Record.Exception(() => SFSDataSerializer.DeserializeObject(Hex.Bytes("12 0001 0001 61" + NestedArrays(depth - 1)), maxDepth: 32));
+        var alone = Record.Exception(() => SFSDataSerializer.DeserializeArray(Hex.Bytes(NestedArrays(depth)), maxDepth: 32));
+        foreach (var e in new[] { inObject, alone })
+        {
+            Assert.Equal(accepted, e is null);
+            if (!accepted) Assert.IsType<SFSCodecException>(e);
+        }
+    }
+
+    [Theory]
+    [InlineData("bytes after the array", "11 0000 00")]
+    [InlineData("bytes after a nested array", "11 0001 11 0000 0000")]
+    [InlineData("top level is an object", "12 0000")]
+    [InlineData("truncated item", "11 0001 04 0000")]
+    public void Malformed_arrays_are_refused(string name, string hex)
+    {
+        var e = Record.Exception(() => SFSDataSerializer.DeserializeArray(Hex.Bytes(hex)));
+        Assert.True(e is SFSCodecException, $"{name}: {e?.GetType().Name ?? "accepted"}");
+    }
+
+    [Fact]
+    public void A_short_packet_declaring_a_long_array_is_refused_before_the_array_is_made()
+    {
+        // 32767 longs declared and 5000 bytes sent: refused on the count, not after allocating 256 KB for them
+        var bytes = Hex.Bytes("12 0001 0001 61 0d 7fff" + new string('0', 10_000));
+        SFSDataSerializer.DeserializeObject(Hex.Bytes("12 0001 0001 61 0d 0000"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.DeserializeObject(bytes));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+    }
+
+    [Fact]
+    public void An_empty_packet_is_whole_at_once_and_then_refused()
+    {
+        var packet = PacketCodec.ParseWhole(Hex.Bytes("80 0000"), 1024);
+        Assert.Empty(packet.Payload);
+        Assert.Throws<SFSCodecException>(() => PacketCodec.Decode(packet, null, DecodeLimits.Client));
+    }
+
+    [Theory]
+    [InlineData(4 * 1024 * 1024, true)]
+    [InlineData(4 * 1024 * 1024 + 1, false)]
+    public void The_client_takes_packets_declared_up_to_4_MiB(int declared, bool accepted)
+    {
+        var assembler = new PacketAssembler(DecodeLimits.Client.MaxPacketSize);
+        var header = new byte[5];
+        header[0] = (byte)(PacketFlags.Binary | PacketFlags.BigSized);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(1), declared);
+        var e = Record.Exception(() => assembler.Feed(header, []));
+        Assert.Equal(accepted, e is null);
+        if (accepted) Assert.True(assembler.HasPartialPacket);
+        else Assert.IsType<SFSCodecException>(e);
+    }
+
+    public static TheoryData<string, DecodeLimits, int> InflateCaps() => new()
+    {
+        { "client", DecodeLimits.Client, 16 * 1024 * 1024 },
+        // the server allows four times its request size, but never less than 64 KiB
+        { "server with small requests", DecodeLimits.Server(1_000), 64 * 1024 },
+        { "server with large requests", DecodeLimits.Server(100_000), 400_000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(InflateCaps))]
+    public void A_compressed_packet_may_inflate_to_the_cap_and_not_one_byte_more(string side, DecodeLimits limits, int cap)
+    {
+        foreach (var (size, accepted) in new[] { (cap, true), (cap + 1, false) })
+        {
+            // an object of one text: 11 bytes of framing around the text
+            var serialized = SFSDataSerializer.Serialize(new SFSObject().PutText("t", new string('a', size - 11)));
+            Assert.Equal(size, serialized.Length);
+            var packet = new RawPacket(PacketFlags.Binary | PacketFlags.Compressed, ZlibCompression.Compress(serialized));
+
+            var e = Record.Exception(() => PacketCodec.Decode(packet, null, limits));
+            Assert.True(accepted ? e is null : e is SFSCodecException, $"{side}, {size} bytes: {e?.Message ?? "accepted"}");
+        }
+    }
+
     public static TheoryData<string, RawPacket, bool> BadPackets()
     {
         var plain = SFSDataSerializer.Serialize(new SFSObject().PutInt("x", 1));
@@ -100,9 +186,23 @@ public class RefusalTests
     [InlineData("12 0002 0001 63 02 00 0001 70 12 0000", "no action id")]
     [InlineData("12 0003 0001 63 04 00000100 0001 61 03 0000 0001 70 12 0000", "out of range")]
     [InlineData("12 0003 0001 63 02 00 0001 61 03 0000 0001 70 08 0000", "not an object")]
+    // ids sent as ints must still fit the byte and the short
+    [InlineData("12 0003 0001 63 04 ffffffff 0001 61 03 0000 0001 70 12 0000", "Controller id -1 is out of range")]
+    [InlineData("12 0003 0001 63 02 00 0001 61 04 00008000 0001 70 12 0000", "Action id 32768 is out of range")]
+    [InlineData("12 0003 0001 63 02 00 0001 61 04 ffff7fff 0001 70 12 0000", "Action id -32769 is out of range")]
     public void Envelopes_without_their_fields_are_refused(string hex, string reason)
     {
         var e = Assert.Throws<SFSCodecException>(() => Message.FromObject(SFSDataSerializer.DeserializeObject(Hex.Bytes(hex))));
         Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("000000ff 00007fff", 255, short.MaxValue)]
+    [InlineData("00000000 ffff8000", 0, short.MinValue)]
+    public void Envelope_ids_sent_as_ints_are_read_up_to_their_bounds(string ids, int controller, int action)
+    {
+        var hex = $"12 0003 0001 63 04 {ids[..8]} 0001 61 04 {ids[9..]} 0001 70 12 0000";
+        var message = Message.FromObject(SFSDataSerializer.DeserializeObject(Hex.Bytes(hex)));
+        Assert.Equal((controller, action), (message.Controller, (int)message.Action));
     }
 }

@@ -78,6 +78,91 @@ public class SFSDataSerializerTests
         Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(o));
     }
 
+    public static TheoryData<string, Func<int, SFSObject>> Counted() => new()
+    {
+        { "keys of an object", n => Keys(n) },
+        { "items of an array", n => new SFSObject().PutSFSArray("a", Items(n)) },
+        { "items of a nested array", n => new SFSObject().PutSFSArray("a", new SFSArray().AddSFSArray(Items(n))) },
+    };
+
+    private static SFSObject Keys(int n)
+    {
+        var o = new SFSObject();
+        for (var i = 0; i < n; i++) o.PutNull(i.ToString("x4"));
+        return o;
+    }
+
+    private static SFSArray Items(int n)
+    {
+        var a = new SFSArray();
+        for (var i = 0; i < n; i++) a.AddNull();
+        return a;
+    }
+
+    [Theory]
+    [MemberData(nameof(Counted))]
+    public void Counts_are_written_up_to_what_their_16_bit_field_holds(string name, Func<int, SFSObject> make)
+    {
+        var full = make(short.MaxValue);
+        SfsAssert.Equal(full, SFSDataSerializer.DeserializeObject(SFSDataSerializer.Serialize(full)), name);
+        // one more would wrap to a negative count and send a corrupt packet
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(make(short.MaxValue + 1)));
+    }
+
+    [Fact]
+    public void A_top_level_array_past_the_16_bit_count_is_refused_on_writing()
+    {
+        Assert.Equal(short.MaxValue, SFSDataSerializer.DeserializeArray(SFSDataSerializer.Serialize(Items(short.MaxValue))).Size());
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(Items(short.MaxValue + 1)));
+    }
+
+    [Fact]
+    public void A_self_containing_array_is_refused_when_written()
+    {
+        var a = new SFSArray();
+        a.AddSFSArray(a);
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(a));
+        Assert.Throws<SFSCodecException>(() => SFSDataSerializer.Serialize(new SFSObject().PutSFSArray("a", a)));
+    }
+
+    [Theory]
+    [InlineData(SFSDataSerializer.MaxWriteDepth, true)]
+    [InlineData(SFSDataSerializer.MaxWriteDepth + 1, false)]
+    public void Writing_follows_nesting_to_its_depth_limit(int depth, bool written)
+    {
+        var obj = new SFSObject();
+        var arr = new SFSArray();
+        for (int i = 1; i < depth; i++)
+        {
+            obj = new SFSObject().PutSFSObject("n", obj);
+            arr = new SFSArray().AddSFSArray(arr);
+        }
+        foreach (var write in new Action[] { () => SFSDataSerializer.Serialize(obj), () => SFSDataSerializer.Serialize(arr) })
+        {
+            var e = Record.Exception(write);
+            Assert.Equal(written, e is null);
+            if (!written) Assert.IsType<SFSCodecException>(e);
+        }
+    }
+
+    [Fact]
+    public void A_typed_array_of_32767_items_is_written_whole()
+    {
+        var ints = Enumerable.Range(0, short.MaxValue).ToArray();
+        Assert.Equal(ints, SFSDataSerializer.DeserializeObject(SFSDataSerializer.Serialize(new SFSObject().PutIntArray("a", ints))).GetIntArray("a")!);
+    }
+
+    [Fact]
+    public void Strings_of_exactly_32767_bytes_keep_the_short_forms()
+    {
+        var longest = new string('a', short.MaxValue);
+        var decoded = SFSDataSerializer.DeserializeObject(SFSDataSerializer.Serialize(
+            new SFSObject().PutUtfString("s", longest).PutUtfStringArray("a", [longest, ""])));
+        Assert.Equal(SFSDataType.UtfString, decoded.GetDataType("s"));
+        Assert.Equal(longest, decoded.GetUtfString("s"));
+        Assert.Equal([longest, ""], decoded.GetUtfStringArray("a")!);
+    }
+
     [Fact]
     public void Arrays_round_trip_at_top_level()
     {

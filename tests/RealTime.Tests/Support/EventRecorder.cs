@@ -40,17 +40,4 @@ public sealed class EventRecorder
             Thread.Sleep(5);
         }
     }
-
-    /// <summary>Pumps for a while and returns what arrived meanwhile.</summary>
-    public List<RealTimeEvent> PumpFor(TimeSpan span)
-    {
-        int start = Events.Count;
-        var deadline = DateTime.UtcNow + span;
-        while (DateTime.UtcNow < deadline)
-        {
-            Client.ProcessEvents();
-            Thread.Sleep(5);
-        }
-        return Events.Skip(start).ToList();
-    }
 }

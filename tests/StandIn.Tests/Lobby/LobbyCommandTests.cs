@@ -172,7 +172,7 @@ public sealed class LobbyCommandTests : IAsyncLifetime
         Assert.Equal(("1", "Maintenance"), ((string?)refused["errorCode"], (string?)refused["message"]));
         _host.Web.Web.Faults.SetCommand("GAME_LIST", new OmbrixRummy.StandIn.WebBackend.Fault(TimeSpan.Zero, Refuse: false, Silent: true, ""));
         Assert.True(_client.Client.Send(new RealTime.Requests.ExtensionRequest("GAME_LIST", Params("USER_GAME_TOKEN=1", _token))));
-        Assert.True(await _client.Silent("GAME_LIST", TimeSpan.FromMilliseconds(500)));
+        Assert.True(await _client.Unanswered("GAME_LIST"));
     }
 
     [Fact]

@@ -22,6 +22,11 @@ public sealed class LobbyHost : IAsyncDisposable
         Web = web;
         Server = new RealTimeServer.RealTimeServer(new RealTimeServerOptions { TcpPort = 0, WebSocketPort = 0 });
         Lobby = new LobbyCommands(Server, web.Store, web.Web.Faults, () => web.Web.UploadsAddress, log: logs?.CreateLogger("lobby"));
+        Server.AddExtensionHandler(TestClient.EchoCommand, (call, _) =>
+        {
+            call.Reply(new SFSObject().PutUtfString("RESPONSE_PACKET", "{}"));
+            return ValueTask.CompletedTask;
+        });
         web.Web.RealTime = new RealTimeControl(Server);
     }
 
@@ -128,17 +133,32 @@ public sealed class TestClient : IDisposable
         return _events.Any(e => e.Type == RealTimeEventType.ExtensionResponse && e.Command == command);
     }
 
-    /// <summary>True when no response of the command arrives within the wait.</summary>
-    public async Task<bool> Silent(string command, TimeSpan wait)
+    /// <summary>A command the test hosts answer at once whatever faults are set: the barrier's request.</summary>
+    public const string EchoCommand = "TEST_ECHO";
+
+    /// <summary>
+    /// Sends a harmless request and waits for its reply. The server handles a connection's requests in order and sends
+    /// its messages in order, so by then every request sent before has been handled and whatever it sent has arrived.
+    /// </summary>
+    public Task Barrier() => Ask(EchoCommand);
+
+    /// <summary>True when, by the barrier, no response of the command has arrived.</summary>
+    public async Task<bool> Unanswered(string command)
     {
-        var deadline = DateTime.UtcNow + wait;
-        while (DateTime.UtcNow < deadline)
-        {
-            Client.ProcessEvents();
-            if (_events.Any(e => e.Type == RealTimeEventType.ExtensionResponse && e.Command == command)) return false;
-            await Task.Delay(20);
-        }
-        return true;
+        await Barrier();
+        return !_events.Any(e => e.Type == RealTimeEventType.ExtensionResponse && e.Command == command);
+    }
+
+    /// <summary>The responses of the command that have arrived, taken off the queue in order.</summary>
+    public List<RealTimeEvent> TakeArrived(string command)
+    {
+        Client.ProcessEvents();
+        var taken = new List<RealTimeEvent>();
+        var kept = new List<RealTimeEvent>();
+        while (_events.TryDequeue(out var e))
+            (e.Type == RealTimeEventType.ExtensionResponse && e.Command == command ? taken : kept).Add(e);
+        foreach (var e in kept) _events.Enqueue(e);
+        return taken;
     }
 
     public void Dispose() => Client.Dispose();

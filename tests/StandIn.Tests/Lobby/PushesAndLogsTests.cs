@@ -49,7 +49,7 @@ public sealed class PushesAndLogsTests
             host.Web.Web.Faults.RealTimeSilent = true;
             Assert.False(host.Server.AnswerPings);
             Assert.True(client.Client.Send(new ExtensionRequest("CLIENT_PING", new SFSObject().PutUtfString("USER_ID", (string)player["access_token"]!))));
-            Assert.True(await client.Silent("CLIENT_PING", TimeSpan.FromMilliseconds(600)));
+            Assert.True(await client.Unanswered("CLIENT_PING"));
             host.Web.Web.Faults.Clear();
             Assert.True(host.Server.AnswerPings);
             Assert.Equal("0", (string?)(await client.Ask("CLIENT_PING", new SFSObject()))["errorCode"]);

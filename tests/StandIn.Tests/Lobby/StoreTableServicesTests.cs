@@ -1,3 +1,4 @@
+using OmbrixRummy.Platform.Testing;
 using OmbrixRummy.StandIn.RealTimeServer.Lobby;
 using OmbrixRummy.StandIn.Store;
 using OmbrixRummy.StandIn.Tests.WebBackend;
@@ -7,23 +8,30 @@ namespace OmbrixRummy.StandIn.Tests.Lobby;
 public sealed class StoreTableServicesTests : IDisposable
 {
     private readonly StandInStore _store = StandInStore.OpenInMemory(new ManualClock(DateTimeOffset.UnixEpoch.AddYears(56)), new StoreOptions { HashIterations = 1_000 });
+    private readonly RefusingPort _backEnd = new();
     private readonly StoreTableServices _services;
     private readonly PlayerRecord _player;
 
+    private string Uploads => $"http://127.0.0.1:{_backEnd.Port}/admin/uploads/";
+
     public StoreTableServicesTests()
     {
-        _services = new StoreTableServices(_store, () => "http://127.0.0.1:1/admin/uploads/");
+        _services = new StoreTableServices(_store, () => Uploads);
         _player = _store.CreatePlayer(new NewPlayer { Mobile = "9800000071", Username = "Meera", DepositPaise = 30_00, WithdrawablePaise = 20_00 }).Value!;
     }
 
-    public void Dispose() => _store.Dispose();
+    public void Dispose()
+    {
+        _store.Dispose();
+        _backEnd.Dispose();
+    }
 
     [Fact]
     public void A_table_sees_the_player_by_access_token_only()
     {
         var profile = _services.Find(_player.AccessToken)!;
         Assert.Equal(("Meera", "9800000071"), (profile.Username, profile.Mobile));
-        Assert.StartsWith("http://127.0.0.1:1/admin/uploads/", profile.ProfilePic);
+        Assert.StartsWith(Uploads, profile.ProfilePic);
         Assert.Null(_services.Find(_player.Id.ToString()));
     }
 

@@ -83,6 +83,22 @@ public sealed class PaymentRoadTests : IAsyncLifetime
         Assert.Equal(0, _host.Store.Wallet(long.Parse((string)other["players_id"]!)).RealChipsDeposit);
     }
 
+    [Fact]
+    public async Task Forty_credit_reports_of_one_paid_order_at_once_credit_it_once()
+    {
+        var player = await _host.CreatePlayer("9800000037");
+        var created = await Send(Gateway(HttpMethod.Post, "", Order("80"), _host.Gateway.ApiKey, _host.Gateway.MerchantId));
+        var reference = (string)created["result"]!["referenceId"]!;
+        using (await _host.Http.PostAsync((string)created["result"]!["commonUpiLink"]!, new FormUrlEncodedContent([KeyValuePair.Create("answer", "paid")]))) { }
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 40).Select(_ => Task.Run(() => ReportPaid(player, reference))));
+
+        Assert.All(replies, r => Assert.Equal("Success", (string?)r["status"]));
+        var id = long.Parse((string)player["players_id"]!);
+        Assert.Equal(80_00, _host.Store.Wallet(id).RealChipsDeposit);
+        Assert.Single(_host.Store.LedgerOf(id), e => e.RefId == reference);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("not-a-token-000")]
@@ -97,6 +113,7 @@ public sealed class PaymentRoadTests : IAsyncLifetime
         Assert.DoesNotContain("uniwebview://AddCash", html);
         Assert.Contains("Please sign in", html);
         Assert.Equal(0, _host.Store.Wallet(long.Parse((string)player["players_id"]!)).RealChipsDeposit);
+        Assert.Empty(_host.Store.Orders());
     }
 
     [Fact]
@@ -153,6 +170,7 @@ public sealed class PaymentRoadTests : IAsyncLifetime
         using var response = await _host.Http.SendAsync(Gateway(HttpMethod.Post, "", Order(amount), _host.Gateway.ApiKey, _host.Gateway.MerchantId));
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.NotEqual("Success", (string?)(await BackendHost.ReadObject(response))["message"]);
+        Assert.Empty(_host.Store.Orders());
     }
 
     [Fact]

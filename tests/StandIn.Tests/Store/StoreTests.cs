@@ -202,20 +202,27 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(StandInStore.OrderFailed, _store.FindOrder(order.ReferenceId)!.State);
     }
 
+    // paise: the charges are whole rupees rounded down, the net takes the rest
     [Theory]
-    [InlineData("100", 2, 0, 98)]
-    [InlineData("5", 0, 0, 5)]
-    [InlineData("999.99", 19, 0, 980)]
-    [InlineData("10000", 200, 3000, 6800)]
-    public void Withdrawal_charges_come_from_the_amount(string amount, long service, long tds, long net)
+    [InlineData("100", 2_00, 0, 98_00)]
+    [InlineData("5", 0, 0, 5_00)]
+    [InlineData("49.99", 0, 0, 49_99)]
+    [InlineData("999.99", 19_00, 0, 980_99)]
+    [InlineData("10000", 200_00, 3000_00, 6800_00)]
+    [InlineData("12345.67", 246_00, 3703_00, 8396_67)]
+    public void Withdrawal_charges_come_from_the_amount_and_lose_no_paisa(string amount, long service, long tds, long net)
     {
         var player = NewPlayer("9888888888", withdrawable: 20_000_00);
         var account = _store.SaveBankAccount(player.Id, null, "Main", "123456789012", "A Player", "HDFC0001234").Value!;
         var priced = _store.PriceWithdrawal(player.Id, amount, account.Id.ToString());
         Assert.True(priced.Ok, priced.Message);
-        Assert.Equal(service * 100, priced.Value.Charges.ServiceCharge);
-        Assert.Equal(tds * 100, priced.Value.Charges.TdsCharge);
-        Assert.Equal(net * 100, priced.Value.Charges.NetReceivable);
+        Assert.Equal((service, tds, net), (priced.Value.Charges.ServiceCharge, priced.Value.Charges.TdsCharge, priced.Value.Charges.NetReceivable));
+
+        var filed = _store.RequestWithdrawal(player.Id, amount, account.Id.ToString());
+        Assert.True(filed.Ok, filed.Message);
+        Assert.Equal(priced.Value.Charges, filed.Value!.Charges);
+        Assert.Equal(20_000_00 - filed.Value.Charges.RequestAmount, _store.Wallet(player.Id).RealChipsWithdrawal);
+        WithdrawalRows.AssertEachAddsUp(_store.Withdrawals(player.Id));
     }
 
     [Theory]
@@ -231,6 +238,8 @@ public sealed class StoreTests : IDisposable
         Assert.False(filed.Ok);
         Assert.Contains(reason, filed.Message);
         Assert.Equal(500_00, _store.Wallet(player.Id).RealChipsWithdrawal);
+        Assert.Empty(_store.Withdrawals(player.Id));
+        Assert.DoesNotContain(_store.LedgerOf(player.Id), e => e.Kind == "withdrawal");
     }
 
     [Fact]

@@ -2,7 +2,10 @@ using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
 
 namespace OmbrixRummy.StandIn.Tests.Tables;
 
-/// <summary>Cards written as "H5", "SQ", "DA", "C10"; "JK" is a printed joker. Indices count up from <paramref name="firstIndex"/>.</summary>
+/// <summary>
+/// Cards written as "H5", "SQ", "DA", "C10"; "JK" is a printed joker of rank 1, "JK2" one of rank 2. Indices count up
+/// from <paramref name="firstIndex"/>. The end-to-end tests compile this file too.
+/// </summary>
 internal static class CardNotation
 {
     public static List<Card> Parse(string text, int firstIndex = 1)
@@ -26,8 +29,8 @@ internal static class CardNotation
 
     private static Card One(string t, int index)
     {
-        if (t == "JK")
-            return new Card(index, Suit.JOKER, 1);
+        if (t.StartsWith("JK", StringComparison.Ordinal))
+            return new Card(index, Suit.JOKER, t == "JK" ? 1 : int.Parse(t[2..]));
         var suit = t[0] switch
         {
             'H' => Suit.HEART,

@@ -94,6 +94,43 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         Assert.Equal("Not Submitted", _host.Store.FindPlayerByMobile("9800000042")!.KycStatus);
     }
 
+    private static void AssertHistoryAddsUp(JsonObject history)
+    {
+        static decimal Rupees(JsonNode? row, string field) => decimal.Parse((string)row![field]!, System.Globalization.CultureInfo.InvariantCulture);
+        var rows = history["data"]!.AsArray();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+            Assert.Equal(Rupees(row, "request_amount"), Rupees(row, "service_charge") + Rupees(row, "tds_charge") + Rupees(row, "net_receivable"));
+    }
+
+    [Fact]
+    public async Task Thirty_withdrawals_at_once_let_one_through_and_its_paise_reach_the_net()
+    {
+        var player = await _host.CreatePlayer("9800000044", withdrawable: 1_500);
+        var token = (string)player["access_token"]!;
+        var id = (string)player["players_id"]!;
+        Assert.Equal("success", (string?)(await _host.PostJson("api/content/add_player_account_details", new JsonObject
+        {
+            ["access_token"] = token, ["players_id"] = id, ["account_nickname"] = "Main", ["account_number"] = "123456789012",
+            ["account_holder_name"] = "Me", ["ifsc_code"] = "SBIN0001234",
+        }))["status"]);
+        var accountId = (string)(await _host.PostJson("api/content/account_details_list", new JsonObject { ["access_token"] = token, ["players_id"] = id }))["data"]![0]!["id"]!;
+        var request = new JsonObject { ["access_token"] = token, ["players_id"] = id, ["request_amount"] = "999.99", ["account_detail_id"] = accountId };
+
+        var priced = await _host.PostJson("api/content/validate_request", request);
+        Assert.Equal(("19", "0", "980"), ((string?)priced["details"]!["service_charge"], (string?)priced["details"]!["tds_charge"], (string?)priced["details"]!["net_receivable"]));
+        var replies = await Task.WhenAll(Enumerable.Range(0, 30).Select(_ =>
+            Task.Run(() => _host.PostJson("api/content/send_withdrawl_request", request.DeepClone().AsObject()))));
+
+        Assert.Single(replies, r => (string?)r["status"] == "success");
+        Assert.Equal(1_500_00 - 999_99, _host.Store.Wallet(long.Parse(id)).RealChipsWithdrawal);
+        var history = await _host.PostJson("api/content/withdraw_history", new JsonObject { ["access_token"] = token, ["players_id"] = id });
+        var row = Assert.Single(history["data"]!.AsArray());
+        Assert.Equal(("999.99", "19.00", "0.00", "980.99"),
+            ((string?)row!["request_amount"], (string?)row["service_charge"], (string?)row["tds_charge"], (string?)row["net_receivable"]));
+        AssertHistoryAddsUp(history);
+    }
+
     [Fact]
     public async Task A_withdrawal_shows_its_charges_then_takes_the_amount_once()
     {
@@ -122,6 +159,7 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
         Assert.Equal("success", (string?)(await _host.PostJson("api/content/send_withdrawl_request", request.DeepClone().AsObject()))["status"]);
         var history = await _host.PostJson("api/content/withdraw_history", new JsonObject { ["access_token"] = token, ["players_id"] = id });
         Assert.Equal("Pending", (string?)history["data"]![0]!["request_status"]);
+        AssertHistoryAddsUp(history);
         Assert.Equal(300_00, _host.Store.Wallet(long.Parse(id)).RealChipsWithdrawal);
         var tooMuch = new JsonObject { ["access_token"] = token, ["players_id"] = id, ["request_amount"] = "301", ["account_detail_id"] = accountId };
         Assert.Equal("invalid", (string?)(await _host.PostJson("api/content/validate_request", tooMuch))["status"]);

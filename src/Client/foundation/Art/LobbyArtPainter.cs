@@ -32,6 +32,7 @@ public static class LobbyArtPainter
             yield return (c + "_selected", () => Category(c, selected: true));
             yield return (c + "_unselected", () => Category(c, selected: false));
         }
+        yield return ("backdrop", Backdrop);
         yield return ("ribbon_practice", () => Ribbon(Rgba32.FromHex("#2E9A57"), Rgba32.FromHex("#1C6B3B")));
         yield return ("ribbon_free", () => Ribbon(Rgba32.FromHex("#E53935"), Rgba32.FromHex("#A61D1A")));
         yield return ("chip", Chip);
@@ -101,6 +102,23 @@ public static class LobbyArtPainter
         Shapes.Polyline([.. Shapes.Arc(42, 44, 12, 12, 90, 270)], 5f),
         Shapes.Polyline([.. Shapes.Arc(86, 44, 12, 12, -90, 90)], 5f),
         Shapes.Rect(60, 70, 8, 14), Shapes.RoundedRect(46, 84, 36, 10, 3));
+
+    /// <summary>The lobby's background: deep navy, a warm glow at the top and faint suits scattered over it.</summary>
+    private static PixelImage Backdrop()
+    {
+        const int w = 270, h = 480;
+        var (image, p) = Canvas(w, h);
+        p.Fill(Shapes.Rect(0, 0, w, h), Painter.VerticalGradient(0, h, Rgba32.FromHex("#13233A"), Rgba32.FromHex("#070D17")));
+        p.Fill(Shapes.Ellipse(w / 2f, 0, w * 0.9f, h * 0.35f), Painter.RadialGradient(w / 2f, 0, w * 0.9f, Rgba32.FromHex("#2A3F5E"), Rgba32.FromHex("#13233A")), 0.55f);
+        var faint = Rgba32.FromHex("#3B5578");
+        var random = new Random(7);
+        for (int i = 0; i < 26; i++)
+        {
+            float x = (float)random.NextDouble() * w, y = (float)random.NextDouble() * h, r = 5 + (float)random.NextDouble() * 6;
+            p.Fill(Heart(x, y, r), Painter.Solid(faint), 0.22f);
+        }
+        return image;
+    }
 
     private static PixelImage Ribbon(Rgba32 top, Rgba32 bottom)
     {

@@ -16,7 +16,8 @@ public sealed class StoreTableServices(StandInStore store, Func<string> uploadsA
         var player = store.FindPlayerByAccessToken(playerId);
         if (player is null) return null;
         var picture = string.IsNullOrEmpty(player.ProfilePic) ? "" : uploadsAddress() + player.ProfilePic;
-        return new PlayerProfile(player.AccessToken, player.Username, picture, player.ShowChips, player.Email, player.Mobile);
+        return new PlayerProfile(player.AccessToken, player.Username, picture, player.ShowChips, player.Email, player.Mobile,
+            player.KycStatus is StandInStore.Approved or "Verified");
     }
 
     public bool TryDebit(string playerId, decimal amount, bool practice, string reason)

@@ -50,17 +50,15 @@ public sealed class HostDriver : IDisposable
         }
     }
 
-    /// <summary>Drains for a while, for checks that something does not happen.</summary>
-    public void Pump(TimeSpan duration)
-    {
-        var until = DateTime.UtcNow + duration;
-        while (DateTime.UtcNow < until)
-        {
-            Host.DrainEvents();
-            Thread.Sleep(10);
-        }
-        Host.DrainEvents();
-    }
+    /// <summary>
+    /// Runs a harmless script and waits for its answer. The helper answers on its main loop, after every event it
+    /// raised before, so by then those events have been drained: a check that something did not happen may follow.
+    /// </summary>
+    public void Barrier() => Evaluate("1");
+
+    /// <summary>Waits until the mapped window titled <paramref name="title"/> stands at the frame: it is mapped before it is placed.</summary>
+    public void WaitForFrame(VirtualDisplay display, string title, (int X, int Y, int Width, int Height) frame) =>
+        WaitUntil(() => Tools.WindowFrame(display, title) == frame, $"the window to take the frame {frame}");
 
     public T WaitFor<T>(string what, Func<T, bool>? match = null)
     {

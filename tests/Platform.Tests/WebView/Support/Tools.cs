@@ -55,6 +55,21 @@ public static class Tools
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
+    /// <summary>Where the mapped window titled <paramref name="title"/> stands and how big it is, or null while none is mapped.</summary>
+    public static (int X, int Y, int Width, int Height)? WindowFrame(VirtualDisplay display, string title)
+    {
+        var id = VisibleWindows(display, title).FirstOrDefault();
+        if (id is null) return null;
+        var values = XDoTool(display, "getwindowgeometry", "--shell", id)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split('=', 2))
+            .Where(pair => pair.Length == 2 && int.TryParse(pair[1], out _))
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], System.Globalization.CultureInfo.InvariantCulture));
+        return values.TryGetValue("X", out var x) && values.TryGetValue("Y", out var y) && values.TryGetValue("WIDTH", out var w) && values.TryGetValue("HEIGHT", out var h)
+            ? (x, y, w, h)
+            : null;
+    }
+
     /// <summary>Child processes of <paramref name="parent"/> (any depth) with their command names, from /proc.</summary>
     public static IReadOnlyList<(int Pid, string Name)> Descendants(int parent)
     {

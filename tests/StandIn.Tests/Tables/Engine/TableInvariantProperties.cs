@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CsCheck;
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Computer;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
@@ -7,9 +8,11 @@ using OmbrixRummy.StandIn.RealTimeServer.Tables.Rules;
 namespace OmbrixRummy.StandIn.Tests.Tables.Engine;
 
 /// <summary>
-/// Seeded tables of computer players, with random (often illegal) requests thrown in, checked after
-/// every event: cards are conserved, one turn at most, money sums to minus the fee, and no packet
-/// carries another player's real id or unseen cards before the result.
+/// Seeded tables of computer players and of players driven as a client would (some of whom let turns run out),
+/// with random (often illegal) requests thrown in, checked after every event: cards are conserved, one turn at most,
+/// no money is made or lost (entries and rejoins are held until a prize, split or whole, pays them out less the
+/// fee; Points winnings sum to minus the fee), and no packet carries another player's real id or unseen cards
+/// before the result.
 /// </summary>
 public class TableInvariantProperties
 {
@@ -24,27 +27,46 @@ public class TableInvariantProperties
 
     private static void RunTable(int seed, int seats, GameVariant variant, int poolLimit)
     {
-        var config = TableHarness.Config(variant, seats, poolLimit) with { NumberOfDeals = 2, DealsAllowDrop = seed % 2 == 0 };
-        var random = new SeededRandomSource(seed);
         var chaos = new Random(seed);
+        // entries with paise, so that prizes split with a remainder
+        var config = TableHarness.Config(variant, seats, poolLimit) with
+        {
+            NumberOfDeals = 2, DealsAllowDrop = seed % 2 == 0, EntryFee = variant == GameVariant.Points ? 0 : 50m + chaos.Next(10_000) / 100m,
+        };
+        var random = new SeededRandomSource(seed);
         var h = new TableHarness(config, random, renderForComputers: true, keepComputerOnly: true);
         var checker = new InvariantChecker(h);
-        h.AfterEvent = checker.Check;
+        var humans = new HumanDriver(h.Table, chaos);
+        h.AfterEvent = messages =>
+        {
+            checker.Check(messages);
+            humans.Read(messages);
+        };
+        // Pool and Deals tables need paying players for their prizes to move money.
+        var humanCount = variant == GameVariant.Points ? chaos.Next(seats) : 1 + chaos.Next(seats - 1);
         var names = new ComputerNames();
         for (var i = 0; i < seats; i++)
         {
-            var seat = h.Table.SeatPlayer(names.Next(), isComputer: true)!;
+            var seat = i < humanCount ? h.Table.SeatPlayer(h.Human($"p{i}"))! : h.Table.SeatPlayer(names.Next(), isComputer: true)!;
             h.Send(new TakeSeatRequest(seat.PlayerId));
         }
+        // a Pool match with paying players runs to its prize; the others stop after two deals
+        var toTheEnd = variant == GameVariant.Pool;
         var deals = 0;
         var lastRound = 0;
-        for (var step = 0; step < 20000 && deals < 2; step++)
+        var matchEnded = false;
+        for (var step = 0; step < (toTheEnd ? 60000 : 20000) && (toTheEnd ? !matchEnded : deals < 2); step++)
         {
             if (chaos.Next(6) == 0)
                 h.Send(RandomRequest(h.Table, chaos));
+            foreach (var move in humans.Moves())
+                h.Send(move);
+            var wasRunning = h.Table.MatchRunning;
             h.Clock.Advance(100 + chaos.Next(400));
             var messages = h.Table.Tick();
             checker.Check(messages);
+            humans.Read(messages);
+            matchEnded |= wasRunning && !h.Table.MatchRunning;
             if (h.Table.Phase == TablePhase.Result && h.Table.RoundCounter != lastRound)
             {
                 lastRound = h.Table.RoundCounter;
@@ -52,6 +74,7 @@ public class TableInvariantProperties
             }
         }
         Assert.True(deals >= 1, $"seed {seed}: no deal finished; phase {h.Table.Phase}");
+        Assert.True(!toTheEnd || matchEnded, $"seed {seed}: the Pool match did not end in {deals} deals");
         checker.CheckMoney();
     }
 
@@ -62,7 +85,7 @@ public class TableInvariantProperties
         var hand = seat.Hand?.Cards.ToList() ?? new List<Card>();
         int AnyIndex() => hand.Count > 0 && r.Next(4) != 0 ? hand[r.Next(hand.Count)].Index : r.Next(-5, 120);
         List<CardRef> Shuffled() => hand.OrderBy(_ => r.Next()).Select(c => new CardRef(c.Index, r.Next(-1, 8))).ToList();
-        return r.Next(7) switch
+        return r.Next(9) switch
         {
             0 => new PickCardRequest(seat.PlayerId, r.Next(2) == 0),
             1 => new FinishTurnRequest(seat.PlayerId, AnyIndex(), r.Next(8) == 0),
@@ -70,6 +93,8 @@ public class TableInvariantProperties
             3 => new MeldCardsRequest(seat.PlayerId, Shuffled()),
             4 => new GroupCardsRequest(seat.PlayerId, Shuffled()),
             5 => new GetOpenCardsRequest(seat.PlayerId),
+            6 => new SplitAnswerRequest(seat.PlayerId, r.Next(2) == 0),
+            7 => new PoolRejoinAnswerRequest(seat.PlayerId, r.Next(2) == 0),
             _ => new ToggleAutoPlayRequest(seat.PlayerId),
         };
     }
@@ -79,13 +104,44 @@ public class TableInvariantProperties
         private readonly HashSet<int> seenOpen = new();
         private decimal expectedFees;
         private string lastResultGame = "";
+        private int movesBooked;
+        private decimal held;
 
         public void Check(IReadOnlyList<Outbound> messages)
         {
             var t = h.Table;
             CheckCards(t);
+            CheckPrizeMoney(t);
             foreach (var m in messages)
                 CheckMessage(t, m);
+        }
+
+        /// <summary>
+        /// Entries and rejoins go into the table's prize pool; a prize pays the whole pool less the fee, in shares
+        /// that differ by no more than the paise of rounding.
+        /// </summary>
+        private void CheckPrizeMoney(Table t)
+        {
+            var moves = h.Wallet.Moves;
+            var shares = new List<decimal>();
+            for (; movesBooked < moves.Count; movesBooked++)
+            {
+                var (_, delta, reason) = moves[movesBooked];
+                if (reason.StartsWith("entry ", StringComparison.Ordinal) || reason.StartsWith("rejoin ", StringComparison.Ordinal))
+                    held -= delta;
+                else if (reason.StartsWith("prize ", StringComparison.Ordinal))
+                    shares.Add(delta);
+            }
+            if (shares.Count > 0)
+            {
+                var fee = Math.Round(held * t.Config.FeePercent / 100m, 2, MidpointRounding.ToZero);
+                Assert.Equal(held - fee, shares.Sum());
+                Assert.All(shares, share => Assert.True(share > 0, $"a share of {share}"));
+                Assert.True(shares.Max() - shares.Min() < 0.01m * shares.Count, $"uneven shares {string.Join(", ", shares)}");
+                expectedFees += fee;
+                held = 0;
+            }
+            Assert.Equal(held, t.PrizePool);
         }
 
         private static void CheckCards(Table t)
@@ -164,11 +220,11 @@ public class TableInvariantProperties
             }
         }
 
+        /// <summary>Whatever left the players' wallets is held by the table or was taken as a fee.</summary>
         public void CheckMoney()
         {
-            // computer-only tables pay no entry, so only deal settlements move money
-            Assert.True(-expectedFees == h.Wallet.Moves.Sum(m => m.Delta),
-                $"fees {expectedFees}, moves {string.Join("; ", h.Wallet.Moves.Select(m => $"{m.PlayerId[..8]} {m.Delta} {m.Reason}"))}, results {lastResultGame}");
+            Assert.True(-expectedFees - held == h.Wallet.Moves.Sum(m => m.Delta),
+                $"fees {expectedFees}, held {held}, moves {string.Join("; ", h.Wallet.Moves.Select(m => $"{m.PlayerId[..8]} {m.Delta} {m.Reason}"))}, results {lastResultGame}");
         }
 
         private static IEnumerable<int> Indices(JsonElement e)
@@ -188,6 +244,67 @@ public class TableInvariantProperties
                             yield return x;
                     break;
             }
+        }
+    }
+
+    /// <summary>
+    /// Plays the humans' seats as their clients would: picks, discards and declares by the computer player's plan,
+    /// sends the groups when asked, answers rejoin and split offers, and now and then lets a turn run out.
+    /// </summary>
+    private sealed class HumanDriver(Table table, Random chaos)
+    {
+        private readonly HashSet<string> splitAsked = new();
+        private (string PlayerId, int Turn) idleTurn;
+
+        public void Read(IReadOnlyList<Outbound> messages)
+        {
+            foreach (var m in messages.Where(m => m.Command == TableEvents.ManualSplitCommand))
+                if (JsonDocument.Parse(m.ResponsePacket).RootElement.GetProperty("errorCode").GetString() == "0")
+                    splitAsked.Add(m.RecipientId);
+        }
+
+        public IEnumerable<TableRequest> Moves()
+        {
+            foreach (var id in splitAsked.ToList())
+            {
+                splitAsked.Remove(id);
+                yield return new SplitAnswerRequest(id, chaos.Next(4) != 0);
+            }
+            foreach (var id in table.PendingRejoinOffers.ToList())
+                yield return new PoolRejoinAnswerRequest(id, chaos.Next(3) != 0);
+            switch (table.Phase)
+            {
+                case TablePhase.PlayerTurn when table.TurnSeat is { IsComputer: false, AutoPlay: false, Hand: { } hand } seat:
+                    if (idleTurn == (seat.PlayerId, hand.TurnCounter) || chaos.Next(40) == 0)
+                    {
+                        idleTurn = (seat.PlayerId, hand.TurnCounter);
+                        yield break;
+                    }
+                    if (!table.HasPicked)
+                    {
+                        var open = table.OpenPile.Count > 0 ? table.OpenPile[^1] : (Card?)null;
+                        var takeOpen = open is { } top && !table.Wild.IsJoker(top)
+                            && ComputerPlayer.WantsOpenCard(hand.Cards, top, table.Wild, table.Config.Rules);
+                        yield return new PickCardRequest(seat.PlayerId, !takeOpen);
+                        yield break;
+                    }
+                    var plan = ComputerPlayer.PlanDiscard(hand.Cards, table.Wild, table.Config.Rules);
+                    yield return new FinishTurnRequest(seat.PlayerId, plan.Discard.Index, plan.Declare);
+                    break;
+                case TablePhase.Declaring when table.Declarer is { IsComputer: false, AutoPlay: false, Hand: { } hand } seat:
+                    yield return new MeldCardsRequest(seat.PlayerId, Arranged(hand));
+                    break;
+                case TablePhase.GameDeclare:
+                    foreach (var seat in table.InDeal.Where(s => !s.IsComputer && s != table.Declarer && s.Hand is { IsPlaying: true, MeldReceived: false }).ToList())
+                        yield return new MeldCardsRequest(seat.PlayerId, Arranged(seat.Hand!));
+                    break;
+            }
+        }
+
+        private List<CardRef> Arranged(DealHand hand)
+        {
+            var groups = ComputerPlayer.Arrange(hand.Cards, table.Wild, table.Config.Rules).Groups;
+            return groups.SelectMany((g, i) => g.Select(c => new CardRef(c.Index, Math.Min(i, 5)))).ToList();
         }
     }
 }

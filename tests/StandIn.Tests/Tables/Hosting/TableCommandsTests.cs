@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.StandIn.RealTimeServer.Tables.Engine;
+using OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
 using OmbrixRummy.StandIn.Tests.Tables.Engine;
 
 namespace OmbrixRummy.StandIn.Tests.Tables.Hosting;
@@ -31,6 +32,25 @@ public sealed class TableCommandsTests : IAsyncLifetime
 
     private static string CardJson(JsonElement card) =>
         JsonSerializer.Serialize(new { index = card.GetProperty("index").GetInt32(), suit = card.GetProperty("suit").GetString(), rank = card.GetProperty("rank").GetInt32(), groupId = 0, isCutJoker = false });
+
+    [Theory]
+    [InlineData("9800000041", "Not Submitted", TableServerHost.TwoSeatPoints, "1")]
+    [InlineData("9800000042", "Pending Approval", TableServerHost.TwoSeatPoints, "1")]
+    [InlineData("9800000043", "Rejected", TableServerHost.TwoSeatPracticePoints, "0")]
+    [InlineData("9800000044", "Approved", TableServerHost.TwoSeatPoints, "0")]
+    public async Task Cash_tables_take_only_players_whose_documents_are_approved(string mobile, string kyc, string gameId, string errorCode)
+    {
+        using var player = await host.PlayerAsync(mobile, deposit: 500, kyc: kyc);
+        var reply = await player.Client.Ask("JOIN_TABLE", new SFSObject().PutUtfString("USER_ID", player.Token).PutUtfString("GAME_ID", gameId)
+            .PutInt("TABLE_TYPE", 0).PutUtfString("USER_GAME_TOKEN", "417"));
+
+        Assert.Equal(errorCode, (string)reply["errorCode"]!);
+        if (errorCode == "1")
+        {
+            Assert.Equal(TableManager.CashNeedsDocuments, (string)reply["message"]!);
+            Assert.Empty(host.Manager.JoinedTables(player.Token));
+        }
+    }
 
     [Theory]
     // the dropper pays 20 points at the game's point value; the winner gets it less the 10% fee
@@ -93,7 +113,8 @@ public sealed class TableCommandsTests : IAsyncLifetime
         other.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true), userId: mover.Token);
         other.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true));
         mover.Send(TableEvents.FinishPlayerTurn, p => p.PutBool("IS_DECLARE", false).PutText("DISCARDED_CARD_BY_USER", "{not json"));
-        await Task.Delay(400);
+        await other.Barrier();
+        await mover.Barrier();
         Assert.False(host.Manager.Inspect(table, t => t.HasPicked));
         // under a game token that is not the join's, the pick is dropped; the open-cards reply that follows is the barrier
         mover.Send(TableEvents.CardPicked, p => p.PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true), gameToken: "999");
@@ -105,7 +126,9 @@ public sealed class TableCommandsTests : IAsyncLifetime
         var foreign = host.Manager.Inspect(table, t => t.FindSeat(other.Token)!.Hand!.Cards[0].Index);
         mover.Send(TableEvents.FinishPlayerTurn, p => p.PutBool("IS_DECLARE", false)
             .PutText("DISCARDED_CARD_BY_USER", $"{{\"index\":{foreign},\"suit\":\"SPADE\",\"rank\":1,\"groupId\":0,\"isCutJoker\":false}}"));
-        await Task.Delay(300);
+        // what the mover's request sent anyone reaches the other before the other's own barrier is answered
+        await mover.Barrier();
+        await other.Barrier();
         Assert.Equal(14, host.Manager.Inspect(table, t => t.FindSeat(mover.Token)!.Hand!.Cards.Count));
         Assert.Equal(mover.Token, host.Manager.Inspect(table, t => t.TurnSeat!.PlayerId));
         Assert.DoesNotContain(mover.Seen.Concat(other.Seen), s => s.EventType == TableEvents.FinishPlayerTurn && s.State.GetProperty("liveGame").GetProperty("gameCards").GetProperty("discardedCard_By_User").GetProperty("cardModel").ValueKind == JsonValueKind.Object);

@@ -66,9 +66,10 @@ internal sealed class TableServerHost : IAsyncDisposable
         return (response.StatusCode, text.Length == 0 ? null : JsonNode.Parse(text));
     }
 
-    public async Task<Player> PlayerAsync(string mobile, decimal deposit = 100)
+    /// <summary>A signed-in player; approved documents by default, as cash tables require.</summary>
+    public async Task<Player> PlayerAsync(string mobile, decimal deposit = 100, string kyc = "Approved")
     {
-        var record = await Lobby.Web.CreatePlayer(mobile, deposit: deposit);
+        var record = await Lobby.Web.CreatePlayer(mobile, deposit: deposit, kyc: kyc);
         var token = (string)record["access_token"]!;
         var (client, login) = await Lobby.TokenLoginAsync(token);
         return new Player(client, token, (string)login["responsePacket"]!["username"]!);
@@ -128,15 +129,28 @@ internal sealed class Player(TestClient client, string token, string username) :
         while (true)
         {
             var (packet, _) = await Client.Response("GAME_TABLE_EVENT");
-            var raw = packet.ToJsonString();
-            var root = JsonDocument.Parse(raw).RootElement;
-            Assert.Equal("0", root.GetProperty("errorCode").GetString());
-            var type = root.GetProperty("eventType").GetString()!;
-            var state = root.GetProperty("responsePacket");
-            Seen.Add((type, state, raw));
+            var (type, state) = Keep(packet.ToJsonString());
             if (type == eventType)
                 return state;
         }
+    }
+
+    /// <summary>Waits until the server has handled everything this player sent, and keeps every push that came before.</summary>
+    public async Task Barrier()
+    {
+        await Client.Barrier();
+        foreach (var e in Client.TakeArrived("GAME_TABLE_EVENT"))
+            Keep(e.ExtensionParams!.GetUtfString("RESPONSE_PACKET")!);
+    }
+
+    private (string Type, JsonElement State) Keep(string raw)
+    {
+        var root = JsonDocument.Parse(raw).RootElement;
+        Assert.Equal("0", root.GetProperty("errorCode").GetString());
+        var type = root.GetProperty("eventType").GetString()!;
+        var state = root.GetProperty("responsePacket");
+        Seen.Add((type, state, raw));
+        return (type, state);
     }
 
     public JsonElement Me(JsonElement state) => TableHarness.PlayerIn(state, Username);

@@ -9,6 +9,7 @@ public class DeckAndShuffleTests
     [InlineData(3, 0, 1, 106)]
     [InlineData(6, 0, 1, 106)]
     [InlineData(2, 2, 2, 108)]
+    [InlineData(2, 0, 0, 52)]
     public void Builds_decks_with_unique_indices(int seats, int configured, int jokersPerDeck, int expected)
     {
         var cards = DeckBuilder.Build(DeckBuilder.DecksFor(seats, configured), jokersPerDeck);
@@ -19,6 +20,22 @@ public class DeckAndShuffleTests
         Assert.Equal(decks * jokersPerDeck, cards.Count(c => c.IsPrintedJoker));
         foreach (var group in cards.Where(c => !c.IsPrintedJoker).GroupBy(c => (c.Suit, c.Rank)))
             Assert.Equal(decks, group.Count());
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, -1)]
+    public void No_deck_or_a_negative_joker_count_is_refused(int decks, int jokersPerDeck)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => DeckBuilder.Build(decks, jokersPerDeck));
+    }
+
+    [Fact]
+    public void Printed_jokers_of_each_deck_take_ranks_one_and_two_in_turn()
+    {
+        // the client picks the joker's picture by its rank
+        var jokers = DeckBuilder.Build(2, 3).Where(c => c.IsPrintedJoker).Select(c => c.Rank);
+        Assert.Equal([1, 2, 1, 1, 2, 1], jokers);
     }
 
     [Fact]

@@ -23,19 +23,34 @@ public class MeldRulesTests
     [InlineData("H5 S5 C5 JK", 0, MeldKind.Set)]
     [InlineData("H5 S5 C5 D5", 0, MeldKind.Set)]
     [InlineData("H5 H5 S5", 0, MeldKind.Invalid)]
-    [InlineData("H5 S5 C5 D5 JK", 0, MeldKind.Invalid)]
-    [InlineData("JK JK JK", 0, MeldKind.Set)]
+    // a set has no upper size: jokers may join four naturals
+    [InlineData("H5 S5 C5 D5 JK", 0, MeldKind.Set)]
+    [InlineData("H5 S5 C5 D5 H5", 0, MeldKind.Invalid)]
+    // jokers alone are an impure sequence, before the set rule is tried; cut jokers too
+    [InlineData("JK JK JK", 0, MeldKind.ImpureSequence)]
+    [InlineData("S6 H6 D6", 6, MeldKind.ImpureSequence)]
+    [InlineData("JK JK", 0, MeldKind.Invalid)]
     [InlineData("H5 S5", 0, MeldKind.Invalid)]
     [InlineData("H2 H3 JK H5 H6 H7 H8 H9 H10 HJ HQ HK HA", 0, MeldKind.ImpureSequence)]
-    [InlineData("H2 H3 H4 H5 H6 H7 H8 H9 H10 HJ HQ HK HA JK", 0, MeldKind.Invalid)]
+    // a leftover joker extends the run without a further check
+    [InlineData("H2 H3 H4 H5 H6 H7 H8 H9 H10 HJ HQ HK HA JK", 0, MeldKind.ImpureSequence)]
     public void Classifies_groups(string cards, int wildRank, MeldKind expected)
     {
-        Assert.Equal(expected, MeldRules.Classify(CardNotation.Parse(cards), new WildCards(wildRank), Rules));
+        Assert.Equal(expected, MeldRules.Classify(CardNotation.Parse(cards), new WildCards(wildRank)));
     }
 
     [Theory]
     [InlineData("HA H2 H3|S4 S5 JK|C7 D7 H7|D9 D10 DJ DQ", true)]
     [InlineData("HA H2 H3|S4 S5 S6|C7 D7 H7|D9 D10 DJ DQ", true)]
+    // the commonest show: one pure and one impure sequence, the rest in sets
+    [InlineData("HA H2 H3|S4 JK S6|C7 D7 H7|D9 S9 C9 H9", true)]
+    [InlineData("HA H2 H3|JK JK JK|C7 D7 H7|D9 S9 C9 H9", true)]
+    // an empty group between the melds changes nothing
+    [InlineData("HA H2 H3||S4 JK S6|C7 D7 H7|D9 S9 C9 H9", true)]
+    // loose jokers count nothing, so a long pure run with two jokers beside it is a show
+    [InlineData("HA H2 H3 H4 H5 H6 H7 H8 H9 H10 HJ|JK JK", true)]
+    // one natural left loose spoils it
+    [InlineData("HA H2 H3|S4 JK S6|C7 D7 H7|D9 S9 C9|SK", false)]
     // no pure sequence
     [InlineData("HA JK H3|S4 S5 JK|C7 D7 H7|D9 D10 DJ JK", false)]
     // one sequence only
@@ -56,6 +71,8 @@ public class MeldRulesTests
     // a pure and a second sequence: only loose cards count
     [InlineData("HA H2 H3|S4 S5 S6|C7 D7 H7|DK SQ", 0, 20)]
     [InlineData("HA H2 H3|S4 S5 JK|DK SQ C2", 0, 22)]
+    // two impure sequences without a pure one: everything counts
+    [InlineData("HA JK H3|S4 S5 JK|C7 D7 H7|D9 S9 C9", 0, 70)]
     // a pure sequence alone: everything outside it counts, sets included
     [InlineData("HA H2 H3|C7 D7 H7|DK SQ", 0, 41)]
     // jokers count nothing
@@ -65,13 +82,19 @@ public class MeldRulesTests
         Assert.Equal(points, MeldRules.HandPoints(CardNotation.Groups(groups), new WildCards(wildRank), Rules));
     }
 
-    [Fact]
-    public void A_printed_joker_cut_makes_aces_wild()
+    [Theory]
+    // printed jokers come with ranks 1 and 2: either one cut makes the aces wild, never the twos
+    [InlineData(Suit.JOKER, 1, 1)]
+    [InlineData(Suit.JOKER, 2, 1)]
+    [InlineData(Suit.CLUB, 2, 2)]
+    [InlineData(Suit.HEART, 13, 13)]
+    public void The_cut_card_names_the_wild_rank(Suit suit, int rank, int wildRank)
     {
-        var wild = WildCards.FromCutCard(new Card(9, Suit.JOKER, 1));
-        Assert.True(wild.IsCutJoker(new Card(1, Suit.CLUB, 1)));
-        Assert.False(wild.IsCutJoker(new Card(2, Suit.CLUB, 2)));
-        Assert.False(wild.IsCutJoker(new Card(3, Suit.JOKER, 1)));
-        Assert.True(wild.IsJoker(new Card(3, Suit.JOKER, 1)));
+        var wild = WildCards.FromCutCard(new Card(9, suit, rank));
+        Assert.Equal(wildRank, wild.WildRank);
+        for (var r = 1; r <= 13; r++)
+            Assert.Equal(r == wildRank, wild.IsCutJoker(new Card(1, Suit.DIAMOND, r)));
+        Assert.False(wild.IsCutJoker(new Card(3, Suit.JOKER, wildRank)));
+        Assert.True(wild.IsJoker(new Card(3, Suit.JOKER, 2)));
     }
 }

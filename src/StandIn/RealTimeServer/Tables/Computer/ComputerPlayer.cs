@@ -17,20 +17,23 @@ public static class ComputerPlayer
 {
     private const int NodeBudget = 2000;
 
+    // A fifth card in a set could only be a joker, which a sequence uses as well.
+    private const int LargestSetSearched = 4;
+
     public static bool WantsOpenCard(IReadOnlyList<Card> hand, Card openTop, WildCards wild, RummyRules rules)
     {
         if (wild.IsJoker(openTop))
             return true;
         var with = Arrange(hand.Append(openTop).ToList(), wild, rules);
         var group = with.Groups.FirstOrDefault(g => g.Contains(openTop));
-        return group is not null && group.Count >= 3 && MeldRules.Classify(group, wild, rules) != MeldKind.Invalid;
+        return group is not null && group.Count >= 3 && MeldRules.Classify(group, wild) != MeldKind.Invalid;
     }
 
     /// <summary>Chooses the discard from a hand with one card over the hand size.</summary>
     public static TurnPlan PlanDiscard(IReadOnlyList<Card> hand, WildCards wild, RummyRules rules)
     {
         var full = Arrange(hand, wild, rules);
-        var loose = full.Groups.Where(g => MeldRules.Classify(g, wild, rules) == MeldKind.Invalid).SelectMany(g => g).ToList();
+        var loose = full.Groups.Where(g => MeldRules.Classify(g, wild) == MeldKind.Invalid).SelectMany(g => g).ToList();
         var looseNaturals = loose.Where(c => !wild.IsJoker(c)).ToList();
         if (looseNaturals.Count > 3)
         {
@@ -205,7 +208,7 @@ public static class ComputerPlayer
                 for (var b = 0; b < others.Count; b++)
                     if ((mask & 1 << b) != 0)
                         members.Add(others[b]);
-                for (var j = 0; j <= Math.Min(jokersLeft, rules.MaximumSetSize - members.Count); j++)
+                for (var j = 0; j <= Math.Min(jokersLeft, LargestSetSearched - members.Count); j++)
                     if (members.Count + j >= 3)
                         result.Add((members, j, MeldKind.Set));
             }

@@ -1,7 +1,9 @@
 namespace OmbrixRummy.StandIn.RealTimeServer.Tables.Hosting;
 
 /// <summary>What a table shows of a player, and what only the player sees of itself.</summary>
-public sealed record PlayerProfile(string PlayerId, string Username, string ProfilePic = "", int ShowChips = 1, string Email = "", string Mobile = "");
+/// <param name="DocumentsApproved">whether the player's identity documents are approved, which cash tables require</param>
+public sealed record PlayerProfile(string PlayerId, string Username, string ProfilePic = "", int ShowChips = 1, string Email = "", string Mobile = "",
+    bool DocumentsApproved = false);
 
 public sealed record WalletSnapshot(decimal FunChips, decimal Deposit, decimal Withdrawal, decimal Bonus)
 {

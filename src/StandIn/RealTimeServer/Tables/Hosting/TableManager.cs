@@ -37,6 +37,8 @@ public sealed class TableManager
         this.timeScale = timeScale;
     }
 
+    public const string CashNeedsDocuments = "Your identity documents must be approved before you can play cash games.";
+
     public TableContext SharedContext => sharedContext ??= newContext();
 
     private TableContext? sharedContext;
@@ -75,6 +77,9 @@ public sealed class TableManager
             var existing = tables.Values.FirstOrDefault(t => t.Config.GameId == gameId && t.FindSeat(playerId) is not null);
             if (existing is not null)
                 return Joined(existing, playerId, gameToken);
+            // The client's document gate is only a courtesy: the server is what keeps cash tables to approved players.
+            if (config.GameType == "Cash" && !profile.DocumentsApproved)
+                return new JoinOutcome("1", CashNeedsDocuments, "");
             var minimum = MinimumBalance(config);
             var balance = SharedContext.Wallet.Balance(playerId);
             if ((config.GameType == "Practice" ? balance.FunChips : balance.Total) < minimum)

@@ -13,14 +13,20 @@ public sealed record RummyRules
 {
     public int HandSize { get; init; } = 13;
     public int MinimumSequences { get; init; } = 2;
-    public int MaximumSetSize { get; init; } = 4;
     public int PointsCap { get; init; } = 80;
 }
 
-/// <summary>The server's own judgement of groups and hands.</summary>
+/// <summary>
+/// The server's own judgement of groups and hands. It labels every group as the client's screen does, so a
+/// hand the player sees as all valid and counting nothing is a valid show here too.
+/// </summary>
 public static class MeldRules
 {
-    public static MeldKind Classify(IReadOnlyList<Card> group, WildCards wild, RummyRules rules)
+    /// <summary>
+    /// Groups of three or more cards; first match wins: pure sequence, impure sequence, set. Jokers alone are therefore
+    /// an impure sequence.
+    /// </summary>
+    public static MeldKind Classify(IReadOnlyList<Card> group, WildCards wild)
     {
         if (group.Count < 3)
             return MeldKind.Invalid;
@@ -28,112 +34,74 @@ public static class MeldRules
             return MeldKind.PureSequence;
         if (IsImpureSequence(group, wild))
             return MeldKind.ImpureSequence;
-        if (IsSet(group, wild, rules))
+        if (IsSet(group, wild))
             return MeldKind.Set;
         return MeldKind.Invalid;
     }
 
     /// <summary>Same suit, consecutive ranks, no printed joker; a cut joker stands for itself. Ace low or high, no wrap.</summary>
-    public static bool IsPureSequence(IReadOnlyList<Card> group)
+    private static bool IsPureSequence(IReadOnlyList<Card> group)
     {
-        if (group.Count < 3 || group.Count > 13)
-            return false;
         var suit = group[0].Suit;
         foreach (var c in group)
             if (c.IsPrintedJoker || c.Suit != suit)
                 return false;
-        return IsRun(group.Select(c => c.Rank).ToList(), jokers: 0, group.Count);
-    }
-
-    /// <summary>Naturals of one suit and distinct ranks whose gaps the jokers fill. A group of jokers only is not a sequence.</summary>
-    public static bool IsImpureSequence(IReadOnlyList<Card> group, WildCards wild)
-    {
-        if (group.Count < 3 || group.Count > 13)
-            return false;
-        var naturals = group.Where(c => !wild.IsJoker(c)).ToList();
-        if (naturals.Count == 0)
-            return false;
-        var suit = naturals[0].Suit;
-        if (naturals.Any(c => c.Suit != suit))
-            return false;
-        return IsRun(naturals.Select(c => c.Rank).ToList(), group.Count - naturals.Count, group.Count);
-    }
-
-    /// <summary>Three or four cards of one rank in distinct suits; jokers may stand in.</summary>
-    public static bool IsSet(IReadOnlyList<Card> group, WildCards wild, RummyRules rules)
-    {
-        if (group.Count < 3 || group.Count > rules.MaximumSetSize)
-            return false;
-        var naturals = group.Where(c => !wild.IsJoker(c)).ToList();
-        if (naturals.Count == 0)
-            return true;
-        var rank = naturals[0].Rank;
-        return naturals.All(c => c.Rank == rank) && naturals.Select(c => c.Suit).Distinct().Count() == naturals.Count;
-    }
-
-    /// <summary>True when distinct ranks plus the jokers fit a window of <paramref name="length"/> within A..K or 2..A(14).</summary>
-    private static bool IsRun(List<int> ranks, int jokers, int length)
-    {
-        return Fits(ranks, length) || (ranks.Contains(1) && Fits(ranks.Select(r => r == 1 ? 14 : r).ToList(), length));
-
-        bool Fits(List<int> rs, int len)
-        {
-            if (rs.Distinct().Count() != rs.Count)
-                return false;
-            var min = rs.Min();
-            var max = rs.Max();
-            var span = max - min + 1;
-            if (span > len)
-                return false;
-            var lowLimit = rs.Contains(14) ? 2 : 1;
-            var highLimit = rs.Contains(14) ? 14 : 13;
-            return highLimit - lowLimit + 1 >= len;
-        }
-    }
-
-    /// <summary>A valid declaration: exactly the hand, every group a meld, enough sequences and at least one pure.</summary>
-    public static bool IsValidDeclaration(IReadOnlyList<IReadOnlyList<Card>> groups, WildCards wild, RummyRules rules)
-    {
-        var total = 0;
-        var sequences = 0;
-        var pure = 0;
-        foreach (var g in groups)
-        {
-            if (g.Count == 0)
-                continue;
-            total += g.Count;
-            switch (Classify(g, wild, rules))
-            {
-                case MeldKind.Invalid:
-                    return false;
-                case MeldKind.PureSequence:
-                    pure++;
-                    sequences++;
-                    break;
-                case MeldKind.ImpureSequence:
-                    sequences++;
-                    break;
-            }
-        }
-        return total == rules.HandSize && pure >= 1 && sequences >= rules.MinimumSequences;
+        return IsRun(group.Select(c => c.Rank).ToList(), group.Count);
     }
 
     /// <summary>
+    /// Naturals of one suit and distinct ranks whose gaps the jokers fill; jokers left over extend the run freely.
+    /// Three or more jokers alone form one.
+    /// </summary>
+    private static bool IsImpureSequence(IReadOnlyList<Card> group, WildCards wild)
+    {
+        var naturals = group.Where(c => !wild.IsJoker(c)).ToList();
+        if (naturals.Any(c => c.Suit != naturals[0].Suit))
+            return false;
+        return IsRun(naturals.Select(c => c.Rank).ToList(), group.Count);
+    }
+
+    /// <summary>Naturals of one rank in distinct suits, with any number of jokers beside them.</summary>
+    private static bool IsSet(IReadOnlyList<Card> group, WildCards wild)
+    {
+        var naturals = group.Where(c => !wild.IsJoker(c)).ToList();
+        return naturals.All(c => c.Rank == naturals[0].Rank) && naturals.Select(c => c.Suit).Distinct().Count() == naturals.Count;
+    }
+
+    /// <summary>Distinct ranks spanning no more than <paramref name="length"/> places, the aces low or else all high.</summary>
+    private static bool IsRun(List<int> ranks, int length)
+    {
+        return Fits(ranks) || Fits(ranks.Select(r => r == 1 ? 14 : r).ToList());
+
+        bool Fits(List<int> rs) => rs.Count == 0 || (rs.Distinct().Count() == rs.Count && rs.Max() - rs.Min() + 1 <= length);
+    }
+
+    /// <summary>
+    /// A valid declaration: exactly the hand, counting nothing, which is what the player's own seat shows as 0.
+    /// Loose jokers count nothing, so they may lie in a group of their own, as the player's badge allows.
+    /// </summary>
+    public static bool IsValidDeclaration(IReadOnlyList<IReadOnlyList<Card>> groups, WildCards wild, RummyRules rules)
+        => groups.Sum(g => g.Count) == rules.HandSize && CountedPoints(groups, wild, rules) == 0;
+
+    /// <summary>
     /// A loser's count: without a pure sequence every card counts; with a pure and a second sequence only
-    /// cards outside melds count; with a pure sequence alone every card outside pure sequences counts. Capped.
+    /// cards outside melds count; with a pure sequence alone every card outside it counts. Capped.
     /// </summary>
     public static int HandPoints(IReadOnlyList<IReadOnlyList<Card>> groups, WildCards wild, RummyRules rules)
+        => Math.Min(CountedPoints(groups, wild, rules), rules.PointsCap);
+
+    private static int CountedPoints(IReadOnlyList<IReadOnlyList<Card>> groups, WildCards wild, RummyRules rules)
     {
-        var kinds = groups.Where(g => g.Count > 0).Select(g => (Cards: g, Kind: Classify(g, wild, rules))).ToList();
+        var kinds = groups.Where(g => g.Count > 0).Select(g => (Cards: g, Kind: Classify(g, wild))).ToList();
         var pure = kinds.Count(k => k.Kind == MeldKind.PureSequence);
         var sequences = kinds.Count(k => k.Kind is MeldKind.PureSequence or MeldKind.ImpureSequence);
-        int sum;
+        IEnumerable<IReadOnlyList<Card>> counted;
         if (pure == 0)
-            sum = kinds.Sum(k => k.Cards.Sum(wild.Points));
+            counted = kinds.Select(k => k.Cards);
         else if (sequences >= rules.MinimumSequences)
-            sum = kinds.Where(k => k.Kind == MeldKind.Invalid).Sum(k => k.Cards.Sum(wild.Points));
+            counted = kinds.Where(k => k.Kind == MeldKind.Invalid).Select(k => k.Cards);
         else
-            sum = kinds.Where(k => k.Kind != MeldKind.PureSequence).Sum(k => k.Cards.Sum(wild.Points));
-        return Math.Min(sum, rules.PointsCap);
+            counted = kinds.Where(k => k.Kind != MeldKind.PureSequence).Select(k => k.Cards);
+        return counted.Sum(g => g.Sum(wild.Points));
     }
 }

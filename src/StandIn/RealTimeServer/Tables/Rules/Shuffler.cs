@@ -30,6 +30,7 @@ public static class Shuffler
     /// <summary>In-place Fisher–Yates: position i swaps with a uniform position in [0, i].</summary>
     public static void Shuffle<T>(IList<T> items, IRandomSource random)
     {
+        // down to 1: at 0 the first item could only change places with itself
         for (var i = items.Count - 1; i > 0; i--)
         {
             var j = random.Next(i + 1);

@@ -218,16 +218,7 @@ public static class TableStateWriter
         }
     }
 
-    internal static void WriteCard(Utf8JsonWriter w, Card c, int groupId, Table t)
-    {
-        w.WriteStartObject();
-        w.WriteNumber("index", c.Index);
-        w.WriteString("suit", c.Suit.ToString());
-        w.WriteNumber("rank", c.Rank);
-        w.WriteNumber("groupId", groupId);
-        w.WriteBoolean("isCutJoker", c.Index != 0 && t.Wild.IsCutJoker(c));
-        w.WriteEndObject();
-    }
+    internal static void WriteCard(Utf8JsonWriter w, Card c, int groupId, Table t) => CardWire.Write(w, c, groupId, t.Wild);
 
     /// <summary>Whether <paramref name="me"/> may see the hand of <paramref name="seat"/> now.</summary>
     public static bool HandVisible(Table t, Seat seat, string me) => seat.PlayerId == me || t.Phase == TablePhase.Result;

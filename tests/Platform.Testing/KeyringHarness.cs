@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 
-namespace OmbrixRummy.Platform.Tests.Support;
+namespace OmbrixRummy.Platform.Testing;
 
 /// <summary>
 /// A private D-Bus session bus (no service activation) in a temporary folder, optionally with an unlocked
@@ -186,29 +186,4 @@ public sealed class KeyringHarness : IDisposable
     private static bool OnPath(string program) =>
         (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
-}
-
-/// <summary>
-/// A test that needs a real Secret Service. Outside CI it is skipped where the daemons are not installed;
-/// in CI (CI=true) it always runs, so a missing keyring fails the run.
-/// </summary>
-public sealed class KeyringFactAttribute : FactAttribute
-{
-    public KeyringFactAttribute()
-    {
-        bool inCi = string.Equals(System.Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!inCi && !KeyringHarness.ToolsPresent)
-            Skip = "dbus-daemon and gnome-keyring-daemon are not installed (they are in CI)";
-    }
-}
-
-/// <summary>The theory form of <see cref="KeyringFactAttribute"/>.</summary>
-public sealed class KeyringTheoryAttribute : TheoryAttribute
-{
-    public KeyringTheoryAttribute()
-    {
-        bool inCi = string.Equals(System.Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!inCi && !KeyringHarness.ToolsPresent)
-            Skip = "dbus-daemon and gnome-keyring-daemon are not installed (they are in CI)";
-    }
 }

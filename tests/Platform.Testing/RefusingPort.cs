@@ -1,13 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace OmbrixRummy.Testing;
+namespace OmbrixRummy.Platform.Testing;
 
 /// <summary>
-/// Compiled into each test project that needs it (tests/Shared). A loopback port that refuses connections for as long as this lives: bound but never listening, so no other
+/// A loopback port that refuses connections for as long as this lives: bound but never listening, so no other
 /// test can take it meanwhile (a port freed after binding could be handed out again at once).
 /// </summary>
-internal sealed class RefusingPort : IDisposable
+public sealed class RefusingPort : IDisposable
 {
     private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
 

@@ -1,0 +1,113 @@
+using Microsoft.Extensions.Logging;
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Server;
+using OmbrixRummy.Client.Table;
+using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.UI;
+using GLR = OmbrixRummy.Client.Server.GameListResponse;
+using E = OmbrixRummy.Client.Foundation.ZemConstants.GAME_TABLE_EVENT;
+
+namespace OmbrixRummy.Client.Lobby;
+
+// The one open table screen: opening and reusing it, routing its traffic, leaving it and rejoining after a reconnection.
+public sealed partial class Dashboard_Mobile
+{
+    private GamePlay? GamePlayObj;
+
+    /// <summary>The open table screen, or null (a destroyed one counts as none).</summary>
+    public GamePlay? OpenTable => GamePlayObj.IsAlive() ? GamePlayObj : null;
+
+    /// <summary>The open screen of that table shown again, or a new one from "Panel-gameplay" in its place.</summary>
+    public GamePlay? GotoGameScreen(string tableId, GLR.ResponsePacket? row)
+    {
+        if (OpenTable is { } open && open.TableId == tableId)
+        {
+            ShowGamePlay(open);
+            return open;
+        }
+        var template = ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.GAME_PLAY);
+        if (template is null || !GamePlayContainer.IsAlive())
+        {
+            Log.LogError("The table screen \"{Template}\" cannot be made; the table {Table} stays closed", ZemConstants.PrefabName.GAME_PLAY, tableId);
+            return null;
+        }
+        var table = Instantiate(template, GamePlayContainer.transform).GetComponent<GamePlay>();
+        if (table is null)
+        {
+            Log.LogError("The table template carries no GamePlay");
+            return null;
+        }
+        table.TableId = tableId;
+        table.GameId = tableId;
+        table.GameDetails = row;
+        GamePlayObj = table;
+        ShowGamePlay(table);
+        return table;
+    }
+
+    private void ShowGamePlay(GamePlay table)
+    {
+        table.IsSelected = true;
+        table.LeaveCallback = LeaveTableCallback;
+        table.transform.SetParent(GamePlayContainer!.transform, false);
+        Stretch(table.transform);
+        if (table.GetComponentInChildren<Canvas>(includeInactive: true) is { } canvas) Stretch(canvas.transform);
+        GamePlayContainer.SetActive(true);
+        table.Show();
+    }
+
+    /// <summary>Back to a table the player sits at: its screen a second later, then the rejoin under the table's own token.</summary>
+    public void ReJoinGame(AlreadyJoinedGameResponse.AlreadyJoinedGameBean bean)
+    {
+        ArgumentNullException.ThrowIfNull(bean);
+        ZemCommon_Mono_Functions.setScreen_To_LandScape();
+        ZemCommon_Mono_Functions.ExecuteAfterTime(gameObject, TableOpenDelaySeconds, helper =>
+        {
+            Destroy(helper);
+            GotoGameScreen(bean.tableId ?? "", bean.responsePacket)?.SendServerRequest(E.EXISTING_PLAYER_REJOIN_TABLE, bean.userGameToken ?? "");
+        });
+    }
+
+    void IMyGamesHost.RejoinFromMyGames(AlreadyJoinedGameResponse.AlreadyJoinedGameBean bean) => ReJoinGame(bean);
+
+    /// <summary>Every table event: to the open screen of exactly that table id, else dropped.</summary>
+    private void UpdateTableCallback(GameTableResponse reply)
+    {
+        if (OpenTable is { } open && open.TableId == reply.responsePacket?.tableId) open.UpdateTableCallback(reply);
+    }
+
+    /// <summary>A chat message (successful ones only reach here) to the seats of exactly its table, else dropped.</summary>
+    public void ChatMsgResponseCallback(ChatMsgResponse reply) => SeatsOf(reply.responsePacket?.tableId)?.CHAT_MSG(reply);
+
+    public void GiftMsgResponseCallback(GiftMsgResponse reply) => SeatsOf(reply.responsePacket?.tableId)?.GIFT_MSG(reply);
+
+    // The seats take the messages by implementing the receiver (the chat and gift screens add it).
+    private ITableMessageReceiver? SeatsOf(string? tableId) =>
+        OpenTable is { } open && open.TableId == tableId && open.PlayerContainerObj.IsAlive() ? (object)open.PlayerContainerObj as ITableMessageReceiver : null;
+
+    /// <summary>The table screen goes (the display turns back to portrait with it) and the header shows the cached record.</summary>
+    private void LeaveTableCallback(GamePlay table)
+    {
+        if (table.IsAlive()) table.Hide(true);
+        if (ReferenceEquals(table, GamePlayObj)) GamePlayObj = null;
+        Show_Lobby_Container();
+    }
+
+    /// <summary>Each connection logs in again with the stored token.</summary>
+    private void SFSConnectedCallback() => Session.DirectLogin(LoginSignUpCallback);
+
+    /// <summary>After every login result, whatever it says, the open table is checked.</summary>
+    private void LoginSignUpCallback(bool success, int code, PlayerInfoResponse? record) => FetchGameListCall();
+
+    /// <summary>With a table open, asks whether it is still the player's: rejoins it, or closes it through its removal notice.</summary>
+    public void FetchGameListCall()
+    {
+        if (OpenTable is null) return;
+        joinedGames.Fetch(reply =>
+        {
+            if (!this.IsAlive() || !reply.IsSuccess || OpenTable is not { } open) return;
+            if (reply.FindGameById(open.TableId) is not null) open.SendServerRequest(E.EXISTING_PLAYER_REJOIN_TABLE);
+            else open.RemoveGame();
+        });
+    }
+}

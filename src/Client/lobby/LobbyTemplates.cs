@@ -1,0 +1,15 @@
+using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Toolkit.Content;
+
+namespace OmbrixRummy.Client.Lobby;
+
+/// <summary>The lobby's panels and rows made at run time, registered under "prefabs/".</summary>
+public static class LobbyTemplates
+{
+    public static void RegisterAll(ResourceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.MY_GAME_CONTAINER, MyJoinedGame.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.MY_GAMES_CELL, MyGamesCell.BuildTemplate);
+    }
+}
