@@ -20,7 +20,10 @@ public static class AccountLayout
     /// close cross, and the body under the band. The panel starts hidden.
     /// </summary>
     public static AccountPage Page(RectTransform host, string title) =>
-        Framed(host, title, card => card.Stretched(AppStyle.Gap, AppStyle.Gap * 3, AppStyle.Gap, AppStyle.Gap * 3));
+        Framed(host, title, card => card.Stretched(AppStyle.Gap, AppStyle.Gap * 3, AppStyle.Gap, PageTop));
+
+    /// <summary>Room above a page for the signal indicator, which stays over every screen at the top right.</summary>
+    public const float PageTop = 150;
 
     /// <summary>A card of a fixed size in the middle of the screen, for the shorter screens.</summary>
     public static AccountPage Dialog(RectTransform host, string title, Vector2 size) =>

@@ -23,7 +23,7 @@ public static class AccountPanels
     {
         ArgumentNullException.ThrowIfNull(sceneRoot);
         ArgumentNullException.ThrowIfNull(lobby);
-        AddScreen<ProfileScript>(sceneRoot, ProfileScript.Title);
+        Place<ProfileScript>(sceneRoot).dashboardHeader = sceneRoot.GetComponentInChildren<Lobby.DashboardHeader>(includeInactive: true);
         Place<ResponsiblePlayScript>(sceneRoot);
         Place<TransactionsScript>(sceneRoot);
         Place<WithdrawTransactionScript>(sceneRoot);
@@ -52,17 +52,6 @@ public static class AccountPanels
         ((RectTransform)made.transform).Stretch();
         made.SetActive(true);
         return made.GetComponent<T>()!;
-    }
-
-    /// <summary>A screen on an object of its own name under the scene root, its titled panel hidden (the sign-in scene adds its terms screen so).</summary>
-    public static T AddScreen<T>(Transform sceneRoot, string title) where T : AccountPanel<T>, new()
-    {
-        var host = sceneRoot.AddStretched(typeof(T).Name);
-        var screen = host.gameObject.AddComponent<T>();
-        var (panel, close, _) = TitledPanel(host, title);
-        close.onClick.AddListener(() => screen.ShowHide(false));
-        screen.Panel = panel.gameObject;
-        return screen;
     }
 
     /// <summary>A web-page container under the scene root, its panel hidden (the sign-in scene has its own).</summary>

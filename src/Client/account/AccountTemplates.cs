@@ -36,6 +36,7 @@ public static class AccountTemplates
         registry.RegisterTemplate(PathOf<WithdrawTransactionScript>(), WithdrawTransactionScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<AddCashScript>(), AddCashScript.BuildTemplate);
         registry.RegisterTemplate(PathOf<WithdrawScript>(), WithdrawScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<ProfileScript>(), ProfileScript.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + MobileNumberVerification.TemplateName, MobileNumberVerification.BuildTemplate);
     }
 

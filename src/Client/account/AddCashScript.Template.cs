@@ -32,7 +32,7 @@ public sealed partial class AddCashScript
         screen.AmountField = AccountLayout.Field(column, "AmountField", "Amount (₹)", "Enter an amount", InputField.ContentType.IntegerNumber, 7);
 
         var chips = column.AddChild("AmountChips");
-        chips.Prefer(height: AppStyle.MinTouch);
+        chips.Prefer(height: AppStyle.MinTouch + 12).flexibleHeight = 0;
         chips.AddRowLayout(AppStyle.SmallGap, expandWidth: true);
         foreach (var amount in ChipAmounts)
         {
@@ -58,8 +58,8 @@ public sealed partial class AddCashScript
         screen.CheckStatusButton.onClick.AddListener(screen.OnCheckStatusClicked);
         check.gameObject.SetActive(false);
 
-        AppStyle.Label(page.Body.AddChild("Secure").Banded(top: false, 50), "Payments go through our UPI partner; card details never reach the app.",
-            AppStyle.CaptionSize, AppStyle.MutedInk);
+        AccountLayout.Line(column, "Secure", "Your UPI PIN is only ever entered in your UPI app.", AppStyle.CaptionSize, AppStyle.MutedInk,
+            TextAnchor.MiddleCenter, 48);
 
         screen.Panel = page.Panel.gameObject;
         page.Close.onClick.AddListener(() => screen.ChangeVisibility(false));

@@ -8,7 +8,7 @@ public sealed partial class BonusTransactionScript
     public static GameObject BuildTemplate()
     {
         var root = ViewBuilding.NewRoot(nameof(BonusTransactionScript));
-        var parts = StatementTemplate.Page(root, Title, "Bonus", "Amount · Id", "No bonus transactions yet");
+        var parts = StatementTemplate.Page(root, Title, "Bonus", "Amount\nBonus id", "No bonus transactions yet");
         var screen = root.gameObject.AddComponent<BonusTransactionScript>();
         screen.ItemHolder = parts.ItemHolder;
         screen.NoDataFound = parts.NoDataFound;

@@ -24,10 +24,10 @@ public sealed partial class MobileNumberVerification
         var number = AccountLayout.Group(column, "MobileGroup");
         AccountLayout.Caption(number.AddChild("Caption").Banded(top: true, AccountLayout.CaptionHeight), "Mobile number");
         var line = number.AddChild("Line").Banded(top: false, AppStyle.FieldHeight);
-        panel.MobileField = AppStyle.InputField(line.AddChild("MobileField").Stretched(0, 0, 300, 0), "10-digit number", InputField.ContentType.Pin, 10);
+        panel.MobileField = AppStyle.InputField(line.AddChild("MobileField").Stretched(0, 0, 300, 0), "10-digit number", InputField.ContentType.IntegerNumber, 10);
         panel.GetOtpButton = AppStyle.SecondButton(line.AddPinned("GetOtpButton", new Vector2(1, 0.5f), new Vector2(280, AppStyle.FieldHeight)), "Get OTP");
         panel.GetOtpButton.onClick.AddListener(panel.OnGetOtpClicked);
-        panel.OtpField = AccountLayout.Field(column, "OtpField", "One-time code", "6 digits", InputField.ContentType.Pin, 6);
+        panel.OtpField = AccountLayout.Field(column, "OtpField", "One-time code", "6 digits", InputField.ContentType.IntegerNumber, 6);
         var verify = column.AddChild("VerifyButton");
         verify.Prefer(height: AppStyle.ButtonHeight);
         panel.VerifyButton = AppStyle.MainButton(verify, "Verify");

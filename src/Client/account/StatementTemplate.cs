@@ -27,7 +27,7 @@ public static class StatementTemplate
         var holder = AppStyle.ScrollColumn(area.AddStretched("Scroll"), AppStyle.SmallGap);
         holder.name = "ItemHolder";
         var headings = holder.AddChild("Headings");
-        headings.Prefer(height: 56);
+        headings.Prefer(height: 84);
         Column(headings, "Number", "#", 0, TextAnchor.MiddleCenter, AppStyle.CaptionSize, AppStyle.MutedInk, bold: true);
         Column(headings, "Detail", detailHeading, 1, TextAnchor.MiddleLeft, AppStyle.CaptionSize, AppStyle.MutedInk, bold: true);
         Column(headings, "Amounts", amountHeading, 2, TextAnchor.MiddleRight, AppStyle.CaptionSize, AppStyle.MutedInk, bold: true);

@@ -13,7 +13,7 @@ public sealed partial class TransactionsScript
     public static GameObject BuildTemplate()
     {
         var root = ViewBuilding.NewRoot(nameof(TransactionsScript));
-        var parts = StatementTemplate.Page(root, Title, "Transaction", "Amount · Balance", "No transactions yet", FilterBarHeight + AppStyle.Gap);
+        var parts = StatementTemplate.Page(root, Title, "Transaction", "Amount\nBalance", "No transactions yet", FilterBarHeight + AppStyle.Gap);
         var screen = root.gameObject.AddComponent<TransactionsScript>();
 
         var bar = parts.Page.Body.AddChild("FilterBar").Banded(top: true, FilterBarHeight);

@@ -14,4 +14,7 @@ public static class WalletArt
 
     /// <summary>The picture, or null where the art is not registered (headless tests without it).</summary>
     public static Sprite? Load(string name) => Resources.Load<Sprite>(WalletArtPainter.Folder + name);
+
+    /// <summary>The lobby's default avatar, shown until the player's own arrives.</summary>
+    public static Sprite? LoadAvatarDefault() => Resources.Load<Sprite>(Foundation.Art.LobbyArtPainter.Folder + "avatar_default");
 }

@@ -24,7 +24,7 @@ public sealed partial class WithdrawScript
         column.AddColumnLayout(AppStyle.Gap);
 
         var tiles = column.AddChild("Balances");
-        tiles.Prefer(height: TileHeight);
+        tiles.Prefer(height: TileHeight).flexibleHeight = 0;
         tiles.AddRowLayout(AppStyle.Gap, expandWidth: true);
         screen.DepositBalance = Tile(tiles, "DepositTile", WalletArt.Wallet, "Deposit");
         screen.WithdrawableBalance = Tile(tiles, "WithdrawableTile", WalletArt.Bank, "Withdrawable");
@@ -32,7 +32,7 @@ public sealed partial class WithdrawScript
         var choice = AccountLayout.Group(column, "AccountGroup");
         AccountLayout.Caption(choice.AddChild("Caption").Banded(top: true, AccountLayout.CaptionHeight), "Withdraw to");
         var line = choice.AddChild("Line").Banded(top: false, AppStyle.FieldHeight);
-        screen.AccountDetailsDropdown = AppStyle.Dropdown(line.AddChild("AccountDetailsDropdown").Stretched(0, 0, 200, 0), AccountChoices.Placeholder);
+        screen.AccountDetailsDropdown = AppStyle.Dropdown(line.AddChild("AccountDetailsDropdown").Stretched(0, 0, 0, 0), AccountChoices.Placeholder);
         screen.EditAccountDetailsButton = AppStyle.SecondButton(line.AddPinned("EditAccountDetailsButton", new Vector2(1, 0.5f), new Vector2(176, AppStyle.FieldHeight)), "Edit");
         screen.EditAccountDetailsButton.onClick.AddListener(screen.OnEditAccountDetailsClicked);
         screen.EditAccountDetailsButton.gameObject.SetActive(false);
@@ -78,8 +78,8 @@ public sealed partial class WithdrawScript
         screen.AccountNickNameField = AccountLayout.Field(column, "AccountNickNameField", "Nickname", "Salary account", characterLimit: 40);
         screen.AccountHolderNameField = AccountLayout.Field(column, "AccountHolderNameField", "Account holder's name", "As on your bank records",
             InputField.ContentType.Name, 60);
-        screen.AccountNumberField = AccountLayout.Field(column, "AccountNumberField", "Account number", "Account number", InputField.ContentType.Pin, 18);
-        screen.ReAccountNumberField = AccountLayout.Field(column, "ReAccountNumberField", "Account number again", "Type it once more", InputField.ContentType.Pin, 18);
+        screen.AccountNumberField = AccountLayout.Field(column, "AccountNumberField", "Account number", "Account number", InputField.ContentType.IntegerNumber, 18);
+        screen.ReAccountNumberField = AccountLayout.Field(column, "ReAccountNumberField", "Account number again", "Type it once more", InputField.ContentType.IntegerNumber, 18);
         screen.IfscField = AccountLayout.Field(column, "IfscField", "IFSC", "11 characters, e.g. SBIN0001234", characterLimit: 20);
         var buttons = card.AddChild("Buttons").Banded(top: false, AppStyle.ButtonHeight, sideInset: AppStyle.Padding, edgeInset: AppStyle.Padding);
         buttons.AddRowLayout(AppStyle.Gap, expandWidth: true);

@@ -1,5 +1,7 @@
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Account;
@@ -35,7 +37,10 @@ public sealed partial class WithdrawScript : AccountPanel<WithdrawScript>
     {
         if (!IsShown || !EditAccountDetailsButton.IsAlive()) return;
         var chosen = AccountDetailsDropdown.IsAlive() && AccountDetailsDropdown.value != 0;
-        if (EditAccountDetailsButton.gameObject.activeSelf != chosen) EditAccountDetailsButton.gameObject.SetActive(chosen);
+        if (EditAccountDetailsButton.gameObject.activeSelf == chosen) return;
+        EditAccountDetailsButton.gameObject.SetActive(chosen);
+        // The choice takes the whole line while there is nothing to edit.
+        if (AccountDetailsDropdown.IsAlive()) AccountDetailsDropdown.RectOf().offsetMax = new Vector2(chosen ? -EditRoom : 0, 0);
     }
 
     /// <summary>Resets the form and the balances, then shows or hides the screen; the confirmation is left as it is.</summary>
@@ -83,6 +88,8 @@ public sealed partial class WithdrawScript : AccountPanel<WithdrawScript>
         SetField(IfscField, account.ifsc_code);
         if (DetailsPanel.IsAlive()) DetailsPanel.SetActive(true);
     }
+
+    private const float EditRoom = 200;
 
     private static string ChargeLabel(string? percentage) => "Service Charge (" + percentage + "%)";
 

@@ -8,7 +8,7 @@ public sealed partial class WithdrawTransactionScript
     public static GameObject BuildTemplate()
     {
         var root = ViewBuilding.NewRoot(nameof(WithdrawTransactionScript));
-        var parts = StatementTemplate.Page(root, Title, "Withdrawal", "Amount · Status", "No withdrawals yet");
+        var parts = StatementTemplate.Page(root, Title, "Withdrawal", "Amount\nStatus", "No withdrawals yet");
         var screen = root.gameObject.AddComponent<WithdrawTransactionScript>();
         screen.ItemHolder = parts.ItemHolder;
         screen.NoDataFound = parts.NoDataFound;

@@ -25,7 +25,7 @@ public static class WalletArtPainter
         yield return ("rank_1", () => Medal(GoldLight, GoldDeep));
         yield return ("rank_2", () => Medal(Rgba32.FromHex("#F1F4F8"), Rgba32.FromHex("#8C99A8")));
         yield return ("rank_3", () => Medal(Rgba32.FromHex("#F2B37A"), Rgba32.FromHex("#9A5526")));
-        yield return ("rank_all", () => Medal(Rgba32.FromHex("#4E6A88"), Rgba32.FromHex("#22344A")));
+        yield return ("rank_all", PlainDisc);
         yield return ("bookmark_red", () => Bookmark(Rgba32.FromHex("#EF5350"), Rgba32.FromHex("#B71C1C")));
         yield return ("bookmark_blue", () => Bookmark(Rgba32.FromHex("#64B5F6"), Rgba32.FromHex("#1565C0")));
         yield return ("bookmark_yellow", () => Bookmark(Rgba32.FromHex("#FFE082"), Rgba32.FromHex("#F9A825")));
@@ -56,6 +56,15 @@ public static class WalletArtPainter
         p.Fill(Shapes.Ring(64, 64, 60, 5f), light.Lerp(Rgba32.White, 0.4f));
         p.Fill(Shapes.Ring(64, 64, 48, 2.5f), deep.Lerp(Rgba32.White, 0.15f));
         p.Fill(Shapes.Ellipse(48, 36, 22, 10), Painter.Solid(Rgba32.White), 0.25f);
+        return image;
+    }
+
+    /// <summary>The disc of the ranks past the medals: flat and light, so that it never reads as silver.</summary>
+    private static PixelImage PlainDisc()
+    {
+        var (image, p) = Canvas();
+        p.Fill(Shapes.Circle(64, 64, 60), Rgba32.FromHex("#EEF2F7"));
+        p.Fill(Shapes.Ring(64, 64, 58, 4f), Rgba32.FromHex("#7F93A8"));
         return image;
     }
 
