@@ -35,7 +35,28 @@ public static class StatementTemplate
         return new StatementParts(page, area, holder, empty);
     }
 
-    /// <summary>A hidden light row "MainItem" carrying the row component, to be filled by <paramref name="fill"/>.</summary>
+    /// <summary>
+    /// A whole statement screen: the page, its list, the row template with the texts <paramref name="rowTexts"/> puts on
+    /// it, and the close cross. <paramref name="top"/> keeps room above the list for more (the wallet's filter).
+    /// </summary>
+    public static (TScript Screen, StatementParts Parts) Build<TScript, TRow>(string title, string detailHeading, string amountHeading, string emptyText,
+        Action<TRow, RectTransform> rowTexts, float top = 0)
+        where TScript : StatementScript<TScript, TRow>, new() where TRow : Behaviour, new()
+    {
+        var root = ViewBuilding.NewRoot(typeof(TScript).Name);
+        var parts = Page(root, title, detailHeading, amountHeading, emptyText, top);
+        var screen = root.gameObject.AddComponent<TScript>();
+        screen.ItemHolder = parts.ItemHolder;
+        screen.NoDataFound = parts.NoDataFound;
+        var item = Row<TRow>(parts.Area);
+        rowTexts(item, (RectTransform)item.transform);
+        screen.MainItem = item.gameObject;
+        screen.Panel = parts.Page.Panel.gameObject;
+        parts.Page.Close.onClick.AddListener(() => screen.ShowHide(false));
+        return (screen, parts);
+    }
+
+    /// <summary>A hidden light row "MainItem" carrying the row component.</summary>
     public static TRow Row<TRow>(RectTransform area) where TRow : Behaviour, new()
     {
         var row = area.AddChild("MainItem").Banded(top: true, RowHeight);

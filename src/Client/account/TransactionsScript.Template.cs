@@ -12,9 +12,16 @@ public sealed partial class TransactionsScript
     /// <summary>The wallet statement: a filter bar with its choice card, then the rows.</summary>
     public static GameObject BuildTemplate()
     {
-        var root = ViewBuilding.NewRoot(nameof(TransactionsScript));
-        var parts = StatementTemplate.Page(root, Title, "Transaction", "Amount\nBalance", "No transactions yet", FilterBarHeight + AppStyle.Gap);
-        var screen = root.gameObject.AddComponent<TransactionsScript>();
+        var (screen, parts) = StatementTemplate.Build<TransactionsScript, TransactionItem>(Title, "Transaction", "Amount\nBalance", "No transactions yet",
+            (item, row) =>
+            {
+                item.SerialNumber = StatementTemplate.Serial(row);
+                item.Type = StatementTemplate.Detail(row, "Type", 0, strong: true);
+                item.DateTime = StatementTemplate.Detail(row, "DateTime", 1);
+                item.ReferenceId = StatementTemplate.Detail(row, "ReferenceId", 2);
+                item.Amount = StatementTemplate.Figure(row, "Amount", 0, strong: true);
+                item.Balance = StatementTemplate.Figure(row, "Balance", 2);
+            }, FilterBarHeight + AppStyle.Gap);
 
         var bar = parts.Page.Body.AddChild("FilterBar").Banded(top: true, FilterBarHeight);
         AppStyle.Label(bar.AddChild("Caption").Stretched(0, 0, 380, 0), "Show", AppStyle.BodySize, AppStyle.MutedInk, TextAnchor.MiddleLeft);
@@ -26,22 +33,8 @@ public sealed partial class TransactionsScript
         AppStyle.Label(sort.AddPinned("Arrow", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch)), "▾", AppStyle.TitleSize, AppStyle.Gold);
         sortButton.onClick.AddListener(() => screen.ShowHideSort(true));
 
-        screen.ItemHolder = parts.ItemHolder;
-        screen.NoDataFound = parts.NoDataFound;
-        var item = StatementTemplate.Row<TransactionItem>(parts.Area);
-        var row = (RectTransform)item.transform;
-        item.SerialNumber = StatementTemplate.Serial(row);
-        item.Type = StatementTemplate.Detail(row, "Type", 0, strong: true);
-        item.DateTime = StatementTemplate.Detail(row, "DateTime", 1);
-        item.ReferenceId = StatementTemplate.Detail(row, "ReferenceId", 2);
-        item.Amount = StatementTemplate.Figure(row, "Amount", 0, strong: true);
-        item.Balance = StatementTemplate.Figure(row, "Balance", 2);
-        screen.MainItem = item.gameObject;
-
         screen.SortPanel = BuildSortPanel(parts.Page.Body, screen);
-        screen.Panel = parts.Page.Panel.gameObject;
-        parts.Page.Close.onClick.AddListener(() => screen.ShowHide(false));
-        return root.gameObject;
+        return screen.gameObject;
     }
 
     /// <summary>The filter's choices in a small card under its button; a touch beside it closes it.</summary>

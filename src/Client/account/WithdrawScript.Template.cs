@@ -69,35 +69,38 @@ public sealed partial class WithdrawScript
     /// <summary>The add or edit form over the page: the five account inputs, Save and Cancel.</summary>
     private static void BuildDetailsPanel(RectTransform panel, WithdrawScript screen)
     {
-        var overlay = panel.AddStretched("DetailsPanel");
-        AppStyle.AddScrim(overlay);
-        var card = AppStyle.CardPanel(overlay.AddCentred("Card", new Vector2(940, 1280)), "Bank Account").Card;
-        var column = card.AddChild("Column").Stretched(AppStyle.Padding, AppStyle.Padding + AppStyle.ButtonHeight + AppStyle.Gap, AppStyle.Padding,
-            AppStyle.HeaderHeight + AppStyle.Gap);
-        column.AddColumnLayout(AppStyle.Gap);
+        var (overlay, column, buttons) = Overlay(panel, "DetailsPanel", "Bank Account", 1280, AppStyle.Gap);
         screen.AccountNickNameField = AccountLayout.Field(column, "AccountNickNameField", "Nickname", "Salary account", characterLimit: 40);
         screen.AccountHolderNameField = AccountLayout.Field(column, "AccountHolderNameField", "Account holder's name", "As on your bank records",
             InputField.ContentType.Name, 60);
         screen.AccountNumberField = AccountLayout.Field(column, "AccountNumberField", "Account number", "Account number", InputField.ContentType.IntegerNumber, 18);
         screen.ReAccountNumberField = AccountLayout.Field(column, "ReAccountNumberField", "Account number again", "Type it once more", InputField.ContentType.IntegerNumber, 18);
         screen.IfscField = AccountLayout.Field(column, "IfscField", "IFSC", "11 characters, e.g. SBIN0001234", characterLimit: 20);
+        AppStyle.SecondButton(buttons.AddChild("CancelButton"), "Cancel").onClick.AddListener(() => overlay.SetActive(false));
+        AppStyle.MainButton(buttons.AddChild("SubmitButton"), "Save").onClick.AddListener(screen.OnSubmitClicked);
+        screen.DetailsPanel = overlay;
+    }
+
+    /// <summary>A hidden card over the page with its title, a column for its content and a row of buttons at its foot.</summary>
+    private static (GameObject Overlay, RectTransform Column, RectTransform Buttons) Overlay(RectTransform panel, string name, string title, float height,
+        float spacing)
+    {
+        var overlay = panel.AddStretched(name);
+        AppStyle.AddScrim(overlay);
+        var card = AppStyle.CardPanel(overlay.AddCentred("Card", new Vector2(940, height)), title).Card;
+        var column = card.AddChild("Column").Stretched(AppStyle.Padding, AppStyle.Padding + AppStyle.ButtonHeight + AppStyle.Gap, AppStyle.Padding,
+            AppStyle.HeaderHeight + AppStyle.Gap);
+        column.AddColumnLayout(spacing);
         var buttons = card.AddChild("Buttons").Banded(top: false, AppStyle.ButtonHeight, sideInset: AppStyle.Padding, edgeInset: AppStyle.Padding);
         buttons.AddRowLayout(AppStyle.Gap, expandWidth: true);
-        AppStyle.SecondButton(buttons.AddChild("CancelButton"), "Cancel").onClick.AddListener(() => overlay.gameObject.SetActive(false));
-        AppStyle.MainButton(buttons.AddChild("SubmitButton"), "Save").onClick.AddListener(screen.OnSubmitClicked);
-        screen.DetailsPanel = overlay.gameObject;
         overlay.gameObject.SetActive(false);
+        return (overlay.gameObject, column, buttons);
     }
 
     /// <summary>The charges for the player to confirm: where the money goes, each charge, and what arrives.</summary>
     private static void BuildConfirmationPanel(RectTransform panel, WithdrawScript screen)
     {
-        var overlay = panel.AddStretched("ConfirmationPanel");
-        AppStyle.AddScrim(overlay);
-        var card = AppStyle.CardPanel(overlay.AddCentred("Card", new Vector2(940, 1300)), "Confirm Withdrawal").Card;
-        var column = card.AddChild("Rows").Stretched(AppStyle.Padding, AppStyle.Padding + AppStyle.ButtonHeight + AppStyle.Gap, AppStyle.Padding,
-            AppStyle.HeaderHeight + AppStyle.Gap);
-        column.AddColumnLayout(AppStyle.SmallGap);
+        var (overlay, column, buttons) = Overlay(panel, "ConfirmationPanel", "Confirm Withdrawal", 1300, AppStyle.SmallGap);
         screen.WithdrawTo = Row(column, "Withdraw to", nameof(WithdrawTo));
         screen.AccountHolderName = Row(column, "Account holder", nameof(AccountHolderName));
         screen.AccountNumber = Row(column, "Account number", nameof(AccountNumber));
@@ -115,13 +118,10 @@ public sealed partial class WithdrawScript
         screen.NetReceivable = AppStyle.Label(net.AddChild(nameof(NetReceivable)).Stretched(420, 0, 0, 0), "", AppStyle.TitleSize + 12, AppStyle.Gold,
             TextAnchor.MiddleRight, bold: true);
 
-        var buttons = card.AddChild("Buttons").Banded(top: false, AppStyle.ButtonHeight, sideInset: AppStyle.Padding, edgeInset: AppStyle.Padding);
-        buttons.AddRowLayout(AppStyle.Gap, expandWidth: true);
         AppStyle.SecondButton(buttons.AddChild("CancelButton"), "Cancel").onClick.AddListener(() => screen.ShowHideConfirmation(false));
         screen.ProceedButton = AppStyle.MainButton(buttons.AddChild("ProceedButton"), "Proceed");
         screen.ProceedButton.onClick.AddListener(screen.OnProceedToWithdrawClicked);
-        screen.ConfirmationPanel = overlay.gameObject;
-        overlay.gameObject.SetActive(false);
+        screen.ConfirmationPanel = overlay;
     }
 
     private static Text Row(RectTransform column, string key, string valueName)
