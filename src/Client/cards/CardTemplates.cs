@@ -11,5 +11,6 @@ public static class CardTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.RegisterTemplate("prefabs/" + ImageCard, Card.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + Foundation.ZemConstants.PrefabName.PANEL_DISCARDED_CARD, DiscardedCards.BuildTemplate);
     }
 }

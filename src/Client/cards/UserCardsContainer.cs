@@ -307,22 +307,11 @@ public sealed partial class UserCardsContainer : BaseGame
 
     private void SendGroups() => CardArea?.Send_GROUP_CARD(ZemConstants.GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS);
 
-    private void ShowInfo(string text, float seconds)
-    {
-        var info = CardTable?.InfoMsgObj;
-        if (!info.IsAlive()) return;
-        info.Show_With_Msg(text);
-        After(seconds, () =>
-        {
-            if (info.IsAlive() && info.message == text) info.Hide(false);
-        });
-    }
+    private void ShowInfo(string text, float seconds) => CardAreaSteps.Show(CardTable?.InfoMsgObj, DelayHost, text, seconds);
 
     /// <summary>Runs a step after a delay on the card area; nothing runs while the card area is hidden or gone.</summary>
-    private void After(float seconds, Action step) =>
-        ZemCommon_Mono_Functions.ExecuteAfterTime(DelayHost, seconds, helper =>
-        {
-            Destroy(helper);
-            if (this.IsAlive()) step();
-        });
+    private void After(float seconds, Action step) => CardAreaSteps.After(DelayHost, seconds, () =>
+    {
+        if (this.IsAlive()) step();
+    });
 }

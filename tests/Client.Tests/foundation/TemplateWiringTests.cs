@@ -39,6 +39,7 @@ public sealed class TemplateWiringTests : IDisposable
         [(typeof(DragAndDropItem), nameof(DragAndDropItem.icon))] = "set only during a drag",
         [(typeof(DragAndDropItem), nameof(DragAndDropItem.sourceCell))] = "set only during a drag",
         [(typeof(DragAndDropItem), nameof(DragAndDropItem.canvas))] = "this table's drag layer, found at the first drag",
+        [(typeof(CutForSeatContainer), nameof(CutForSeatContainer.CutForSeatCards))] = "the seats' toss cards, gathered at each toss",
         [(typeof(GamePlay), nameof(GamePlay.BtnBalance))] = "the header's balance: shown, not pressed",
         [(typeof(GamePlay), nameof(GamePlay.BtnTrophy))] = "the header's prize: shown, not pressed",
         [(typeof(GamePlay), nameof(GamePlay.BtnSignalStrength))] = "mirrors the connection's signal; the indicator's own button reconnects",

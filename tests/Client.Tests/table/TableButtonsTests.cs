@@ -34,6 +34,8 @@ public sealed class TableButtonsTests : IDisposable
         var screen = scene.Open(TableScene.Game());
         var banner = screen.CardsContainerObj!.gameObjectMeldCard!;
         banner.SetActive(true);
+        // A hand that can be declared: the card area keeps the banner when the melds cannot go out.
+        screen.CardsContainerObj.UserCardsContainerObj!.SetCards(OmbrixRummy.Client.Tests.Support.Cards.Dealt("H2 H3 H4 | D5 D6 D7 | C9 C10 CJ | S5 C5 | PJ HK"), true);
 
         TableScene.Tap(screen.CardsContainerObj.BtnSendMeldCards);
         scene.Host.Step();

@@ -75,6 +75,16 @@ public class HandWindowTests
         Assert.Equal(13, rig.Hand.GetAllCards().Count);
     }
 
+    /// <summary>The stacked hand laid out for a valid declaration: sorted, and the three sevens made a set.</summary>
+    public static void MeldTheStackedHand(CardTableRig rig)
+    {
+        rig.Client.Host.Click(rig.Sort.gameObject);
+        rig.Run(0.2f);
+        foreach (var name in new[] { "CLUB_7", "DIAMOND_7", "HEART_7" }) rig.Tap(CardNamed(rig, name));
+        rig.Client.Host.Click(rig.Group.gameObject);
+        rig.Run(0.3f);
+    }
+
     private static void Shot(TestHost host, string name) => host.Screenshot(Path.Combine(Folder, name + ".png"));
 
     private static Card CardNamed(CardTableRig rig, string name) => rig.Hand.GetAllCards().First(c => c.cardModel!.GetCardPictureName() == name);

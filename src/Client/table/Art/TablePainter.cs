@@ -91,9 +91,8 @@ public static class TablePainter
         for (int i = 0; i + 1 < outline.Count; i += 2)
             dashes.Add(Shapes.Line(outline[i].X, outline[i].Y, outline[i + 1].X, outline[i + 1].Y, 3.5f));
         var bright = theme.FeltCentre.Lerp(Rgba32.White, 0.7f);
+        // No word on it: the same slot lies under the closed and open piles too; the table captions the finish slot.
         painter.Fill(Shape.Union([.. dashes]), bright);
-        painter.Fill(StrokeFont.CenteredText("FINISH", w / 2f, h / 2f, 24, 2.6f), bright);
-        painter.Fill(Shapes.Polyline([new(w / 2f - 16, h / 2f + 34), new(w / 2f, h / 2f + 48), new(w / 2f + 16, h / 2f + 34)], 4f), bright);
         return image;
     }
 

@@ -62,6 +62,38 @@ public sealed class CardTableScene : IDisposable
         return Hand.GetAllCards();
     }
 
+    /// <summary>The deal's animation as if it had run: the piles draw everything from now on.</summary>
+    public void DealRevealed()
+    {
+        var deck = Cards.DeckCardsContainerObj!;
+        deck.CutJokerAnimationObj!.isAnimFinished = true;
+        deck.OpenCardAnimationObj!.isAnimFinished = true;
+        deck.DeckAdjustAnimObj!.isAnimFinished = true;
+        deck.Show();
+    }
+
+    /// <summary>Stores the state as the table screen would before calling the card area.</summary>
+    public GameTableResponse Store(TableState state)
+    {
+        Table.GameTableResponse = state.Build();
+        return Table.GameTableResponse;
+    }
+
+    /// <summary>A seat for a player of the states, at a place on the table, with a score label and a toss card.</summary>
+    public FakeSeat Seat(string name, Vector2 place)
+    {
+        var toss = Card.Create();
+        toss.transform.SetParent(Root, false);
+        toss.gameObject.SetActive(false);
+        var seat = new FakeSeat(TableState.IdOf(name), name, new Vector3(place.x, place.y, 0))
+        {
+            txtScore = AppStyle.Label(Root.AddChild("txtScore-" + name), ""),
+            CutForSeatCard = toss,
+        };
+        Table.Seats.Add(seat);
+        return seat;
+    }
+
     /// <summary>Runs the clock on by <paramref name="seconds"/> in 60 frames a second.</summary>
     public void Wait(float seconds) => Host.StepSeconds(seconds);
 
@@ -74,6 +106,16 @@ public sealed class CardTableScene : IDisposable
 
     /// <summary>A card of the hand by its short name.</summary>
     public Card CardOf(string code) => Hand.GetAllCards().First(c => CardCodes.Code(c.cardModel!) == code);
+
+    /// <summary>The model of a card that has left the hand, by its short name, from the last discard request.</summary>
+    public CardModel CardsGone(string code)
+    {
+        var json = Table.SentOf(ZemConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN).Last().Text(ZemConstants.Key.DISCARDED_CARD_BY_USER)!;
+        var card = CardModel.ToObj_FromJson<CardModel>(json)!;
+        Assert.Equal(code, CardCodes.Code(card));
+        Assert.DoesNotContain(Hand.GetAllCards(), c => c.cardModel!.index == card.index);
+        return card;
+    }
 
     /// <summary>Selects cards as a tap would.</summary>
     public void Select(params string[] codes)
