@@ -36,6 +36,9 @@ public sealed class LobbyHarness : Behaviour
     /// <summary>Table events that found no open screen.</summary>
     public List<GameTableResponse> Unrouted { get; } = [];
 
+    /// <summary>Every table event handed to a screen, in order (several can arrive in one frame).</summary>
+    public List<GameTableResponse> Routed { get; } = [];
+
     protected override void OnEnable()
     {
         if (ZemServerManager.Instance is { } session) session.GameTableResponseCallback = Route;
@@ -55,6 +58,7 @@ public sealed class LobbyHarness : Behaviour
             Unrouted.Add(reply);
             return;
         }
+        Routed.Add(reply);
         screen.UpdateTableCallback(reply);
     }
 

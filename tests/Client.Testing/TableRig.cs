@@ -18,6 +18,8 @@ public sealed record TableRigOptions
     /// <summary>Cash the signed-in player holds.</summary>
     public decimal Deposit { get; init; } = 1000;
     public StandInsRigOptions? StandIns { get; init; }
+    /// <summary>Changes the client's services before they are installed (a connectivity switch, say).</summary>
+    public Func<ClientServices, ClientServices>? Services { get; init; }
 }
 
 /// <summary>
@@ -81,7 +83,7 @@ public sealed class TableRig : IAsyncDisposable
 
     private static TableRig Start(StandInsRig standIns, AdminPlayer player, TableRigOptions options)
     {
-        var client = ClientRig.Start(standIns, new ClientRigOptions { Kind = options.Kind, Screen = options.Screen, InWindow = options.InWindow });
+        var client = ClientRig.Start(standIns, new ClientRigOptions { Kind = options.Kind, Screen = options.Screen, InWindow = options.InWindow, Services = options.Services });
         try
         {
             client.SignIn(player);
@@ -177,11 +179,23 @@ public sealed class TableRig : IAsyncDisposable
         Tap(button.gameObject);
     }
 
-    /// <summary>Frames until the screen has accepted an event of the type.</summary>
-    public GameTableResponse WaitForEvent(GamePlay screen, string eventType, TimeSpan? timeout = null)
+    /// <summary>Frames until the signed-in player's turn countdown runs at the screen.</summary>
+    public void WaitForOwnTurn(GamePlay screen, TimeSpan? timeout = null) =>
+        Pump(() => screen.isSelfTurn && screen.CardsContainerObj?.IsCardPicked != true, $"the own turn at table {screen.TableId}", timeout ?? TimeSpan.FromSeconds(60));
+
+    /// <summary>How many table events have been handed to screens: a mark for <see cref="WaitForEvent"/>.</summary>
+    public int EventMark => Lobby.Routed.Count;
+
+    /// <summary>
+    /// Frames until an event of the type has reached the screen's table, after the mark when one is given (events
+    /// that arrive together pass in one frame, so the screen's latest state may already be a later one).
+    /// </summary>
+    public GameTableResponse WaitForEvent(GamePlay screen, string eventType, TimeSpan? timeout = null, int since = 0)
     {
-        Pump(() => screen.GameTableResponse?.eventType == eventType, $"a {eventType} at table {screen.TableId}", timeout);
-        return screen.GameTableResponse!;
+        GameTableResponse? seen = null;
+        Pump(() => (seen = Lobby.Routed.Skip(since).LastOrDefault(e => e.eventType == eventType && e.responsePacket?.tableId == screen.TableId)) is not null,
+            $"a {eventType} at table {screen.TableId}", timeout);
+        return seen!;
     }
 
     public async ValueTask DisposeAsync()

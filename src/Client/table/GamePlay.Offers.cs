@@ -8,33 +8,20 @@ namespace OmbrixRummy.Client.Table;
 // The server's prize-split and rejoin offers, answered with "ACCEPT_FLAG".
 public sealed partial class GamePlay
 {
-    public void ManualSpitCallback(ManualSpitResponse response)
-    {
-        var owner = Addressee(response.tableId, "prize-split offer");
-        if (owner is null) return;
-        owner.Offer(response, accept => ZemServerManager.Instance?.ManualSpitRequest(new ManualSpitRequest
+    public void ManualSpitCallback(ManualSpitResponse response) =>
+        Addressee(response.tableId, "prize-split offer")?.Offer(response, (owner, accept) => ZemServerManager.Instance?.ManualSpitRequest(new ManualSpitRequest
         {
-            USER_ID = ZemGlobalData.Get_Self_RecordId(),
-            TABLE_ID = owner.TableId,
-            GAME_TYPE = owner.GameDetails?.gameType ?? "",
-            ACCEPT_FLAG = accept,
+            USER_ID = ZemGlobalData.Get_Self_RecordId(), TABLE_ID = owner.TableId, GAME_TYPE = owner.GameDetails?.gameType ?? "", ACCEPT_FLAG = accept,
         }, owner.TableGameType, owner.TableGameToken));
-    }
 
-    public void ReJoinCallback(ReJoinResponse response)
-    {
-        var owner = Addressee(response.tableId, "rejoin offer");
-        if (owner is null) return;
-        owner.Offer(response, accept => ZemServerManager.Instance?.ReJoinRequest(new ReJoinRequest
+    public void ReJoinCallback(ReJoinResponse response) =>
+        Addressee(response.tableId, "rejoin offer")?.Offer(response, (owner, accept) => ZemServerManager.Instance?.ReJoinRequest(new ReJoinRequest
         {
-            USER_ID = ZemGlobalData.Get_Self_RecordId(),
-            TABLE_ID = owner.TableId,
-            GAME_TYPE = owner.GameDetails?.gameType ?? "",
-            ACCEPT_FLAG = accept,
+            USER_ID = ZemGlobalData.Get_Self_RecordId(), TABLE_ID = owner.TableId, GAME_TYPE = owner.GameDetails?.gameType ?? "", ACCEPT_FLAG = accept,
         }, owner.TableGameType, owner.TableGameToken));
-    }
 
-    private void Offer(ServerReply offer, Action<bool> answer)
+    /// <summary>The offer's message with Accept and Reject, each answered by this screen; a failed offer only shows its message.</summary>
+    private void Offer(ServerReply offer, Action<GamePlay, bool> answer)
     {
         var alert = NewAlert(plain: true);
         if (!offer.IsSuccess)
@@ -42,6 +29,6 @@ public sealed partial class GamePlay
             alert.Show(UI.BUTTON_OK_TITLE, offer.message ?? "", null);
             return;
         }
-        alert.Show(UI.ACCEPT, UI.REJECT, offer.message ?? "", () => answer(true), () => answer(false));
+        alert.Show(UI.ACCEPT, UI.REJECT, offer.message ?? "", () => answer(this, true), () => answer(this, false));
     }
 }

@@ -47,6 +47,8 @@ public sealed partial class GamePlay
     /// </summary>
     private void ReleaseSlots()
     {
+        // An engine shutting down has no screens left to hand the slots to.
+        if (Engine.Current is null) return;
         OpenScreens.RemoveAll(s => ReferenceEquals(s, this) || !s.IsAlive());
         if (ZemServerManager.Instance is not { } session) return;
         var heir = OpenScreens.LastOrDefault(s => !s.IsClosed && s.isActiveAndEnabled);

@@ -14,10 +14,9 @@ public sealed partial class Player
 {
     public static readonly Vector2 SeatSize = new(400, 140);
     public const float RingSize = 140;
-    public const float FrameSize = 118;
-    public const float ProfileSize = 90;
+    public const float FrameSize = 112;
+    public const float ProfileSize = 86;
     public static readonly Vector2 PlateSize = new(290, 88);
-    private const string RingPicture = "images/ui/turn_ring";
     // The avatar sits at the seat's left end, over the start of its name plate.
     private static readonly Vector2 AvatarAt = new(-(SeatSize.x - RingSize) / 2, 0);
 
@@ -42,7 +41,8 @@ public sealed partial class Player
         seat.tvEmptyInfo.gameObject.SetActive(false);
 
         var avatar = rt.AddCentred("Avatar", new Vector2(RingSize, RingSize), AvatarAt);
-        seat.ImgTimerCircle = avatar.AddStretched("ImgTimerCircle").AddImage(AppStyle.TurnGreen, Resources.Load<Sprite>(RingPicture), raycastTarget: false);
+        seat.ImgTimerCircle = avatar.AddStretched("ImgTimerCircle").AddImage(AppStyle.TurnGreen,
+            ZemCommon_Mono_Functions.Load_GamePlay_Image(TablePictures.SeatRing), raycastTarget: false);
         seat.ImgTimerCircle.type = Image.Type.Filled;
         seat.ImgTimerCircle.fillMethod = Image.FillMethod.Radial360;
         seat.ImgTimerCircle.fillOrigin = (int)Image.Origin.Top;
@@ -50,6 +50,10 @@ public sealed partial class Player
         seat.ImgTimerCircle.fillAmount = 0;
         seat.SpriteR_Avatar = avatar.AddCentred("SpriteR_Avatar", new Vector2(FrameSize, FrameSize))
             .AddImage(Color.white, ZemCommon_Mono_Functions.Load_GamePlay_Image(TablePictures.SeatFrame), raycastTarget: false);
+        // The track goes with the frame; the ring fills over it.
+        seat.SpriteR_Avatar.RectOf().AddCentred("RingTrack", new Vector2(RingSize, RingSize))
+            .AddImage(Color.white, ZemCommon_Mono_Functions.Load_GamePlay_Image(TablePictures.SeatRingTrack), raycastTarget: false);
+        seat.ImgTimerCircle.transform.SetAsLastSibling();
         seat.ImgProfile = avatar.AddCentred("ImgProfile", new Vector2(ProfileSize, ProfileSize))
             .AddImage(Color.white, ZemCommon_Mono_Functions.Load_GamePlay_Image(DefaultAvatar), raycastTarget: false);
         seat.ImgProfile.preserveAspect = true;

@@ -1,4 +1,5 @@
 using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Client.Table;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Client.Tests.Support;
 using OmbrixRummy.Toolkit.Testing;
@@ -33,10 +34,10 @@ public sealed class TableWindowTests
     [WindowFact]
     public async Task A_practice_points_table_waits_switches_to_the_gray_felt_deals_and_leaves_back_to_portrait()
     {
-        // Timers at a third of their length: the wait is long enough to switch in, the turn short enough to watch.
+        // Timers at six tenths of their length: the wait is long enough to switch in on a busy machine.
         await using var rig = TableRig.Open(new TableRigOptions
         {
-            Screen = (720, 1280), InWindow = true, StandIns = new StandInsRigOptions { TableTimeScale = 0.3 },
+            Screen = (720, 1280), InWindow = true, StandIns = new StandInsRigOptions { TableTimeScale = 0.6 },
         });
         LobbyBackdrop();
         var screen = rig.Join(PracticeSixSeatPoints, ZemConstants.GameType.PRACTICE);
@@ -67,5 +68,38 @@ public sealed class TableWindowTests
         rig.Run(TimeSpan.FromSeconds(0.3));
         Assert.True(rig.Client.Host.Window.ScreenSize.y > rig.Client.Host.Window.ScreenSize.x);
         Shot(rig, "05-portrait-after-leaving");
+    }
+
+    [WindowFact]
+    public async Task A_six_seat_table_shows_the_green_ring_the_red_extra_time_the_drop_question_and_the_dropped_seat()
+    {
+        await using var rig = TableRig.Open(new TableRigOptions
+        {
+            Screen = (1280, 720), InWindow = true, StandIns = new StandInsRigOptions { TableTimeScale = 0.3 },
+        });
+        var screen = rig.Join(PracticeSixSeatPoints, ZemConstants.GameType.PRACTICE);
+        var seats = screen.PlayerContainerObj!;
+        rig.Pump(() => seats.PlayerList.Any(s => s.isIntial && !s.IsSelf), "another player's turn", TimeSpan.FromSeconds(90));
+        rig.Run(TimeSpan.FromSeconds(1.5));
+        Shot(rig, "11-six-seats-green-ring");
+
+        var own = seats.Get_Self_Player()!;
+        rig.Pump(() => own.isExtra, "the own extra time", TimeSpan.FromSeconds(120));
+        rig.Run(TimeSpan.FromSeconds(0.6));
+        Assert.True(int.Parse(own.CountdownText(extra: true), System.Globalization.CultureInfo.InvariantCulture) > 1);
+        Shot(rig, "12-red-extra-time-before-the-pick");
+
+        rig.Pump(() => !own.isTurn, "the turn handed on", TimeSpan.FromSeconds(60));
+        rig.WaitForOwnTurn(screen, TimeSpan.FromSeconds(120));
+        rig.Pump(() => screen.buttonStats!.BtnDropPopup!.gameObject.activeInHierarchy, "the Drop button");
+        rig.Tap(screen.buttonStats!.BtnDropPopup!.gameObject);
+        rig.Tap(screen.buttonStats.BtnDrop!.gameObject);
+        var question = rig.Alert(ButtonStats.DropQuestion(ButtonStats.DropPenalty(ZemConstants.GameSubType.POINTS_RUMMY, null,
+            screen.GameTableResponse!.Get_Self_PlayerModel()!.turnCounter)));
+        Shot(rig, "13-drop-question");
+        rig.Answer(question, "YES");
+        rig.Pump(() => own.SpriteR_Avatar!.color == AppStyle.Of(ZemConstants.Colors.PLAYER_DROPPED_COLOR), "the dropped look");
+        rig.Run(TimeSpan.FromSeconds(0.3));
+        Shot(rig, "14-dropped-seat");
     }
 }

@@ -46,7 +46,8 @@ public class TableScreenTests
 
         screen.RefreshORSwitchTable();
         Press(Alert(rig, ZemConstants.Message.SWITCH_TABLE), "Ok");
-        rig.Pump(() => screen.TableId != firstTable && screen.GameTableResponse?.eventType == E.TAKE_SEAT, "the switch and the seat at the new table");
+        rig.Pump(() => screen.TableId != firstTable, "the switch");
+        rig.WaitForEvent(screen, E.TAKE_SEAT);
         Assert.Equal(screen.TableId, screen.GameTableResponse!.responsePacket!.tableId);
         Assert.Contains(screen.GameTableResponse.responsePacket.tableChairList!.GetPlayers(), p => p.userDetails?.access_token == rig.Player.AccessToken);
 
@@ -89,10 +90,11 @@ public class TableScreenTests
         rig.Pump(() => tournament.GameTableResponse is not null, "the tournament table's state");
 
         var since = (await Received(rig)).Select(r => r.Sequence).DefaultIfEmpty(0).Max();
+        var mark = rig.EventMark;
         cash.SendServerRequest(E.MANUAL_REQUEST_FOR_TABLE_DATA);
         tournament.SendServerRequest(E.MANUAL_REQUEST_FOR_TABLE_DATA);
-        rig.Pump(() => cash.GameTableResponse?.eventType == E.MANUAL_REQUEST_FOR_TABLE_DATA
-            && tournament.GameTableResponse?.eventType == E.MANUAL_REQUEST_FOR_TABLE_DATA, "both tables' data");
+        rig.WaitForEvent(cash, E.MANUAL_REQUEST_FOR_TABLE_DATA, since: mark);
+        rig.WaitForEvent(tournament, E.MANUAL_REQUEST_FOR_TABLE_DATA, since: mark);
 
         var sent = (await Received(rig)).Where(r => r.Sequence > since && Text(r, K.TABLE_EVENT_TYPE) == E.MANUAL_REQUEST_FOR_TABLE_DATA)
             .Select(r => (Table: Text(r, K.TABLE_ID), Type: Text(r, K.GAME_TYPE), Token: Text(r, K.USER_GAME_TOKEN))).ToList();

@@ -110,6 +110,22 @@ public static class TableIconPainter
         return image;
     }
 
+    /// <summary>The turn ring, white (the seat tints it by the turn's state), outside the frame of a 112-unit avatar in a 140-unit box.</summary>
+    public static PixelImage PaintSeatRing(int size = 160)
+    {
+        var (image, p) = Canvas(size);
+        p.Fill(Shapes.Ring(size / 2f, size / 2f, size * 0.45f, size * 0.085f), Rgba32.White);
+        return image;
+    }
+
+    /// <summary>The ring's track: the same ring, dark and faint, so that a running ring reads as time left.</summary>
+    public static PixelImage PaintSeatRingTrack(int size = 160)
+    {
+        var (image, p) = Canvas(size);
+        p.Fill(Shapes.Ring(size / 2f, size / 2f, size * 0.45f, size * 0.085f), Rgba32.Black.WithAlpha(110));
+        return image;
+    }
+
     /// <summary>The dealer's chip: a white disc with a dark "D" and a gold rim.</summary>
     public static PixelImage PaintDealerMark(int size = 64)
     {

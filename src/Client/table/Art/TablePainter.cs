@@ -79,7 +79,10 @@ public static class TablePainter
         return image;
     }
 
-    /// <summary>The finish slot: a dashed card outline on the felt with "FINISH" written across it.</summary>
+    /// <summary>
+    /// A pile's place on the felt: a dashed card outline on a darker patch. The theme puts it under every pile and the
+    /// finish slot, so it carries no words; the card area writes each place's caption under it.
+    /// </summary>
     public static PixelImage PaintFinishSlot(Theme theme)
     {
         const int w = CardFacePainter.Width, h = CardFacePainter.Height;

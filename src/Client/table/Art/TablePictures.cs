@@ -9,6 +9,8 @@ public static class TablePictures
     public const string GamePlayFolder = "images/game-play/";
     public const string SeatFrame = "seat_frame";
     public const string DealerMark = "dealer_mark";
+    public const string SeatRing = "seat_ring";
+    public const string SeatRingTrack = "seat_ring_track";
     public const string Trophy = "icon_trophy";
     public const string Chat = "icon_chat";
 
@@ -31,6 +33,8 @@ public static class TablePictures
         foreach (var (name, paint) in TableIconPainter.Icons) yield return (GamePlayFolder + name, name, paint);
         yield return (GamePlayFolder + SeatFrame, SeatFrame, () => TableIconPainter.PaintSeatFrame());
         yield return (GamePlayFolder + DealerMark, DealerMark, () => TableIconPainter.PaintDealerMark());
+        yield return (GamePlayFolder + SeatRing, SeatRing, () => TableIconPainter.PaintSeatRing());
+        yield return (GamePlayFolder + SeatRingTrack, SeatRingTrack, () => TableIconPainter.PaintSeatRingTrack());
         yield return (GamePlayFolder + Trophy, Trophy, () => TableIconPainter.PaintTrophy());
     }
 }

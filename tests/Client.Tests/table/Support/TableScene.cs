@@ -31,7 +31,8 @@ public sealed class TableScene : IDisposable
         Host = new TestHost(1920, 1080);
         ProcessWideState.Install(s =>
         {
-            var installed = s with { IsServerConnected = () => Connected, SessionUi = Ui };
+            // The session's watchdog reconnects after ten quiet seconds: it gets the same recording client back.
+            var installed = s with { IsServerConnected = () => Connected, SessionUi = Ui, CreateRealTimeClient = () => Client };
             return services?.Invoke(installed) ?? installed;
         }, kind);
         ClientTemplates.RegisterAll(Host.Engine.Resources);

@@ -214,7 +214,11 @@ public sealed class ComputerTableProtocolTests : IAsyncLifetime
         using var me = await host.PlayerAsync("98000000" + gameId[2..], deposit: 500);
         var table = await me.Join(gameId);
         me.Send(TableEvents.TakeSeat);
-        await me.Next(TableEvents.TakeSeat);
+        var seated = await me.Next(TableEvents.TakeSeat);
+        // A seat shows the money the table is played for at Points, the running score at Pool.
+        var shown = me.Me(seated).GetProperty("displayChips").GetString();
+        if (gameId == "1001") Assert.Equal(me.Me(seated).GetProperty("userDetails").GetProperty("wallet_account").GetProperty("total_cash_balance").GetString(), shown);
+        if (gameId == "1005") Assert.Equal("0", shown);
         for (var step = 0; step < 20000 && host.Manager.Inspect(table, t => t.RoundCounter) < 2; step++)
         {
             var (myTurn, picked, declare, hand) = host.Manager.Inspect(table, t => (

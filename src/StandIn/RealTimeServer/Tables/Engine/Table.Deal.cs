@@ -234,8 +234,9 @@ public sealed partial class Table
         Broadcast(TableEvents.Drop, seat);
         if (andGo && Config.Variant == GameVariant.Points)
         {
-            Broadcast(TableEvents.LeaveTable, seat);
+            // The leave names its player, so the leaver's own client closes its table.
             LastLeftPlayerId = seat.PlayerId;
+            Broadcast(TableEvents.LeaveTable, seat);
             seat.Leaving = true;
         }
         ContinueAfterLoss(seat);

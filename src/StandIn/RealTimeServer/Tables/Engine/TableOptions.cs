@@ -33,8 +33,9 @@ public sealed class TableContext
     public bool KeepComputerOnlyTables { get; init; }
 }
 
-/// <summary>Names for computer players, handed out in turn.</summary>
-public sealed class ComputerNames
+/// <summary>Names for computer players, handed out in turn, each with a picture when the host has pictures to give.</summary>
+/// <param name="picture">the address of the n-th computer's picture; none when null</param>
+public sealed class ComputerNames(Func<int, string>? picture = null)
 {
     private static readonly string[] Names = ["Aarav", "Diya", "Kabir", "Meera", "Rohan", "Saanvi", "Vivaan", "Anaya", "Ishaan", "Kiara", "Arjun", "Tara"];
     private int next;
@@ -43,6 +44,6 @@ public sealed class ComputerNames
     {
         var n = Interlocked.Increment(ref next);
         var name = Names[n % Names.Length] + (n / Names.Length == 0 ? "" : (n / Names.Length).ToString());
-        return new PlayerProfile("cpu-" + Guid.NewGuid().ToString("N"), name.Length > 7 ? name[..7] : name);
+        return new PlayerProfile("cpu-" + Guid.NewGuid().ToString("N"), name.Length > 7 ? name[..7] : name, picture?.Invoke(n) ?? "");
     }
 }

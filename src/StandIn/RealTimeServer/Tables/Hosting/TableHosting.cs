@@ -33,6 +33,8 @@ public static class TableHosting
             Ids = new OpaqueIds(),
             Gifts = gifts,
             Tournaments = relay,
+            // Computers wear the avatars the web back end serves under its uploads.
+            ComputerNames = new ComputerNames(n => uploadsAddress() + StandInStore.SeedFiles.Avatars[n % StandInStore.SeedFiles.Avatars.Length]),
         }, timeScale);
         var commands = new TableCommands(server, manager, loggers.CreateLogger("StandIn.Tables"), faults: faults);
         var tournamentLog = loggers.CreateLogger("StandIn.Tournaments");

@@ -287,9 +287,17 @@ public static class TableStateWriter
         w.WriteString("valueCardPointsToPay", "0");
         w.WriteBoolean("isPrizeWinner", s.PrizeWinner);
         w.WriteBoolean("isGameWinner", hand?.Status == PlayerStatus.Winner);
-        w.WriteString("displayChips", t.Config.Variant == GameVariant.Deals ? s.Chips.ToString(CultureInfo.InvariantCulture) : "");
+        w.WriteString("displayChips", DisplayChips(t, s));
         w.WriteEndObject();
     }
+
+    /// <summary>What a seat shows: the money the table is played for at Points, the running score at Pool, the deal chips at Deals.</summary>
+    private static string DisplayChips(Table t, Seat s) => t.Config.Variant switch
+    {
+        GameVariant.Deals => s.Chips.ToString(CultureInfo.InvariantCulture),
+        GameVariant.Pool => s.PoolScore.ToString(CultureInfo.InvariantCulture),
+        _ => Money(t.IsPractice ? t.Context.Wallet.Balance(s.PlayerId).FunChips : t.Context.Wallet.Balance(s.PlayerId).Total),
+    };
 
     [ThreadStatic] private static bool renderingRejoin;
 
