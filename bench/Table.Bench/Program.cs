@@ -26,8 +26,11 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
-        using var backend = new RaylibBackend(1920, 1080, "table bench", vsync: false);
-        backend.SetTargetFps(0);
+        // "headless" times the same frames without drawing: what the toolkit and the screen cost before the GPU.
+        bool headless = args.Contains("headless");
+        RaylibBackend? window = headless ? null : new RaylibBackend(1920, 1080, "table bench", vsync: false);
+        window?.SetTargetFps(0);
+        IBackend backend = window ?? (IBackend)new OmbrixRummy.Toolkit.Headless.HeadlessBackend(1920, 1080);
         using var engine = new Engine(backend, new SystemClock());
         ZemPrefs.Configure(new InMemoryPreferences(), new InMemorySecretStore());
         ZemConstants.Configure(new ClientSettings("http://127.0.0.1:9/", "http://127.0.0.1:9/", "", "127.0.0.1", 9933,
@@ -74,13 +77,16 @@ public static class Program
         }
 
         var quads = engine.LastDrawList.Commands.Count(c => c.Kind == OmbrixRummy.Toolkit.Rendering.DrawKind.Quad);
-        Console.WriteLine($"scene: {quads} quads, {backend.LastBatchCount} batches, {backend.AtlasPages} atlas page(s)");
+        Console.WriteLine(window is null
+            ? $"scene: {quads} quads, headless (no drawing)"
+            : $"scene: {quads} quads, {window.LastBatchCount} batches, {window.AtlasPages} atlas page(s)");
         Report("six-chair table at rest", rest);
         Report("six seats with a turn ring running", ring);
         dispatch.Sort();
         Console.WriteLine($"one accepted event through the dispatch: median {dispatch[dispatch.Count / 2]:0.000} ms over {dispatch.Count} events");
         bool ok = P95(rest) < 16.7 && P95(ring) < 16.7;
         Console.WriteLine(ok ? "target met: p95 < 16.7 ms" : "target NOT met: p95 < 16.7 ms");
+        window?.Dispose();
         return 0;
     }
 

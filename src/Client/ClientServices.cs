@@ -1,12 +1,16 @@
 using Microsoft.Extensions.Logging;
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Lobby;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
+using OmbrixRummy.Platform.Camera;
 using OmbrixRummy.Platform.Device;
+using OmbrixRummy.Platform.FilePicker;
 using OmbrixRummy.Platform.Location;
 using OmbrixRummy.Platform.Net;
 using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Platform.WebView;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Media;
@@ -43,6 +47,11 @@ public sealed record ClientServices
     /// <summary>A fresh real-time client for each connection.</summary>
     public required Func<IRealTimeClient> CreateRealTimeClient { get; init; }
     public IWindowOrientation WindowOrientation { get; init; } = new ToolkitWindowOrientation();
+    /// <summary>A fresh embedded web view for each page opening; unset, pages open in the system browser without the token.</summary>
+    public Func<IWebViewHost>? CreateWebView { get; init; }
+    /// <summary>The picture chooser (the document panel, the pages' uploads); unset, no chooser opens.</summary>
+    public IFilePicker? FilePicker { get; init; }
+    public ICameraSource Camera { get; init; } = new NoCameraSource();
     /// <summary>The wall clock whose millisecond part becomes the session's game token.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>Whether the server connection stands; the session's own answer when unset.</summary>
@@ -73,6 +82,10 @@ public sealed record ClientServices
         ZemAppVersionUpdateManager.Configure(new UpdateServices(services.UpdateDialog, services.UrlOpener, services.AppVersion));
         ZemLocationManager.Configure(services.Location);
         Splash.Configure(new SplashServices(services.Http, services.SessionUi, services.Clock));
+        var urlOpener = services.UrlOpener;
+        WebPageServices.Configure(new WebPageDevices(
+            services.CreateWebView ?? (() => new SystemBrowserWebView(urlOpener, "this run has no embedded web view")),
+            services.FilePicker ?? new NoFilePicker(), services.Camera, urlOpener, services.AppVersion));
         BaseDashboard.Configure(services.Clock);
         Dashboard_Mobile.Configure(services.KeepAwake);
         Installed = services;
@@ -95,6 +108,7 @@ public sealed record ClientServices
         var location = new GameObject(nameof(ZemLocationManager)).AddComponent<ZemLocationManager>();
         ZemCommon_Mono_Functions.Configure(location: location);
         new GameObject(nameof(WebRequestHandler)).AddComponent<WebRequestHandler>();
+        new GameObject(nameof(FilePickerPump)).AddComponent<FilePickerPump>();
         return session;
     }
 
@@ -113,6 +127,8 @@ public sealed record ClientServices
         NetworkSignalContainer.Reconnector = null;
         ZemCommon_Mono_Functions.alertViewAppQuitOnBackButton = null;
 
+        FilePickerPump.ForgetInstance();
+        WebPageServices.Unconfigure();
         Splash.Unconfigure();
         Dashboard_Mobile.Unconfigure();
         ZemLocationManager.Unconfigure();

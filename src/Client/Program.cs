@@ -6,8 +6,10 @@ using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Server.Startup;
 using OmbrixRummy.Platform;
 using OmbrixRummy.Platform.Device;
+using OmbrixRummy.Platform.FilePicker;
 using OmbrixRummy.Platform.Settings;
 using OmbrixRummy.Platform.Storage;
+using OmbrixRummy.Platform.WebView;
 using OmbrixRummy.RealTime;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Headless;
@@ -137,6 +139,9 @@ public static class Program
             var overlay = OverlayCanvas();
             var orientation = new ToolkitWindowOrientation();
             var ui = new DialogSessionUi(overlay.transform, orientation);
+            var urlOpener = options.UrlOpener ?? platform.UrlOpener;
+            var pages = PageHelperOptions(backend, settings.TrustedCertificateFiles, platform.Loggers);
+            var picker = new HelperFilePicker(pages);
             var cryptoPort = standIns?.KeyServicePort ?? ZemConstants.ServerDetails.WssPort;
             bool overHttps = standIns is null;
             ClientServices.Install(new ClientServices
@@ -148,7 +153,7 @@ public static class Program
                 Http = platform.Http,
                 Reachability = platform.Reachability,
                 Location = platform.Location,
-                UrlOpener = options.UrlOpener ?? platform.UrlOpener,
+                UrlOpener = urlOpener,
                 AppVersion = platform.AppVersion,
                 Toast = options.Toast ?? new ToastPresenter(),
                 DeviceReport = new DesktopDeviceReport(() => (backend.ScreenSize.x, backend.ScreenSize.y)),
@@ -162,6 +167,8 @@ public static class Program
                     Logger = platform.Loggers.CreateLogger("RealTime"),
                 }),
                 WindowOrientation = orientation,
+                CreateWebView = () => WebViewHostFactory.Create(pages, urlOpener),
+                FilePicker = picker,
                 KeepAwake = platform.KeepAwake,
             });
             var session = ClientServices.StartKeptServices(engine);
@@ -176,7 +183,7 @@ public static class Program
                 signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
             };
             splash.enabled = true;
-            return new ClientRun(engine, platform, standIns, ui);
+            return new ClientRun(engine, platform, standIns, ui, picker);
         }
         catch
         {
@@ -186,6 +193,18 @@ public static class Program
             throw;
         }
     }
+
+    /// <summary>
+    /// How the web view helper (pages, and the picture chooser) is started: placed against the window, no website
+    /// data kept on disk, the same extra certificates as the HTTP client trusts.
+    /// </summary>
+    private static WebViewHostOptions PageHelperOptions(IBackend backend, IReadOnlyList<string> trusted, ILoggerFactory loggers) => new()
+    {
+        WindowTitle = ZemConstants.PRODUCT_NAME + " page",
+        WindowOrigin = backend is IWindowPlacement window ? () => (window.WindowPosition.x, window.WindowPosition.y) : () => (0, 0),
+        TrustedCertificateFiles = trusted,
+        Logger = loggers.CreateLogger("WebView"),
+    };
 
     /// <summary>The window's close button in the phone lobby opens the exit prompt, as the back key does; elsewhere it closes.</summary>
     private static bool AskBeforeClosing()
@@ -248,12 +267,14 @@ public static class Program
 }
 
 /// <summary>A started client: its engine, platform and (when embedded) stand-ins, until disposed.</summary>
-public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedStandIns? standIns, DialogSessionUi ui) : IDisposable
+public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedStandIns? standIns, DialogSessionUi ui, IFilePicker picker) : IDisposable
 {
     public Engine Engine { get; } = engine;
     public DesktopPlatform Platform { get; } = platform;
     public EmbeddedStandIns? StandIns { get; } = standIns;
     public DialogSessionUi Ui { get; } = ui;
+    /// <summary>The picture chooser, whose helper process runs from the first pick until the run ends.</summary>
+    public IFilePicker FilePicker { get; } = picker;
 
     /// <summary>The active scene's name.</summary>
     public string Scene => Engine.Scenes.ActiveScene.name;
@@ -264,6 +285,7 @@ public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedS
         // The services die with this engine; a later run in the same process installs its own.
         ClientServices.Uninstall();
         Engine.Dispose();
+        FilePicker.Dispose();
         StandIns?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }

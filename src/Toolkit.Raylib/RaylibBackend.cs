@@ -12,7 +12,7 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// Draws a frame's commands in batches (pictures come from a few atlas pages), text in the system font,
 /// and reads the mouse, keys, typed text and clipboard. One can be open at a time per process; another may open after it is disposed.
 /// </summary>
-public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting, Graphics.ITextureStore, Media.IScreenCapture
+public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting, IWindowPlacement, Graphics.ITextureStore, Media.IScreenCapture
 {
     private static int openCount;
     private readonly TextureAtlas atlas = new();
@@ -55,6 +55,15 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
     public void CancelCloseRequest() => CloseRequested = false;
     public ITextMeasurer TextMeasurer => fonts;
     public bool HasFocus => Raylib_cs.Raylib.IsWindowFocused();
+
+    public Vector2Int WindowPosition
+    {
+        get
+        {
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            return new Vector2Int((int)at.X, (int)at.Y);
+        }
+    }
 
     /// <summary>The font file in use; null when Raylib's built-in font stands in.</summary>
     public string? FontPath => fonts.FontPath;
@@ -160,6 +169,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             typed.Append(char.ConvertFromUtf32(c));
         input.inputString = typed.ToString();
+        if (Raylib_cs.Raylib.IsFileDropped()) input.droppedFiles = ReadDroppedFiles();
         Action<InputState>[] queued;
         lock (synthetic) { queued = synthetic.ToArray(); synthetic.Clear(); }
         foreach (var change in queued)
@@ -168,6 +178,21 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
             change(input);
         }
         if (syntheticPointer) syntheticMouse = input.mousePosition;
+    }
+
+    private static unsafe string[] ReadDroppedFiles()
+    {
+        var list = Raylib_cs.Raylib.LoadDroppedFiles();
+        try
+        {
+            var paths = new string[list.Count];
+            for (var i = 0; i < paths.Length; i++) paths[i] = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) ?? "";
+            return paths;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadDroppedFiles(list);
+        }
     }
 
     public void Render(DrawList list)

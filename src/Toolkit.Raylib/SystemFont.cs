@@ -5,12 +5,12 @@ namespace OmbrixRummy.Toolkit.Raylib;
 /// <summary>Finds the system's sans-serif font file through fontconfig.</summary>
 public static class SystemFont
 {
-    /// <summary>Characters beyond ASCII that screens show: the rupee sign, the suits, common punctuation, the choice arrow and chevrons.</summary>
+    /// <summary>Characters beyond ASCII that screens show: the rupee sign, the suits, common punctuation, and arrows for back and choices.</summary>
     public static readonly int[] ExtraCodepoints =
     [
         0x20B9, 0x2660, 0x2663, 0x2665, 0x2666, 0x2661, 0x2662, 0x2664, 0x2667,
         0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x00D7, 0x2713, 0x20AC,
-        0x25BE, 0x2039, 0x203A,
+        0x2039, 0x203A, 0x2190, 0x2192, 0x25B4, 0x25BE,
     ];
 
     /// <summary>The path of fontconfig's "sans" face, or null when fontconfig is not there or finds nothing.</summary>

@@ -59,6 +59,9 @@ public sealed partial class ProgramRig
 
     public void PressKey(KeyCode key, params KeyCode[] held) => input.PressKey(key, held);
 
+    /// <summary>Drops files on the window, as a file manager's drag and drop does.</summary>
+    public void DropFiles(params string[] paths) => input.DropFiles(paths);
+
     /// <summary>Runs frames until the condition holds; fails naming <paramref name="what"/> after the time-out.</summary>
     public void WaitFor(Func<bool> condition, string what, TimeSpan? timeout = null) =>
         Patience.Until(condition, what, Step, timeout, Diagnosis);

@@ -48,6 +48,9 @@ public sealed class SyntheticInputDriver(ISyntheticInput input, Action step)
     /// <summary>Types characters as text input, one frame for the whole string.</summary>
     public void Type(string text) => Apply(i => i.inputString = text);
 
+    /// <summary>Files dropped on the window, as the desktop reports a drag and drop from a file manager.</summary>
+    public void DropFiles(params string[] paths) => Apply(i => i.droppedFiles = paths);
+
     /// <summary>Taps a key while holding the given modifiers.</summary>
     public void PressKey(KeyCode key, params KeyCode[] held)
     {

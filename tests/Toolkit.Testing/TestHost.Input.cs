@@ -35,6 +35,9 @@ public sealed partial class TestHost
     /// <summary>Types characters as text input, one frame for the whole string.</summary>
     public void Type(string text) => Input.Type(text);
 
+    /// <summary>Files dropped on the window this frame.</summary>
+    public void DropFiles(params string[] paths) => Input.DropFiles(paths);
+
     /// <summary>Taps a key while holding the given modifiers.</summary>
     public void PressKey(KeyCode key, params KeyCode[] held) => Input.PressKey(key, held);
 }

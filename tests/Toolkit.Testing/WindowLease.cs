@@ -56,12 +56,13 @@ public sealed class WindowLease : IDisposable
     }
 
     private sealed class LentWindow(RaylibBackend window)
-        : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting, ITextureStore, IScreenCapture
+        : IBackend, IClipboard, ISyntheticInput, IOrientable, IFocusReporting, IWindowPlacement, ITextureStore, IScreenCapture
     {
         public Vector2Int ScreenSize => window.ScreenSize;
         public bool CloseRequested => window.CloseRequested;
         public ITextMeasurer TextMeasurer => window.TextMeasurer;
         public bool HasFocus => window.HasFocus;
+        public Vector2Int WindowPosition => window.WindowPosition;
         public void PollInput(InputState input) => window.PollInput(input);
         public void Render(DrawList list) => window.Render(list);
         public string GetText() => window.GetText();

@@ -54,27 +54,20 @@ public static class AccountPanels
         return made.GetComponent<T>()!;
     }
 
-    /// <summary>A web-page container under the scene root, its panel hidden (the sign-in scene has its own).</summary>
-    public static WebContainer AddWebContainer(Transform sceneRoot)
-    {
-        var host = sceneRoot.AddStretched(nameof(WebContainer));
-        var container = host.gameObject.AddComponent<WebContainer>();
-        var (panel, close, title) = TitledPanel(host, "");
-        close.onClick.AddListener(container.ClosePage);
-        container.webViewParent = panel.gameObject;
-        container.webViewHost = panel.AddStretched("webViewHost").gameObject;
-        container.LoaderPanel = panel.AddStretched("LoaderPanel").gameObject;
-        container.tvTitle = title;
-        return container;
-    }
+    /// <summary>A web-page container under the scene root, hidden until a page opens (the sign-in scene has its own).</summary>
+    public static WebContainer AddWebContainer(Transform sceneRoot) => WebContainer.AddTo(sceneRoot);
 
+    /// <summary>The gate on an object that stays active, so that it is found from the first frame; the panel under it starts hidden.</summary>
     private static KycUtils AddKyc(Transform sceneRoot, Behaviour lobby, WebContainer web)
     {
         var host = sceneRoot.AddStretched(nameof(KycUtils));
         var gate = host.gameObject.AddComponent<KycUtils>();
-        var (panel, close, _) = TitledPanel(host, ZemConstants.Menu.KYC);
-        close.onClick.AddListener(() => panel.gameObject.SetActive(false));
-        gate.kyc_Obj = panel.gameObject;
+        var template = ZemCommon_Mono_Functions.LoadPrefab(AccountTemplates.KycPanel)
+            ?? throw new InvalidOperationException($"The \"{AccountTemplates.KycPanel}\" template is not registered: ClientTemplates.RegisterAll must run at start-up.");
+        var panel = SceneObject.Instantiate(template, host);
+        panel.name = nameof(KycUpload);
+        panel.GetComponent<KycUpload>()!.dashboard_MobileObj = lobby;
+        gate.kyc_Obj = panel;
         gate.dashboard_MobileObj = lobby;
         gate.WebContainerObj = web;
         return gate;

@@ -13,6 +13,8 @@ public static class AccountTemplates
     public const string LoginPanel = "Panel-Login";
     public const string SignUpPanel = "Panel-SignUp";
     public const string DateOfBirthPicker = "Panel-DateOfBirth";
+    public const string WebContainer = "Panel-WebContainer";
+    public const string KycPanel = "Panel-KYC";
 
     public static string PathOf<T>() => "prefabs/" + typeof(T).Name;
 
@@ -22,6 +24,8 @@ public static class AccountTemplates
         registry.RegisterTemplate("prefabs/" + LoginPanel, Login.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + SignUpPanel, SignUp.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + DateOfBirthPicker, Account.DateOfBirthPicker.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + WebContainer, Account.WebContainer.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + KycPanel, KycUpload.BuildTemplate);
 
         registry.RegisterTemplate(PathOf<FaqsScript>(), () => ContentPageTemplate.Build<FaqsScript>(FaqsScript.Title));
         registry.RegisterTemplate(PathOf<TermsAndConditionsScript>(), () => ContentPageTemplate.Build<TermsAndConditionsScript>(TermsAndConditionsScript.Title));

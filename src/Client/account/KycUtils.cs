@@ -1,5 +1,7 @@
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Runtime;
+using OmbrixRummy.Toolkit.Scenes;
 
 namespace OmbrixRummy.Client.Account;
 
@@ -12,11 +14,15 @@ public sealed class KycUtils : ZemBaseMono
 {
     public const string PlayNow = "PlayNow";
 
-    private static KycUtils? gate;
+    /// <summary>
+    /// Gates that have woken, so that one is found while its panel is hidden (a search for active components skips
+    /// it); each goes when its object is destroyed.
+    /// </summary>
+    private static readonly List<KycUtils> Gates = [];
 
     /// <summary>The lobby controller: the gate's alert is made under it.</summary>
     public Behaviour? dashboard_MobileObj;
-    /// <summary>The identity-document panel.</summary>
+    /// <summary>The identity-document panel (<see cref="KycUpload"/>).</summary>
     public GameObject? kyc_Obj;
     public WebContainer? WebContainerObj;
 
@@ -27,15 +33,21 @@ public sealed class KycUtils : ZemBaseMono
         [PlayNow] = ("Update Aadhar", "As per regulation Age and address proof\nmandatory to play cash game"),
     };
 
-    /// <summary>The gate of the loaded lobby scene, found while its panel is hidden too; null where there is none.</summary>
-    public static KycUtils? getInstance() => gate.IsAlive() ? gate : null;
-
-    protected override void Awake() => gate = this;
-
-    protected override void OnDestroy()
+    /// <summary>The gate of the active scene, found while its panel is hidden too; null where the scene has none (sign-in).</summary>
+    public static KycUtils? getInstance()
     {
-        if (ReferenceEquals(gate, this)) gate = null;
+        Gates.RemoveAll(gate => !gate.IsAlive());
+        if (Engine.Current is null) return null;
+        var active = SceneManager.GetActiveScene();
+        return Gates.LastOrDefault(gate => ReferenceEquals(gate.gameObject.scene, active));
     }
+
+    protected override void Awake()
+    {
+        if (!Gates.Contains(this)) Gates.Add(this);
+    }
+
+    protected override void OnDestroy() => Gates.Remove(this);
 
     /// <summary>True when the caller must stop: the gate has opened the panel or shown its own alert.</summary>
     public bool Kyc_Check(string eventType)
@@ -55,13 +67,23 @@ public sealed class KycUtils : ZemBaseMono
 
     public bool IsPanelShown => kyc_Obj.IsAlive() && kyc_Obj.activeSelf;
 
-    private void showAlertToCompleteKyc(string okCaption, string message)
+    /// <summary>The completion alert: the page steps aside, and OK leads to the panel while Cancel ends every wait.</summary>
+    public void showAlertToCompleteKyc(string okCaption, string message)
     {
-        if (WebContainerObj.IsAlive()) WebContainerObj.ClosePage();
+        HideWebContainer();
         var parent = dashboard_MobileObj.IsAlive() ? dashboard_MobileObj.transform : transform;
         var alert = ZemCommon_Mono_Functions.CreateAlert(parent);
         alert.Show(okCaption, ZemConstants.UIText.BUTTON_CANCEL_TITLE, message, ShowPanel, ZemCommon_Mono_Functions.DestroyLoader);
         if (alert.BtnClose.IsAlive()) alert.BtnClose.gameObject.SetActive(false);
+    }
+
+    /// <summary>Hides the open page and its container without closing it; its next opening replaces the view.</summary>
+    public void HideWebContainer()
+    {
+        if (!WebContainerObj.IsAlive()) return;
+        WebContainerObj.webView?.Hide(WebContainer.ShowSeconds);
+        if (WebContainerObj.webViewParent.IsAlive()) WebContainerObj.webViewParent.SetActive(false);
+        if (WebContainerObj.webViewHost.IsAlive()) WebContainerObj.webViewHost.SetActive(false);
     }
 
     private void ShowPanel()

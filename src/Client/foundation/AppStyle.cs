@@ -134,6 +134,11 @@ public static partial class AppStyle
     public const float RowHeight = 120;
     public const float TabHeight = 96;
     public const float HeaderHeight = 118;
+    /// <summary>
+    /// How far below the screen's top edge a full-screen card starts, so that the connection indicator (over every
+    /// scene, in the top-right corner) covers none of its controls.
+    /// </summary>
+    public const float IndicatorClearance = 160;
     /// <summary>The width of the card's gold edge; the header band sits inside it.</summary>
     public const float EdgeWidth = 3;
 

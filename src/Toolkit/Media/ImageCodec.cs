@@ -164,6 +164,22 @@ public static class ImageCodec
         return output.ToArray();
     }
 
+    /// <summary>A PNG of the colour only (RGB, 8 bits each), for pictures that are opaque by nature such as camera shots.</summary>
+    public static byte[] EncodePngRgb(PixelImage image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var rgb = new byte[image.Width * image.Height * 3];
+        for (int i = 0, o = 0; o < rgb.Length; i += PixelImage.BytesPerPixel, o += 3)
+        {
+            rgb[o] = image.Rgba[i];
+            rgb[o + 1] = image.Rgba[i + 1];
+            rgb[o + 2] = image.Rgba[i + 2];
+        }
+        using var output = new MemoryStream();
+        new ImageWriter().WritePng(rgb, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, output);
+        return output.ToArray();
+    }
+
     public static byte[] EncodeJpeg(PixelImage image, int quality = 90)
     {
         ArgumentNullException.ThrowIfNull(image);

@@ -10,6 +10,7 @@ public static class Input
     public static Vector2 mousePosition => S.mousePosition;
     public static Vector2 mouseScrollDelta => S.mouseScrollDelta;
     public static string inputString => S.inputString;
+    public static IReadOnlyList<string> droppedFiles => S.droppedFiles;
     public static bool GetKey(KeyCode key) => S.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);

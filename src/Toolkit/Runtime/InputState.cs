@@ -24,6 +24,8 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order.</summary>
     public string inputString { get; set; } = "";
     public bool mousePresent { get; set; } = true;
+    /// <summary>Paths of files dropped on the window this frame, in the order the desktop gave them.</summary>
+    public IReadOnlyList<string> droppedFiles { get; set; } = [];
 
     public bool GetKey(KeyCode k) => held.Contains(k);
     public bool GetKeyDown(KeyCode k) => pressed.Contains(k);
@@ -42,6 +44,7 @@ public sealed class InputState
         Array.Clear(buttonsUp);
         mouseScrollDelta = Vector2.zero;
         inputString = "";
+        droppedFiles = [];
     }
 
     public void SetKey(KeyCode k, bool down)

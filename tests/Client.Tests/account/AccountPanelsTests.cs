@@ -8,7 +8,7 @@ using OmbrixRummy.Toolkit.UI;
 
 namespace OmbrixRummy.Client.Tests.Account;
 
-/// <summary>The account screens a lobby scene hosts: reachable from the first frame, hidden until asked, and the document gate's contract.</summary>
+/// <summary>The account screens a lobby scene hosts: reachable from the first frame and hidden until asked (the gate's own rules: KycUtilsTests).</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class AccountPanelsTests : IDisposable
 {
@@ -73,61 +73,6 @@ public sealed class AccountPanelsTests : IDisposable
         Assert.Null(WithdrawScript.instance);
     }
 
-    public static TheoryData<string, string?, bool, string?, string?> Gate => new()
-    {
-        // title, kyc status, caller stops, OK caption, message
-        { "PlayNow", "Approved", false, null, null },
-        { "PlayNow", "Verified", false, null, null },
-        { "PlayNow", "Pending Approval", true, "Update Aadhar", "As per regulation Age and address proof\nmandatory to play cash game" },
-        { "PlayNow", null, true, "Update Aadhar", "As per regulation Age and address proof\nmandatory to play cash game" },
-        { "Add Cash", "Not Submitted", true, "Update Aadhar", "As per regulation Age and address proof\nmandatory to add cash" },
-        { "Withdraw", "approved", true, "Goto KYC", "Your kyc details are not approved yet\nplease submit if not submitted" },
-        { "Withdraw", "Approved", false, null, null },
-        { "Preferences", null, false, null, null },
-    };
-
-    [Theory]
-    [MemberData(nameof(Gate))]
-    public void The_gate_passes_only_approved_players_and_otherwise_explains(string title, string? kyc, bool stops, string? ok, string? message)
-    {
-        SignedIn(kyc);
-        var gate = KycUtils.getInstance()!;
-
-        Assert.Equal(stops, gate.Kyc_Check(title));
-        scene.Host.Step();
-
-        var alert = lobby.GetComponentsInChildren<AlertView>().SingleOrDefault();
-        if (ok is null)
-        {
-            Assert.Null(alert);
-            return;
-        }
-        Assert.NotNull(alert);
-        Assert.Equal(message, alert.TxtMessage!.text);
-        Assert.Equal(ok, AppStyle.LabelOf(alert.BtnOk)!.text);
-        Assert.False(alert.BtnClose!.gameObject.activeSelf);
-        Assert.True(alert.BtnCancel!.gameObject.activeSelf);
-        scene.Host.Click(alert.BtnOk!.gameObject);
-        Assert.True(gate.IsPanelShown);
-    }
-
-    [Fact]
-    public void Cancel_closes_the_gate_alert_and_every_loader()
-    {
-        SignedIn("Rejected");
-        var loader = ZemCommon_Mono_Functions.CreateLoader(scene.Screen);
-        loader.Show("Joining game");
-        lobby.transform.SetAsLastSibling();
-        Assert.True(KycUtils.getInstance()!.Kyc_Check("PlayNow"));
-        scene.Host.Step();
-        var alert = lobby.GetComponentInChildren<AlertView>()!;
-        scene.Host.Click(alert.BtnCancel!.gameObject);
-        scene.Host.Step();
-        Assert.False(loader.IsAlive());
-        Assert.False(alert.IsAlive());
-        Assert.False(KycUtils.getInstance()!.IsPanelShown);
-    }
-
     [Fact]
     public void A_page_opens_titled_after_the_gate_and_the_kyc_title_opens_the_document_panel_instead()
     {
@@ -136,7 +81,7 @@ public sealed class AccountPanelsTests : IDisposable
         web.ShowWebView("Tournaments", "&cloned_tournaments_id=7001", false);
         Assert.True(web.IsShown);
         Assert.Equal(("Tournaments", "&cloned_tournaments_id=7001"), (web.CurrentTitle, web.CurrentParams));
-        Assert.Equal("Tournaments", web.tvTitle!.text);
+        Assert.Equal(WebPages.ShownTitle("Tournaments"), web.tvTitle!.text);
         web.ClosePage();
         Assert.False(web.IsShown);
 

@@ -60,6 +60,8 @@ public sealed class TemplateWiringTests : IDisposable
         [(typeof(DragAndDropCell), nameof(DragAndDropCell.NewGroupObj_CardColliderCenter))] = CellTakesAtDrag,
         [(typeof(DragAndDropCell), nameof(DragAndDropCell.dragItem))] = CellTakesAtDrag,
         [(typeof(DragAndDropCell), nameof(DragAndDropCell.myDadItem))] = CellTakesAtDrag,
+        [(typeof(Client.Account.KycUpload), nameof(Client.Account.KycUpload.loading))] = "the upload's loader, there while an upload runs",
+        [(typeof(Client.Account.KycUpload), nameof(Client.Account.KycUpload.dashboard_MobileObj))] = "the lobby the panel is placed in, never read",
         [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.CutJokerAnimationObj))] = "the deal animation's parts, built with the deal",
         [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.DeckAdjustAnimObj))] = "the deal animation's parts, built with the deal",
         [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.OpenCardAnimationObj))] = "the deal animation's parts, built with the deal",

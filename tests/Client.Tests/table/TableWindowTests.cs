@@ -60,6 +60,8 @@ public sealed class TableWindowTests
         Assert.Matches(@"^\d\d:\d\d:\d\d$", screen.TxtGameTimer!.text);
         Shot(rig, "03-deal-with-clock");
 
+        // During the own turn the table waits for the player, so no event closes the question meanwhile.
+        rig.WaitForOwnTurn(screen, TimeSpan.FromSeconds(120));
         rig.Tap(screen.BtnLeaveTable!.gameObject);
         var confirm = rig.Alert(M.TABLE_LEAVE_CONFIRMATION);
         Shot(rig, "04-leave-confirmation");

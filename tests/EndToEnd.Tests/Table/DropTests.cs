@@ -10,7 +10,7 @@ using R = OmbrixRummy.Client.Foundation.ZemConstants.Request;
 
 namespace OmbrixRummy.EndToEnd.Tests.Table;
 
-/// <summary>The action bar's drop against the stand-in's engine over real sockets, at its short table timers.</summary>
+/// <summary>The action bar's drop and the own seat's extra time against the stand-in's engine over real sockets, at short table timers.</summary>
 [Collection(SessionState.Name)]
 public class DropTests
 {
@@ -123,13 +123,8 @@ public class DropTests
         await using var rig = await TableRig.StartAsync(Tables);
         var screen = rig.Join(PracticeTwoSeatPoints, ZemConstants.GameType.PRACTICE);
         rig.Pump(() => screen.GameTableResponse?.eventType == E.FINISH_PLAYER_TURN && !screen.isSelfTurn, "the computer's turn", TimeSpan.FromSeconds(60));
-        // The card area deals the hand itself once its deal lands; until then the test lays the dealt cards out.
-        var own = screen.GameTableResponse!.Get_Self_PlayerModel()!.inHandCardList!;
-        screen.CardsContainerObj!.UserCardsContainerObj!.Show();
-        screen.CardsContainerObj.UserCardsContainerObj.SetCards(own, true);
         var toggle = screen.buttonStats!.toggleBoxAutoDrop!;
-        screen.buttonStats.SetButtonStates();
-        Assert.True(toggle.gameObject.activeSelf);
+        rig.Pump(() => toggle.gameObject.activeInHierarchy, "the auto-drop toggle beside the dealt hand");
 
         toggle.toggleAutoDrop!.isOn = true;
         rig.Answer(rig.Alert(M.ADVANCE_DROP_GAME), "YES");
@@ -154,5 +149,23 @@ public class DropTests
         var sent = Assert.Single(await Sent(rig, E.DROP));
         Assert.Equal("True", Text(sent, K.IS_DROP_AND_GO), ignoreCase: true);
         Assert.False(screen.IsAlive());
+    }
+
+    [Fact]
+    public async Task The_own_extra_time_picks_from_the_closed_pile_when_its_countdown_reaches_1()
+    {
+        await using var rig = await TableRig.StartAsync(Tables);
+        var (screen, _) = OwnTurn(rig);
+        var own = screen.PlayerContainerObj!.Get_Self_Player()!;
+
+        rig.Pump(() => own.isExtra, "the own extra time", TimeSpan.FromSeconds(60));
+        rig.Pump(() => own.CountdownText(extra: true) == "1", "the extra countdown at 1", TimeSpan.FromSeconds(30));
+        var mark = rig.EventMark;
+        rig.WaitForEvent(screen, E.CARD_PICKED, since: mark);
+
+        var pick = Assert.Single(await Sent(rig, E.CARD_PICKED));
+        Assert.Equal("True", Text(pick, K.IS_CARD_PICKED_FROM_CLOSED_DECK), ignoreCase: true);
+        var moves = await rig.Admin.TableMovesAsync(screen.TableId);
+        Assert.Contains(moves, m => m.PlayerId == rig.Player.AccessToken && m.Move == "pick" && m.By == "player" && m.FromClosedDeck == true);
     }
 }

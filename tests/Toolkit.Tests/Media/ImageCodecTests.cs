@@ -24,6 +24,21 @@ public class ImageCodecTests
     }
 
     [Fact]
+    public void RgbPngKeepsTheColoursAndDropsTheAlphaChannel()
+    {
+        var original = Noise(9, 5, 3);
+        var png = ImageCodec.EncodePngRgb(original);
+
+        Assert.Equal(2, png[25]); // IHDR colour type: truecolour without alpha
+        var decoded = ImageCodec.Decode(png);
+        for (var i = 0; i < original.Rgba.Length; i += 4)
+        {
+            Assert.Equal(original.Rgba.AsSpan(i, 3).ToArray(), decoded.Rgba.AsSpan(i, 3).ToArray());
+            Assert.Equal(255, decoded.Rgba[i + 3]);
+        }
+    }
+
+    [Fact]
     public void JpegDecodesToThePictureSizeWithColoursClose()
     {
         var original = new PixelImage(40, 24);
