@@ -12,12 +12,10 @@ public sealed record AccountScreens(WebContainer WebContainer, KycUtils Kyc);
 
 /// <summary>
 /// Puts the account and content screens into the lobby scene: each on an object of its own name that stays
-/// active, with its panel hidden until it is asked for. A screen that is not built yet is a titled panel.
+/// active, with its panel hidden until it is asked for.
 /// </summary>
 public static class AccountPanels
 {
-    public const string PendingLine = "This screen is on its way.";
-
     /// <param name="lobby">the lobby controller, under which the gate's alerts show</param>
     public static AccountScreens AddTo(Transform sceneRoot, Behaviour lobby)
     {
@@ -71,19 +69,5 @@ public static class AccountPanels
         gate.dashboard_MobileObj = lobby;
         gate.WebContainerObj = web;
         return gate;
-    }
-
-    /// <summary>A hidden full-screen card with a title band, a close cross and the pending line.</summary>
-    private static (RectTransform Panel, Button Close, Text Title) TitledPanel(RectTransform host, string title)
-    {
-        var panel = host.AddStretched("Panel");
-        AppStyle.AddScrim(panel);
-        var card = AppStyle.CardPanel(panel.AddChild("Card").Stretched(AppStyle.Gap, AppStyle.Gap * 3, AppStyle.Gap, AppStyle.Gap * 3), title);
-        var close = AppStyle.CloseButton(card.Header!.AddPinned("BtnClose", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
-            new Vector2(-18, 0)));
-        AppStyle.Label(card.Card.AddChild("TxtPending").Stretched(AppStyle.Padding, AppStyle.Padding, AppStyle.Padding, AppStyle.HeaderHeight + AppStyle.Padding),
-            PendingLine, AppStyle.BodySize, AppStyle.MutedInk);
-        panel.gameObject.SetActive(false);
-        return (panel, close, card.Title!);
     }
 }

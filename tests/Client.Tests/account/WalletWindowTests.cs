@@ -119,6 +119,10 @@ public sealed class WalletWindowTests
         rig.WaitFor(() => WithdrawTransactionScript.instance!.GetComponentsInChildren<WithdrawTransactionItem>().Length >= 1, "the withdrawal row");
         Shoot(rig, "08-withdraw-transactions");
         rig.Tap("Dashboard_Mobile/WithdrawTransactionScript/Panel/Card/Header/BtnClose");
+        Open(rig, () => BonusTransactionScript.instance!.ShowHide(true));
+        rig.WaitFor(() => BonusTransactionScript.instance!.GetComponentsInChildren<BonusTransactionItem>().Length >= 1, "the welcome bonus row");
+        Shoot(rig, "08b-bonus-transactions");
+        rig.Tap("Dashboard_Mobile/BonusTransactionScript/Panel/Card/Header/BtnClose");
 
         // The leaderboard's two tabs.
         Open(rig, () => LeaderboardScript.instance!.ShowHide(true));
@@ -169,5 +173,19 @@ public sealed class WalletWindowTests
         Open(rig, () => FaqsScript.instance!.ShowHide(true));
         rig.WaitFor(() => FaqsScript.instance!.MainText!.text.Length > 0, "the questions");
         Shoot(rig, "16-faqs");
+        rig.Tap("Dashboard_Mobile/FaqsScript/Panel/Card/Header/BtnClose");
+        Open(rig, () => TermsAndConditionsScript.instance!.ShowHide(true));
+        rig.WaitFor(() => TermsAndConditionsScript.instance!.MainText!.text.Length > 0, "the terms");
+        Shoot(rig, "17-terms");
+        rig.Tap("Dashboard_Mobile/TermsAndConditionsScript/Panel/Card/Header/BtnClose");
+        Open(rig, () => PrivacyPolicyScript.instance!.ShowHide(true));
+        rig.WaitFor(() => PrivacyPolicyScript.instance!.MainText!.text.Length > 0, "the privacy policy");
+        Shoot(rig, "18-privacy");
+        rig.Tap("Dashboard_Mobile/PrivacyPolicyScript/Panel/Card/Header/BtnClose");
+        Open(rig, () => ResponsiblePlayScript.instance!.ShowHide(true));
+        rig.WaitFor(() => ResponsiblePlayScript.instance!.MainText!.text.Length > 0, "the responsible game page");
+        Shoot(rig, "19-responsible-game");
+        rig.Tap("Dashboard_Mobile/ResponsiblePlayScript/Panel/Card/Header/BtnClose");
+        Assert.False(ResponsiblePlayScript.instance!.IsShown);
     }
 }
