@@ -69,7 +69,7 @@ public sealed partial class WithdrawScript
     /// <summary>The add or edit form over the page: the five account inputs, Save and Cancel.</summary>
     private static void BuildDetailsPanel(RectTransform panel, WithdrawScript screen)
     {
-        var (overlay, column, buttons) = Overlay(panel, "DetailsPanel", "Bank Account", 1280, AppStyle.Gap);
+        var (overlay, column, buttons) = Overlay(panel, "DetailsPanel", "Bank Account", 1200, AppStyle.Gap);
         screen.AccountNickNameField = AccountLayout.Field(column, "AccountNickNameField", "Nickname", "Salary account", characterLimit: 40);
         screen.AccountHolderNameField = AccountLayout.Field(column, "AccountHolderNameField", "Account holder's name", "As on your bank records",
             InputField.ContentType.Name, 60);
@@ -100,7 +100,7 @@ public sealed partial class WithdrawScript
     /// <summary>The charges for the player to confirm: where the money goes, each charge, and what arrives.</summary>
     private static void BuildConfirmationPanel(RectTransform panel, WithdrawScript screen)
     {
-        var (overlay, column, buttons) = Overlay(panel, "ConfirmationPanel", "Confirm Withdrawal", 1300, AppStyle.SmallGap);
+        var (overlay, column, buttons) = Overlay(panel, "ConfirmationPanel", "Confirm Withdrawal", 1140, AppStyle.SmallGap);
         screen.WithdrawTo = Row(column, "Withdraw to", nameof(WithdrawTo));
         screen.AccountHolderName = Row(column, "Account holder", nameof(AccountHolderName));
         screen.AccountNumber = Row(column, "Account number", nameof(AccountNumber));
