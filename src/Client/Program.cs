@@ -40,6 +40,11 @@ public sealed record ClientStartOptions
     /// <summary>Shows toasts instead of the in-window toast overlay.</summary>
     public IToastPresenter? Toast { get; init; }
     public bool LogToConsole { get; init; } = true;
+    /// <summary>
+    /// Given the embedded stand-ins' real-time port, the loopback port the client connects to instead: a test's own
+    /// proxy in between, to break or silence the link. Null connects straight to the stand-in.
+    /// </summary>
+    public Func<int, int>? RealTimeRelay { get; init; }
 }
 
 /// <summary>
@@ -131,7 +136,9 @@ public static class Program
             if (platform.Settings.UseEmbeddedStandIns)
             {
                 standIns = await EmbeddedStandIns.StartAsync(platform.Folders, options.StandInAdminToken, platform.Loggers, options.StandInTimeScale);
-                platform.UseStandIns(standIns.Endpoints, standIns.Secrets);
+                var endpoints = standIns.Endpoints;
+                if (options.RealTimeRelay is { } relay) endpoints = endpoints with { RealTimePort = relay(endpoints.RealTimePort) };
+                platform.UseStandIns(endpoints, standIns.Secrets);
             }
             var settings = platform.Settings;
             if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");

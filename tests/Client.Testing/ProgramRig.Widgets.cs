@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Lobby;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Runtime;
 using OmbrixRummy.Toolkit.UI.Widgets;
@@ -77,6 +78,20 @@ public sealed partial class ProgramRig
     public void WaitForScene(string scene, TimeSpan? timeout = null) => WaitFor(() => Scene == scene, $"the scene {scene}", timeout);
 
     /// <summary>
+    /// The phone lobby greets a signed-in player with a welcome pop-up over its header; waits for it to slide in and
+    /// closes it with its cross, so that taps meant for the lobby reach it.
+    /// </summary>
+    public void CloseWelcomePopUp()
+    {
+        WaitFor(() => Engine.FindObjectsOfType<Slide_Welcome_Banner>().Length == 1, "the welcome pop-up's holder");
+        var welcome = Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
+        WaitFor(() => welcome.IsBannerDisplayed && welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideComeAnim
+            && !welcome.animator.IsPlaying(Slide_Welcome_Banner.SideComeAnim), "the welcome pop-up in place");
+        Tap(welcome.BtnClose!.gameObject);
+        WaitFor(() => !welcome.popup!.activeSelf, "the welcome pop-up gone");
+    }
+
+    /// <summary>
     /// Draws the next frame into bin/…/screenshots/<paramref name="area"/>/<paramref name="name"/>.png and returns the
     /// file's path. Needs the window.
     /// </summary>
@@ -93,5 +108,6 @@ public sealed partial class ProgramRig
         return path;
     }
 
-    private string Diagnosis() => $"scene {Scene}; busy: {Ui.BusyText ?? "-"}; last alert: {Ui.LastAlertText ?? "-"}";
+    private string Diagnosis() =>
+        $"scene {Scene}; busy: {Ui.BusyText ?? "-"}; last alert: {Ui.LastAlertText ?? "-"}; panels: {string.Join(", ", VisiblePanels().DefaultIfEmpty("-"))}";
 }

@@ -30,6 +30,8 @@ public sealed record ProgramRigOptions
     /// start finds the first one's settings, preferences and stand-in data; fresh folders of the rig's own when unset.
     /// </summary>
     public PlatformFolders? Folders { get; init; }
+    /// <summary>Puts a <see cref="LoopbackProxy"/> of the rig's own between the client and the stand-in's real-time port.</summary>
+    public bool ThroughProxy { get; init; }
     /// <summary>The headless screen's size; a window opens at the program's own size.</summary>
     public (int Width, int Height) HeadlessScreen { get; init; } = (540, 960);
 }
@@ -57,6 +59,7 @@ public sealed partial class ProgramRig : IDisposable
         if (options.Folders is null) ownedFolders = new TempFolders("ombrix-program");
         var folders = options.Folders ?? ownedFolders!.Folders;
         IBackend backend = window?.Lend() ?? new HeadlessBackend(options.HeadlessScreen.Width, options.HeadlessScreen.Height);
+        LoopbackProxy? proxy = null;
         string[] args = ["--build", options.Build, .. options.Location is null ? Array.Empty<string>() : ["--location", options.Location], .. options.Switches];
         try
         {
@@ -70,10 +73,13 @@ public sealed partial class ProgramRig : IDisposable
                 UrlOpener = Opener,
                 Toast = options.Toast,
                 LogToConsole = false,
+                RealTimeRelay = options.ThroughProxy ? port => (proxy = LoopbackProxy.Start(port)).Port : null,
             }).GetAwaiter().GetResult();
+            Proxy = proxy;
         }
         catch
         {
+            proxy?.Dispose();
             ownedWindow?.Dispose();
             ownedFolders?.Dispose();
             throw;
@@ -81,6 +87,7 @@ public sealed partial class ProgramRig : IDisposable
         if (Run.StandIns?.AdminAddress is not { } admin)
         {
             Run.Dispose();
+            proxy?.Dispose();
             ownedWindow?.Dispose();
             ownedFolders?.Dispose();
             throw new InvalidOperationException("The program ran without its embedded stand-ins (is OMBRIXRUMMY_OPERATOR_HOST set?).");
@@ -105,6 +112,8 @@ public sealed partial class ProgramRig : IDisposable
     /// <summary>The window the program draws in; null when headless.</summary>
     public WindowLease? Window { get; }
     public StandInAdmin Admin { get; }
+    /// <summary>The relay between the client and the real-time server, when the rig was asked for one.</summary>
+    public LoopbackProxy? Proxy { get; }
     /// <summary>Every link the program opened, instead of the system browser.</summary>
     public RecordingUrlOpener Opener { get; } = new();
     public DialogSessionUi Ui => Run.Ui;
@@ -128,7 +137,15 @@ public sealed partial class ProgramRig : IDisposable
     }
 
     /// <summary>One frame on the real clock.</summary>
-    public void Step() => Engine.Step();
+    public void Step()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Engine.Step();
+        Stepped?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(start));
+    }
+
+    /// <summary>Runs after every frame the rig runs, with the frame's own time: for watchers of what each frame showed.</summary>
+    public event Action<TimeSpan>? Stepped;
 
     public void Dispose()
     {
@@ -139,6 +156,7 @@ public sealed partial class ProgramRig : IDisposable
         }
         finally
         {
+            Proxy?.Dispose();
             ownedWindow?.Dispose();
             ownedFolders?.Dispose();
         }

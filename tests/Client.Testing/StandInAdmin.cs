@@ -155,6 +155,15 @@ public sealed class StandInAdmin : IDisposable
     public Task EndTableAsync(string tableId, string? message = null) =>
         SendAsync(HttpMethod.Post, "tables/end", new JsonObject { ["table_id"] = tableId, ["message"] = message });
 
+    /// <summary>The problem reports filed so far, oldest first; of one player only when given.</summary>
+    public async Task<IReadOnlyList<FiledReport>> ReportsAsync(string? accessToken = null)
+    {
+        var path = accessToken is null ? "reports" : "reports?access_token=" + Uri.EscapeDataString(accessToken);
+        var list = await SendForNodeAsync(HttpMethod.Get, path, null) as JsonArray ?? throw new StandInAdminException("reports", "the answer is not a list");
+        return [.. list.OfType<JsonObject>().Select(r => new FiledReport(Text(r, "name"), Text(r, "email"), Text(r, "issue_type"), Text(r, "comment"),
+            Text(r, "created_at")))];
+    }
+
     /// <summary>Silences the real-time server entirely (lag pings included), or lets it speak again.</summary>
     public Task SetRealTimeSilentAsync(bool silent) => SendAsync(HttpMethod.Post, "faults", new JsonObject { ["realtime_silent"] = silent });
 
@@ -242,6 +251,9 @@ public sealed record NewAdminPlayer
 
 /// <summary>A made player: its ids and tokens, and the whole record as the sign-in reply carries it.</summary>
 public sealed record AdminPlayer(string Id, string Mobile, string Username, string AccessToken, string PlayToken, JsonObject Record);
+
+/// <summary>A problem report as the stand-in filed it.</summary>
+public sealed record FiledReport(string Name, string Email, string IssueType, string Comment, string CreatedAt);
 
 /// <summary>A one-time code in the stand-ins' outbox.</summary>
 public sealed record SentCode(string Mobile, string Purpose, string Code, string CreatedAt);

@@ -1,4 +1,5 @@
 using OmbrixRummy.Client.Account.Art;
+using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Content;
 using OmbrixRummy.Toolkit.Graphics;
 
@@ -26,6 +27,8 @@ public static class AccountTemplates
         registry.RegisterTemplate("prefabs/" + DateOfBirthPicker, Account.DateOfBirthPicker.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + WebContainer, Account.WebContainer.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + KycPanel, KycUpload.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_SETTING, Settings.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_EXTRA_SETTINGS, SettingContainer.BuildTemplate);
 
         registry.RegisterTemplate(PathOf<FaqsScript>(), () => ContentPageTemplate.Build<FaqsScript>(FaqsScript.Title));
         registry.RegisterTemplate(PathOf<TermsAndConditionsScript>(), () => ContentPageTemplate.Build<TermsAndConditionsScript>(TermsAndConditionsScript.Title));

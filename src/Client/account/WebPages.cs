@@ -86,7 +86,7 @@ public static class WebPages
     public static bool IsBackEnd(string? address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri) && SameOrigin(uri, BackEndRoot);
 
-    public static Uri BackEndRoot => new(Settings.BackEndBaseUrl);
+    public static Uri BackEndRoot => new(ZemConstants.Settings.BackEndBaseUrl);
 
     public static bool SameOrigin(Uri a, Uri b) =>
         string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)

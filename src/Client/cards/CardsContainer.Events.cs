@@ -72,6 +72,8 @@ public sealed partial class CardsContainer
     public void CARD_PICKED(bool isRejoin)
     {
         ReleaseEventLock();
+        // The last discard's flight lands first: its end clears the pick, so landing later it would undo the one marked below.
+        CardPickDiscardAnimObj?.CompleteRunningFlight();
         DeckCardsContainerObj?.Show();
         DeckCardsContainerObj?.HideLoaderDeck();
         HandByOwnStatus();

@@ -48,6 +48,17 @@ public static partial class AppStyle
         return root;
     }
 
+    /// <summary>
+    /// A rounded outline over the object, in a child "Edge" (moved out by <paramref name="outset"/>). Its hollow middle
+    /// is not drawn at all: an outline over a whole panel would otherwise fill the panel once more for nothing.
+    /// </summary>
+    public static Image AddEdge(RectTransform rt, Color color, string name = "Edge", float outset = 0)
+    {
+        var edge = rt.AddStretched(name, -outset).AddImage(color, RoundedEdge, raycastTarget: false);
+        edge.fillCenter = false;
+        return edge;
+    }
+
     /// <summary>The dimmed screen on the object; it takes the touches so nothing under a dialog is pressed.</summary>
     public static Image AddScrim(RectTransform rt) => rt.AddImage(Scrim);
 
@@ -58,7 +69,7 @@ public static partial class AppStyle
     public static CardPanelParts CardPanel(RectTransform rt, string? title = null, Color? band = null)
     {
         rt.AddImage(CardFace, Rounded);
-        rt.AddStretched("Edge").AddImage(CardEdge, RoundedEdge, raycastTarget: false);
+        AddEdge(rt, CardEdge);
         if (title is null) return new CardPanelParts(rt, null, null);
         var text = HeaderBand(rt, title, band);
         return new CardPanelParts(rt, text.rectTransform.parent as RectTransform, text);
@@ -170,7 +181,7 @@ public static partial class AppStyle
     public static InputField InputField(RectTransform rt, string placeholder, InputField.ContentType contentType = default, int characterLimit = 0)
     {
         var face = rt.AddImage(FieldFace, Rounded);
-        rt.AddStretched("Edge").AddImage(Slate, RoundedEdge, raycastTarget: false);
+        AddEdge(rt, Slate);
         var hint = Label(rt.AddChild("Placeholder").Stretched(Gap, 0, Gap, 0), placeholder, BodySize, MutedInk, TextAnchor.MiddleLeft);
         var text = Label(rt.AddChild("Text").Stretched(Gap, 0, Gap, 0), "", BodySize, Ink, TextAnchor.MiddleLeft);
         var field = rt.gameObject.AddComponent<InputField>();
@@ -237,7 +248,7 @@ public static partial class AppStyle
     private static Toggle StateToggle(RectTransform rt, string label, Color face, Color? edge, ToggleGroup? group, bool on, int size)
     {
         var image = rt.AddImage(face, Rounded);
-        if (edge is { } e) rt.AddStretched("Edge").AddImage(e, RoundedEdge, raycastTarget: false);
+        if (edge is { } e) AddEdge(rt, e);
         var mark = rt.AddStretched("Selected").AddImage(Gold, Rounded, raycastTarget: false);
         var text = Label(rt.AddStretched("Text"), label, size, edge is null ? MutedInk : Ink, bold: true);
         var toggle = rt.gameObject.AddComponent<Toggle>();
@@ -259,7 +270,7 @@ public static partial class AppStyle
     {
         var box = rt.AddPinned("Background", new Vector2(0, 0.5f), new Vector2(MinTouch * 0.7f, MinTouch * 0.7f));
         var face = box.AddImage(FieldFace, Rounded);
-        box.AddStretched("Edge").AddImage(Gold, RoundedEdge, raycastTarget: false);
+        AddEdge(box, Gold);
         var check = Label(box.AddStretched("Checkmark"), "✓", TitleSize, Gold, bold: true);
         Label(rt.AddChild("Label").Stretched(MinTouch * 0.7f + Gap, 0, 0, 0), label, BodySize, Ink, TextAnchor.MiddleLeft);
         // The whole row takes the touch, not only the box.

@@ -79,6 +79,9 @@ public static partial class AppStyle
     /// <summary>Text of result and score rows: black.</summary>
     public static readonly Color ResultInk = new(0f, 0f, 0f, 1f);
 
+    /// <summary>The deep navy behind the lobby, for cut-outs that must look like holes in what lies on it.</summary>
+    public static readonly Color Backdrop = new(0.055f, 0.1f, 0.165f, 1f);
+
     // Felts.
     /// <summary>The deep green behind the start-up screens.</summary>
     public static readonly Color SplashFelt = new(0.07f, 0.32f, 0.2f, 1f);

@@ -8,7 +8,7 @@ namespace OmbrixRummy.Client.Lobby;
 
 public sealed partial class DashboardHeader
 {
-    public const float Height = 340;
+    public const float Height = 310;
 
     /// <summary>
     /// The header band: the avatar, the name and the level badge on the first line; the practice chips with their
@@ -20,15 +20,15 @@ public sealed partial class DashboardHeader
         band.AddImage(AppStyle.BandFace);
         band.AddChild("GoldRule").Banded(top: false, AppStyle.EdgeWidth).AddImage(AppStyle.Gold, raycastTarget: false);
 
-        var profile = band.AddPinned("btnProfile", new Vector2(0, 1), new Vector2(140, 140), new Vector2(AppStyle.Gap, -AppStyle.Gap));
+        var profile = band.AddPinned("btnProfile", new Vector2(0, 1), new Vector2(130, 130), new Vector2(AppStyle.Gap, -AppStyle.SmallGap * 2));
         var avatar = profile.AddImage(Color.white, ZemCommon_Mono_Functions.Load_DASHBOARD("avatar_default"));
         avatar.preserveAspect = true;
         var btnProfile = profile.AddButton(avatar);
 
-        var name = AppStyle.Label(band.AddChild("tvUsername").Pinned(new Vector2(0, 1), new Vector2(560, 70), new Vector2(196, -AppStyle.Gap)),
+        var name = AppStyle.Label(band.AddChild("tvUsername").Pinned(new Vector2(0, 1), new Vector2(560, 70), new Vector2(180, -AppStyle.SmallGap * 2)),
             "", AppStyle.TitleSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true, markup: false);
 
-        var level = band.AddPinned("btnLevel", new Vector2(0, 1), new Vector2(300, AppStyle.MinTouch), new Vector2(196, -104));
+        var level = band.AddPinned("btnLevel", new Vector2(0, 1), new Vector2(300, AppStyle.MinTouch), new Vector2(180, -96));
         var levelFace = level.AddImage(AppStyle.Wash, AppStyle.Rounded);
         var btnLevel = level.AddButton(levelFace);
         var badge = level.AddPinned("Badge", new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(8, 0)).AddImage(Color.white, raycastTarget: false);
@@ -36,7 +36,7 @@ public sealed partial class DashboardHeader
         btnLevel.targetGraphic = badge;
         AppStyle.Label(level.AddChild("Text").Stretched(90, 0, 12, 0), "", AppStyle.CaptionSize, AppStyle.Gold, TextAnchor.MiddleLeft, bold: true);
 
-        var tiles = band.AddChild("Balances").Banded(top: false, 140, sideInset: AppStyle.Gap, edgeInset: AppStyle.Gap);
+        var tiles = band.AddChild("Balances").Banded(top: false, 124, sideInset: AppStyle.Gap, edgeInset: AppStyle.SmallGap * 2);
         tiles.AddRowLayout(AppStyle.SmallGap * 2, expandWidth: true);
         var (chipsTile, chips) = Tile(tiles, "Practice", "chip", "Chips");
         var refresh = IconButton(chipsTile, "btnRefreshFunChips", "refresh", AppStyle.Slate);

@@ -23,19 +23,25 @@ public sealed partial class Dashboard_Mobile
         var lobby = root.gameObject.AddComponent<Dashboard_Mobile>();
 
         var header = DashboardHeader.Build(root, lobby);
-        var filtersTop = DashboardHeader.Height + AppStyle.SmallGap;
+        var banner = SlideBanner.Build(root, DashboardHeader.Height + AppStyle.SmallGap, lobby);
+        var filtersTop = DashboardHeader.Height + SlideBanner.Height + AppStyle.SmallGap * 2;
         var selection = GameSelectionContainer.Build(root, filtersTop, lobby);
         var areaTop = filtersTop + GameSelectionContainer.Height + AppStyle.SmallGap;
         var areaBottom = DashboardFooter.Height + 84;
         var area = root.AddChild("GameListContainer").Stretched(0, areaBottom, 0, areaTop);
         var (container, titles, _) = SliderGameList.Build(area, lobby);
-        var tournaments = root.AddChild("TournamentsContainer").Stretched(AppStyle.Gap, areaBottom, AppStyle.Gap, areaTop);
-        AppStyle.Label(tournaments.AddStretched("Empty"), ZemConstants.Message.NO_TOURNAMENT, AppStyle.BodySize, AppStyle.MutedInk);
+        // Below the category tiles, over the variant and seat rows, which say nothing about tournaments.
+        var tournamentsTop = filtersTop + GameSelectionContainer.CategoryHeight + AppStyle.SmallGap * 2;
+        var tournaments = root.AddChild("TournamentsContainer").Stretched(0, areaBottom, 0, tournamentsTop);
+        tournaments.AddImage(AppStyle.Backdrop);
+        var tournamentList = TournamentsPanel.Build(tournaments, lobby);
         tournaments.gameObject.SetActive(false);
         var footer = DashboardFooter.Build(root, lobby);
 
+        var welcome = Slide_Welcome_Banner.Build(root, lobby);
         var menu = MenuContainer.Build(root, lobby);
         var account = AccountPanels.AddTo(root, lobby);
+        welcome.transform.SetAsLastSibling();
         var table = root.AddStretched("GamePlayContainer");
         table.gameObject.SetActive(false);
         var cover = root.AddStretched("LoadingObj");
@@ -52,6 +58,8 @@ public sealed partial class Dashboard_Mobile
         lobby.gameListContainerObj = container;
         lobby.gameListHeaderObj = titles;
         lobby.tournamentsContainerObj = tournaments.gameObject;
+        lobby.tournamentListVCObj = tournamentList;
+        lobby.slideBannerObj = banner.gameObject;
         lobby.menuContainerObj = menu;
         lobby.WebContainer = account.WebContainer;
         lobby.GamePlayContainer = table.gameObject;

@@ -33,6 +33,7 @@ public sealed partial class Dashboard_Mobile : BaseDashboard, IMyGamesHost
     public GameListHeader? gameListHeaderObj;
     public GameListContainer? gameListContainerObj;
     public GameObject? tournamentsContainerObj;
+    public TournamentListVC? tournamentListVCObj;
     public GameListResponse? gameListResponseObj;
     /// <summary>The parent of the table screen; active while a table shows.</summary>
     public GameObject? GamePlayContainer;
@@ -41,6 +42,9 @@ public sealed partial class Dashboard_Mobile : BaseDashboard, IMyGamesHost
     public GameObject? Private_gameListHeaderObj, dashboardFooterObj, slideBannerObj, mobileNumberVerification, ProfilePanel;
 
     private readonly JoinedGamesSlot joinedGames = new();
+
+    /// <summary>The one banner request the carousel and the welcome pop-up share.</summary>
+    public PromoBannerFeed Banners { get; } = new();
     private Loading? gameListLoader;
 
     private static ILogger Log => ClientLog.For(nameof(Dashboard_Mobile));

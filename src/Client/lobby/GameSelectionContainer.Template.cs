@@ -9,7 +9,7 @@ namespace OmbrixRummy.Client.Lobby;
 
 public sealed partial class GameSelectionContainer
 {
-    public const float CategoryHeight = 180;
+    public const float CategoryHeight = 156;
     public const float OptionsHeight = AppStyle.MinTouch;
     public const float Height = CategoryHeight + AppStyle.TabHeight + OptionsHeight + 4 * AppStyle.SmallGap;
 
@@ -75,9 +75,9 @@ public sealed partial class GameSelectionContainer
         var tile = row.AddChild(name);
         var face = tile.AddImage(AppStyle.CardFace, AppStyle.Rounded);
         var mark = tile.AddStretched("Selected").AddImage(AppStyle.Gold, AppStyle.RoundedEdge, raycastTarget: false);
-        var image = tile.AddPinned("Icon", new Vector2(0.5f, 1), new Vector2(96, 96), new Vector2(0, -16)).AddImage(Color.white, icon, raycastTarget: false);
+        var image = tile.AddPinned("Icon", new Vector2(0.5f, 1), new Vector2(80, 80), new Vector2(0, -10)).AddImage(Color.white, icon, raycastTarget: false);
         image.preserveAspect = true;
-        var text = AppStyle.Label(tile.AddChild("Label").Banded(top: false, 56, edgeInset: 10), label, AppStyle.BodySize, AppStyle.Ink, bold: true);
+        var text = AppStyle.Label(tile.AddChild("Label").Banded(top: false, 56, edgeInset: 6), label, AppStyle.BodySize, AppStyle.Ink, bold: true);
         var toggle = tile.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = face;
         toggle.graphic = mark;

@@ -18,7 +18,6 @@ public sealed partial class MenuContainer
         closeOutside.transition = Selectable.Transition.None;
 
         var drawer = root.AddChild("Drawer", new Vector2(0, 0), new Vector2(0, 1), Vector2.zero, new Vector2(PanelWidth, 0));
-        drawer.pivot = new Vector2(0, 0.5f);
         var card = AppStyle.CardPanel(drawer, "Menu");
         var close = AppStyle.CloseButton(card.Header!.AddPinned("btnClose1", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
             new Vector2(-18, 0)));

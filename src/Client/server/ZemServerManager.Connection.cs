@@ -86,7 +86,15 @@ public sealed partial class ZemServerManager
             return;
         }
         if (useEncryption) sfs?.InitCrypto();
-        else DashboardPage_SFSConnection_Callback();
+        else Connected();
+    }
+
+    /// <summary>The link stands: the indicator shows the server reached at once, not only at the next lag reading or watchdog.</summary>
+    private void Connected()
+    {
+        isHostReachable = true;
+        PublishSignal();
+        DashboardPage_SFSConnection_Callback();
     }
 
     private void OnCryptoInit(RealTimeEvent e)
@@ -99,7 +107,7 @@ public sealed partial class ZemServerManager
             return;
         }
         failedConnections = 0;
-        DashboardPage_SFSConnection_Callback();
+        Connected();
     }
 
     /// <summary>After a connection with encryption: hands over to the active screen when one has set its callback.</summary>

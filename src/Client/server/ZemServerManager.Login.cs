@@ -123,6 +123,17 @@ public sealed partial class ZemServerManager
         sfs.Send(new LogoutRequest());
     }
 
+    /// <summary>
+    /// Gives up on a logout the server has not confirmed: its callback and overlay go, and the connection is closed,
+    /// so that a late confirmation finds nothing to run.
+    /// </summary>
+    public void AbandonLogout()
+    {
+        LogoutCallback = null;
+        Ui.HideBusy();
+        DeInitializedSFS();
+    }
+
     private void SendZoneLogin(string loginName, SFSObject parameters)
     {
         if (sfs is null)

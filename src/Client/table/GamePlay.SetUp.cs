@@ -16,7 +16,11 @@ public sealed partial class GamePlay
     private void SetUp()
     {
         bool firstTime = !wired;
-        if (firstTime) ScoreBord?.onClick.AddListener(ScoreBoard_Fun);
+        if (firstTime)
+        {
+            ScoreBord?.onClick.AddListener(ScoreBoard_Fun);
+            BtnOpenLeftDrawer?.onClick.AddListener(BtnOpenLeftDrawerClicked);
+        }
 
         privateTableObj.SetShown(false);
         BtnBalance.SetShown(true);

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
@@ -7,7 +8,7 @@ using E = OmbrixRummy.Client.Foundation.ZemConstants.GAME_TABLE_EVENT;
 
 namespace OmbrixRummy.Client.Table;
 
-// The table's other buttons (discards, settings, score board) and the header balance.
+// The table's other buttons (discards, settings) and the header balance.
 public sealed partial class GamePlay
 {
     private void BtnUserDiscardedCardsClicked()
@@ -23,9 +24,6 @@ public sealed partial class GamePlay
         var panel = MakePanel<SettingContainer>(ZemConstants.PrefabName.PANEL_EXTRA_SETTINGS);
         panel?.Show();
     }
-
-    /// <summary>The score-board button; the boards come with the results screen.</summary>
-    public void ScoreBoard_Fun() => Log.LogInformation("The score board of table {Table} is not available yet.", TableId);
 
     /// <summary>
     /// A panel template made under the pop-up layer at scale 1, stretched over it, and given this screen; null (logged)

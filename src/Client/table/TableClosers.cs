@@ -1,3 +1,4 @@
+using OmbrixRummy.Client.Account;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Core;
 
@@ -17,6 +18,8 @@ public static class TableClosers
     public static void DestroyResults(GamePlay table) => Close<GameResult>(table);
 
     public static void DestroySettings(GamePlay table) => Close<SettingContainer>(table);
+
+    public static void DestroyPointGameScoreBoards(GamePlay table) => Close<PointGameScoreBoard>(table);
 
     /// <summary>The discards panel belongs to the card area; it is matched by its type's name.</summary>
     public static void DestroyDiscardedCards(GamePlay table) => CloseNamed(table, "DiscardedCards");

@@ -10,5 +10,13 @@ public static class TableTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.GAME_PLAY, GamePlay.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_GAME_RESULTS, GameResult.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_GAME_PLAY_NAVIGATION, GamePlayNavigation.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_GAME_INFO, GameInfo.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_REPORT_A_PROBLEM, ReportAProblem.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD, PointGameScoreBoard.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.POINT_GAME_SCORE_BOARD, PointGameScoreBoard.BuildRowTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD, PoolGameScoreBoard.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.POOL_GAME_SCORE_BOARD, PoolGameScoreBoard.BuildRowTemplate);
     }
 }

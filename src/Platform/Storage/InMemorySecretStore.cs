@@ -8,6 +8,16 @@ public sealed class InMemorySecretStore(bool available = true) : ISecretStore
 
     public bool IsAvailable => available;
 
+    /// <summary>The keys held now, for tests that check a store was emptied.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+                return [.. _values.Keys];
+        }
+    }
+
     public string? Get(string key)
     {
         lock (_gate)

@@ -167,8 +167,21 @@ public sealed partial class SecretServiceStore
         {
             writer.Dispose();
         }
-        // Never continue on the bus library's receive loop: code after this await may block.
-        return await connection.CallMethodAsync(message, reader, null).WaitAsync(timeout).ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+        Task<T> reply = connection.CallMethodAsync(message, reader, null).WaitAsync(timeout);
+        await ResumeOffTheReceiveLoop(reply);
+        return await reply;
+    }
+
+    /// <summary>
+    /// Waits for a bus task, then always goes on from the thread pool. The bus library completes replies on its receive
+    /// loop, and an await of a task not yet done resumes inline on the completing thread (a forced yield only yields
+    /// for a task already done). Whatever follows, ours or our caller's, may block on a further reply that only that
+    /// loop can read.
+    /// </summary>
+    private static async Task ResumeOffTheReceiveLoop(Task pending)
+    {
+        await pending.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        await Task.CompletedTask.ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
     }
 
     private static void WriteStringDictionary(ref MessageWriter w, Dictionary<string, string> values)

@@ -62,7 +62,9 @@ public sealed partial class SecretServiceStore : ISecretStore, IDisposable
         var connection = new DBusConnection(new DBusConnectionOptions(address) { AutoConnect = false });
         try
         {
-            await connection.ConnectAsync().AsTask().WaitAsync(options.CallTimeout).ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+            Task connected = connection.ConnectAsync().AsTask().WaitAsync(options.CallTimeout);
+            await ResumeOffTheReceiveLoop(connected);
+            await connected;
             var session = SecretServiceSession.Create(options.EncryptTransfer);
             var (servicePublic, sessionPath) = await OpenSessionAsync(connection, session, options.CallTimeout);
             session.Complete(servicePublic);

@@ -228,6 +228,17 @@ public sealed partial class StandInStore
             fullDropCount TEXT NOT NULL
         );
         """,
+        """
+        CREATE TABLE problem_reports (
+            id INTEGER PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            name TEXT NOT NULL,
+            email TEXT NOT NULL,
+            issue_type TEXT NOT NULL,
+            comment TEXT NOT NULL,
+            created_at TEXT NOT NULL
+        );
+        """,
     ];
 
     private void Migrate()

@@ -141,6 +141,24 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
             return Results.Text(WireJson.Text(control.Received(token, since, command.Length == 0 ? null : command)), "application/json");
         });
 
+        group.MapGet("/reports", (HttpRequest request) =>
+        {
+            long? playerId = null;
+            if (request.Query["access_token"].ToString() is { Length: > 0 } token)
+            {
+                if (store.FindPlayerByAccessToken(token) is not { } player) return Problem("unknown player");
+                playerId = player.Id;
+            }
+            var reports = new JsonArray();
+            foreach (var report in store.ProblemReports(playerId))
+                reports.Add(new JsonObject
+                {
+                    ["id"] = report.Id, ["player_id"] = report.PlayerId, ["name"] = report.Name, ["email"] = report.Email,
+                    ["issue_type"] = report.IssueType, ["comment"] = report.Comment, ["created_at"] = report.CreatedAt,
+                });
+            return Results.Text(WireJson.Text(reports), "application/json");
+        });
+
         MapTables(group);
 
         group.MapPost("/tournaments/{id}/state", async (HttpRequest request, string id) =>

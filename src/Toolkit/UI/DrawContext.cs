@@ -36,9 +36,16 @@ public sealed class DrawContext
 
     private Color Faded(Color c) => new(c.r, c.g, c.b, c.a * Alpha);
 
-    /// <summary>A quad from local corners (bottom-left, top-left, top-right, bottom-right) and their texture coordinates.</summary>
-    public void Quad(Texture2D? texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uvBl, Vector2 uvTl, Vector2 uvTr, Vector2 uvBr, Color color) =>
-        List.Quad(texture, ToScreen(tl), ToScreen(tr), ToScreen(br), ToScreen(bl), uvTl, uvTr, uvBr, uvBl, Faded(color), Source);
+    /// <summary>
+    /// A quad from local corners (bottom-left, top-left, top-right, bottom-right) and their texture coordinates. A
+    /// wholly transparent one (a touch target, a clear drop area) is not drawn: it would only cost fill.
+    /// </summary>
+    public void Quad(Texture2D? texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uvBl, Vector2 uvTl, Vector2 uvTr, Vector2 uvBr, Color color)
+    {
+        var faded = Faded(color);
+        if (faded.a <= 0f) return;
+        List.Quad(texture, ToScreen(tl), ToScreen(tr), ToScreen(br), ToScreen(bl), uvTl, uvTr, uvBr, uvBl, faded, Source);
+    }
 
     /// <summary>A local rectangle showing a texture region (uv from the top-left).</summary>
     public void RectQuad(Texture2D? texture, Rect local, Rect uv, Color color) =>

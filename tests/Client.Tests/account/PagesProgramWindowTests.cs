@@ -71,6 +71,7 @@ public sealed class PagesProgramWindowTests
             rig.RememberSignIn(player);
             rig.WaitForScene(SceneNames.Dashboard_Mobile, TimeSpan.FromSeconds(40));
             rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameCard>().Length > 0, "the game cards");
+            rig.CloseWelcomePopUp();
             var lobby = rig.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
             var container = lobby.WebContainer!;
 
@@ -135,6 +136,7 @@ public sealed class PagesProgramWindowTests
         again.RememberSignIn(player);
         again.WaitForScene(SceneNames.Dashboard_Mobile, TimeSpan.FromSeconds(40));
         again.WaitFor(() => again.Engine.FindObjectsOfType<GameCard>().Length > 0, "the game cards");
+        again.CloseWelcomePopUp();
         var approved = again.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
         again.Tap(again.Engine.FindObjectsOfType<GameCard>().First().PlayButton!.gameObject);
         again.WaitFor(() => approved.GetComponentsInChildren<AlertView>().Length > 0, "the join's confirmation");

@@ -118,6 +118,24 @@ public sealed class CardsContainerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_pick_made_while_the_last_discard_still_flies_stays_picked_and_may_be_discarded()
+    {
+        scene.Deal(Dealt(Hand13));
+        // The other player's discard hands the turn over; a quick tap picks before its flight has landed.
+        scene.Store(State(E.FINISH_PLAYER_TURN).Turn("me").Mover("ISHAAN").Discarded(Card("S9")).Piles(open: "S9", closed: "S2", cut: "C8"));
+        Cards.FINISH_PLAYER_TURN();
+        Assert.True(Flight.IsFlying);
+        OwnPick("SQ");
+        scene.Wait(0.6f);
+
+        Assert.True(Cards.IsCardPicked && Cards.turn);
+        Assert.Equal(14, scene.Hand.GetAllCards().Count);
+        scene.Select("HK");
+        Cards.FinishCard(false);
+        Assert.Single(scene.Table.SentOf(E.FINISH_PLAYER_TURN));
+    }
+
+    [Fact]
     public void When_the_server_ends_the_own_turn_after_a_pick_the_picked_card_leaves_with_the_discard_flight()
     {
         scene.Deal(Dealt(Hand13));

@@ -140,11 +140,16 @@ public sealed class DashboardTableTests(StandInsFixture fixture) : IClassFixture
     {
         await using var rig = Start();
         var joined = false;
+        string? tableId = null;
         rig.Client.Session.JoinTableRequest(new OmbrixRummy.Client.Server.Requests.JoinTableRequest
         {
             userId = rig.Player.AccessToken, gameId = PracticePoints(rig).token!, gameType = "Practice",
-        }, _ => joined = true);
+        }, reply => joined = (tableId = reply.responsePacket) is not null);
         rig.Pump(() => joined, "the test's own join");
+        rig.Client.Session.GameTableRequest(new OmbrixRummy.Client.Server.Requests.GameTableRequest
+        {
+            USER_ID = rig.Player.AccessToken, TABLE_ID = tableId!, TABLE_EVENT_TYPE = E.TAKE_SEAT,
+        }, ZemGlobalData.GameToken ?? "");
         var beanToken = ZemGlobalData.GameToken;
         ZemGlobalData.GameToken = "55";
 

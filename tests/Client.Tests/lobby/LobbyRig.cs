@@ -37,7 +37,7 @@ public sealed class LobbyRig : IAsyncDisposable
 
     /// <summary>Synchronous on purpose: the engine it makes becomes the current one of the calling test.</summary>
     public static LobbyRig Start(StandInsRig standIns, NewAdminPlayer? player = null, Func<ClientServices, ClientServices>? services = null,
-        bool waitForList = true)
+        bool waitForList = true, bool keepWelcome = false)
     {
         var client = ClientRig.Start(standIns, new ClientRigOptions { Services = services });
         try
@@ -47,6 +47,7 @@ public sealed class LobbyRig : IAsyncDisposable
             client.LoadScene(SceneNames.Dashboard_Mobile);
             var rig = new LobbyRig(client, made);
             if (waitForList) client.Pump(() => rig.Lobby.gameListResponseObj is not null, "the game list");
+            if (waitForList && !keepWelcome) rig.DismissWelcome();
             return rig;
         }
         catch
@@ -54,6 +55,18 @@ public sealed class LobbyRig : IAsyncDisposable
             client.DisposeAsync().AsTask().GetAwaiter().GetResult();
             throw;
         }
+    }
+
+    public Slide_Welcome_Banner Welcome => Client.Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
+
+    /// <summary>The seeded welcome pop-up slides in once its picture has come; it is closed here, so it covers nothing.</summary>
+    public void DismissWelcome()
+    {
+        Pump(() => Welcome.IsBannerDisplayed, "the welcome pop-up");
+        Client.Advance(Slide_Welcome_Banner.SlideSeconds + 0.1f, 0.05f);
+        Tap(Welcome.BtnClose!);
+        Client.Advance(Slide_Welcome_Banner.SlideSeconds + 0.1f, 0.05f);
+        if (Welcome.popup!.activeSelf) throw new InvalidOperationException("The welcome pop-up did not close.");
     }
 
     public void Tap(GameObject target)

@@ -26,6 +26,19 @@ public sealed class LobbyWindowTests
         return player;
     }
 
+    /// <summary>Waits for the welcome pop-up to have slid in, shoots it when named, and closes it with its cross.</summary>
+    private static void CloseWelcome(ProgramRig rig, string? shot = null)
+    {
+        if (shot is not null)
+        {
+            var welcome = rig.Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
+            rig.WaitFor(() => welcome.IsBannerDisplayed && welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideComeAnim
+                && !welcome.animator.IsPlaying(Slide_Welcome_Banner.SideComeAnim), "the welcome pop-up in place");
+            Shoot(rig, shot);
+        }
+        rig.CloseWelcomePopUp();
+    }
+
     private static Dashboard_Mobile Lobby(ProgramRig rig) => rig.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
 
     private static Toolkit.UI.Widgets.Button OkOf(Toolkit.Core.Component owner) =>
@@ -36,6 +49,7 @@ public sealed class LobbyWindowTests
     {
         using var rig = ProgramRig.StartInWindow();
         var player = ArriveInLobby(rig);
+        CloseWelcome(rig);
         rig.WaitForText("Meera");
         Shoot(rig, "01-cash-points");
         rig.Tap("togglePractice");
@@ -69,11 +83,16 @@ public sealed class LobbyWindowTests
         // The test seats the player itself, on the player's own connection; the lobby learns of it only through My Games.
         var deals = lobby.gameListResponseObj!.responsePacket!.First(r => r.gameType == "Practice" && r.gameSubType == "Deals" && r.seats == "2");
         var seated = false;
+        string? tableId = null;
         ZemServerManager.Instance!.JoinTableRequest(new OmbrixRummy.Client.Server.Requests.JoinTableRequest
         {
             userId = player.AccessToken, gameId = deals.token!, gameType = deals.gameType!,
-        }, reply => seated = reply.IsSuccess);
+        }, reply => seated = reply.IsSuccess && (tableId = reply.responsePacket) is not null);
         rig.WaitFor(() => seated, "the test's own join");
+        ZemServerManager.Instance.GameTableRequest(new OmbrixRummy.Client.Server.Requests.GameTableRequest
+        {
+            USER_ID = player.AccessToken, TABLE_ID = tableId!, TABLE_EVENT_TYPE = ZemConstants.GAME_TABLE_EVENT.TAKE_SEAT,
+        }, ZemGlobalData.GameToken ?? "");
         rig.Tap("myGameBtn");
         rig.WaitFor(() => lobby.GetComponentInChildren<MyGamesCell>() is not null, "the joined table's row");
         Shoot(rig, "08-my-games");
@@ -85,5 +104,75 @@ public sealed class LobbyWindowTests
         rig.WaitFor(() => lobby.OpenTable?.GameTableResponse is not null, "the rejoined table", TimeSpan.FromSeconds(40));
         Assert.Equal(deals.token, lobby.OpenTable!.GameDetails!.token);
         Shoot(rig, "09-rejoined");
+    }
+
+    [WindowFact]
+    public void The_welcome_pop_up_the_carousel_the_tournaments_and_the_menu_down_to_the_sign_in_scene()
+    {
+        using var rig = ProgramRig.StartInWindow();
+        var player = ArriveInLobby(rig);
+        CloseWelcome(rig, "21-welcome");
+        Shoot(rig, "22-carousel");
+
+        var lobby = Lobby(rig);
+        rig.Tap("toggleTournament");
+        var list = lobby.tournamentListVCObj!;
+        // The rows follow the list 0.3 s after its data: wait until every row shown is one of the data's.
+        void WaitForRows(string title, Func<TournamentListResponse.ResponsePacket, bool>? state = null) => rig.WaitFor(() =>
+        {
+            var shown = rig.Engine.FindObjectsOfType<TournamentListCell>();
+            return list.Tournaments.Any(t => t.tournament_title == title && (state?.Invoke(t) ?? true))
+                && shown.Any(c => c.tvHeader!.text == title.ToUpperInvariant())
+                && shown.All(c => list.Tournaments.Any(t => t.tournament_title!.ToUpperInvariant() == c.tvHeader!.text));
+        }, $"the rows with {title}", TimeSpan.FromSeconds(40));
+        WaitForRows("Daily Freeroll");
+        Shoot(rig, "23-tournaments-free");
+        var cash = rig.Engine.FindObjectsOfType<Toolkit.UI.Widgets.Toggle>().First(t => t.GetComponentInChildren<Toolkit.UI.Widgets.Text>()?.text == "Cash"
+            && t.gameObject.name.StartsWith("itemCell", StringComparison.Ordinal));
+        rig.Tap(cash.gameObject);
+        WaitForRows("Evening Cash Cup");
+        Shoot(rig, "24-tournaments-cash");
+
+        // Back to the free ones; register for the freeroll from its row.
+        var free = rig.Engine.FindObjectsOfType<Toolkit.UI.Widgets.Toggle>().First(t => t.GetComponentInChildren<Toolkit.UI.Widgets.Text>()?.text == "Free"
+            && t.gameObject.name.StartsWith("itemCell", StringComparison.Ordinal));
+        rig.Tap(free.gameObject);
+        WaitForRows("Daily Freeroll");
+        TournamentListCell Row(string title) => rig.Engine.FindObjectsOfType<TournamentListCell>().Single(c => c.tvHeader!.text == title.ToUpperInvariant());
+        rig.Tap(Row("Daily Freeroll").BtnAction!.gameObject);
+        rig.WaitFor(() => lobby.GetComponentsInChildren<AlertView>().Length > 0, "the registration's confirmation");
+        Shoot(rig, "25-registered");
+        rig.Tap(OkOf(lobby).gameObject);
+        WaitForRows("Daily Freeroll", t => t.is_joined);
+        rig.WaitFor(() => AppStyle.LabelOf(Row("Daily Freeroll").BtnAction)!.text == "Un Register", "Un Register on the row");
+        Shoot(rig, "26-un-register");
+
+        // A rival registers too; the tournament starts; its row seats the player.
+        var rival = rig.Admin.CreatePlayerAsync().GetAwaiter().GetResult();
+        rig.Admin.RegisterForTournamentAsync(rival.AccessToken, "7001").GetAwaiter().GetResult();
+        rig.Admin.MoveTournamentAsync("7001", ZemConstants.TournamentStatus.Running).GetAwaiter().GetResult();
+        WaitForRows("Daily Freeroll", t => t.tournament_status == ZemConstants.TournamentStatus.Running);
+        rig.WaitFor(() => AppStyle.LabelOf(Row("Daily Freeroll").BtnAction)!.text == "Seating", "Seating on the row");
+        Shoot(rig, "27-seating");
+        rig.Tap(Row("Daily Freeroll").BtnAction!.gameObject);
+        rig.WaitFor(() => lobby.OpenTable?.GameTableResponse is not null && !lobby.LoadingObj!.activeSelf, "the tournament table", TimeSpan.FromSeconds(40));
+        Assert.Equal("7001", lobby.OpenTable!.TableId);
+        Shoot(rig, "28-tournament-table");
+        rig.Tap(lobby.OpenTable.BtnLeaveTable!.gameObject);
+        rig.WaitFor(() => lobby.OpenTable!.GetComponentsInChildren<AlertView>().Length > 0, "the leave confirmation");
+        rig.Tap(OkOf(lobby.OpenTable!).gameObject);
+        rig.WaitFor(() => lobby.OpenTable is null && Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "back in the portrait lobby", TimeSpan.FromSeconds(40));
+
+        rig.Tap("menuBtn");
+        rig.WaitFor(() => rig.Engine.FindObjectsOfType<MenuCell>().Length > 5, "the menu's rows");
+        Shoot(rig, "29-menu");
+        var logout = rig.Engine.FindObjectsOfType<MenuCell>().FirstOrDefault(c => c.tvTitle!.text == ZemConstants.Menu.LOGOUT);
+        rig.Tap(logout is null ? lobby.menuContainerObj!.LogOutBtn!.gameObject : logout.btnAction!.gameObject);
+        rig.WaitFor(() => lobby.GetComponentsInChildren<AlertView>().Any(a => a.TxtMessage!.text == ZemConstants.Message.LOGOUT), "the logout confirmation");
+        Shoot(rig, "30-logout-confirmation");
+        rig.Tap(OkOf(lobby).gameObject);
+        rig.WaitForScene(SceneNames.LoginSignUp, TimeSpan.FromSeconds(20));
+        Shoot(rig, "31-sign-in");
+        Assert.Null(ZemGlobalData.UserAccessToken);
     }
 }

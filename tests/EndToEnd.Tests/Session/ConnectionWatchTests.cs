@@ -66,6 +66,21 @@ public class ConnectionWatchTests
     }
 
     [Fact]
+    public async Task A_connection_shows_the_server_unreachable_while_it_is_made_and_reached_once_it_stands()
+    {
+        await using var rig = await SessionRig.StartAsync();
+        var readings = new List<SignalReading>();
+        rig.Session.SignalChanged += readings.Add;
+
+        rig.Session.ConnectToServer();
+        Assert.False(rig.Session.isHostReachable);
+        rig.Connect();
+
+        // Before any lag reading or watchdog step: nobody signed in, so no lag is measured.
+        Assert.Equal([new SignalReading(0, true)], readings);
+    }
+
+    [Fact]
     public async Task Without_a_player_record_the_watchdog_of_a_live_connection_only_refreshes_the_signal()
     {
         await using var rig = await SessionRig.StartAsync();

@@ -127,6 +127,35 @@ public sealed class SecretServiceStoreTests(KeyringFixture keyring)
         Assert.True(ours.IsAvailable);
     }
 
+    public static TheoryData<string> Opens() => ["store", "machine"];
+
+    // The program's start-up awaits the open on a thread with no synchronization context, then calls the store
+    // synchronously: the open must not finish on the bus library's receive loop, or that call blocks the loop
+    // its own reply has to come through.
+    [KeyringTheory]
+    [MemberData(nameof(Opens))]
+    public async Task A_synchronous_call_straight_after_the_awaited_open_is_answered(string open)
+    {
+        var options = keyring.Options();
+        string value = TestRun.NewSecret("after-open");
+        var (stored, read, available, reason) = await Task.Run(async () =>
+        {
+            Assert.Null(SynchronizationContext.Current);
+            ISecretStore store = open == "store"
+                ? await SecretServiceStore.OpenAsync(options, keyring.LoggerFactory.CreateLogger<SecretServiceStore>())
+                : await SecretStores.OpenForThisMachineAsync(Path.GetTempPath(), keyring.LoggerFactory, options);
+            using var service = Assert.IsType<SecretServiceStore>(store);
+            bool set = service.Set("access_token", value);
+            string? back = service.Get("access_token");
+            var result = (set, back, service.IsAvailable, service.FailureReason);
+            service.DeleteAll();
+            return result;
+        });
+        Assert.True(available, reason);
+        Assert.True(stored);
+        Assert.Equal(value, read);
+    }
+
     [KeyringFact]
     public void What_the_store_writes_is_in_the_keyring_for_other_tools_too()
     {

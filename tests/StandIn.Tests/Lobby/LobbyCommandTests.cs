@@ -3,6 +3,7 @@ using OmbrixRummy.RealTime;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.StandIn.Store;
 using OmbrixRummy.StandIn.Tests.WebBackend;
+using OmbrixRummy.StandIn.WebBackend;
 
 namespace OmbrixRummy.StandIn.Tests.Lobby;
 
@@ -108,6 +109,29 @@ public sealed class LobbyCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Filed_reports_are_read_back_through_the_hook_by_player()
+    {
+        var filed = await _client.Ask("REPORT_A_PROBLEM", Params("NAME=Asha;EMAIL=asha@example.com;USER_ID={me};ISSUE_TYPE=Game Related;COMMENT=Cards froze", _token));
+        Assert.Equal("0", (string?)filed["errorCode"]);
+        var refused = await _client.Ask("REPORT_A_PROBLEM", Params("NAME=Asha;EMAIL=asha@example.com;USER_ID={me};ISSUE_TYPE=Game Related;COMMENT= ", _token));
+        Assert.Equal("1", (string?)refused["errorCode"]);
+
+        var mine = await Reports("?access_token=" + Uri.EscapeDataString(_token));
+        var report = Assert.Single(mine);
+        Assert.Equal(("Asha", "asha@example.com", "Game Related", "Cards froze"),
+            ((string?)report!["name"], (string?)report["email"], (string?)report["issue_type"], (string?)report["comment"]));
+        Assert.Empty(await Reports("?access_token=" + Uri.EscapeDataString(_otherToken)));
+        Assert.Single(await Reports(""));
+    }
+
+    private async Task<JsonArray> Reports(string query)
+    {
+        using var response = await _host.Web.Http.SendAsync(_host.Web.Admin(HttpMethod.Get, "reports" + query));
+        response.EnsureSuccessStatusCode();
+        return JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsArray();
+    }
+
+    [Fact]
     public async Task The_game_list_holds_rows_with_the_fields_the_lobby_filters_on()
     {
         var rows = (await _client.Ask("GAME_LIST", Params("USER_GAME_TOKEN=1", _token)))["responsePacket"]!.AsArray();
@@ -141,6 +165,22 @@ public sealed class LobbyCommandTests : IAsyncLifetime
         var tournament = list["responsePacket"]!.AsArray().First()!;
         Assert.Matches(@"^\d{4}-\d{2}-\d{2}$", (string)tournament["tournament_start_date"]!);
         Assert.Matches(@"^\d{2}:\d{2}:\d{2}$", (string)tournament["tournament_start_time"]!);
+    }
+
+    [Theory]
+    [InlineData("TOURNAMENT_TYPE", true)]
+    [InlineData("TOURNAMENT_LIST", false)]
+    public async Task A_refused_tournament_request_names_its_sub_type_too(string subType, bool byFault)
+    {
+        if (byFault) _host.Web.Web.Faults.SetCommand("TOURNAMENT_DATA", new Fault(TimeSpan.Zero, Refuse: true, Silent: false, Message: "Tournaments are closed"));
+        var userId = byFault ? _token : _otherToken;
+        Assert.True(_client.Client.Send(new RealTime.Requests.ExtensionRequest("TOURNAMENT_DATA",
+            Params($"USER_ID={userId};TOURNAMENT_DATA_EVENT_SUBTYPE={subType};TOURNAMENT_CATEGORY_ID=1;TOURNAMENT_ID=", _token))));
+        var (reply, parameters) = await _client.Response("TOURNAMENT_DATA");
+
+        Assert.Equal(subType, parameters.GetUtfString("TOURNAMENT_DATA_EVENT_SUBTYPE"));
+        Assert.Equal("1", (string?)reply["errorCode"]);
+        Assert.Equal(byFault ? "Tournaments are closed" : "Access denied", (string?)reply["message"]);
     }
 
     [Fact]

@@ -53,10 +53,15 @@ public static class ArtCatalogue
         entries.Add(new(SpinnerPath, "status/spinner", () => StatusPainter.PaintSpinner()));
         foreach (var (name, paint) in LobbyArtPainter.All())
             entries.Add(new(LobbyArtPainter.Folder + name, "dashboard/" + name, paint));
-        foreach (var (name, paint) in AccountArtPainter.All())
-            entries.Add(new(AccountArtPainter.Folder + name, "account/" + name, paint));
+        foreach (var (name, _) in SettingsIconPainter.Icons)
+        {
+            var n = name;
+            entries.Add(new(SettingsIconPainter.Folder + n, "settings/" + n, () => SettingsIconPainter.Paint(n)));
+        }
         foreach (var (name, paint) in UiKitPainter.All())
             entries.Add(new(UiKitPainter.Folder + name, "ui/" + name, paint));
+        foreach (var (name, paint) in AccountArtPainter.All())
+            entries.Add(new(AccountArtPainter.Folder + name, "account/" + name, paint));
         foreach (var (name, paint) in WalletArtPainter.All())
             entries.Add(new(WalletArtPainter.Folder + name, "wallet/" + name, paint));
         return entries;

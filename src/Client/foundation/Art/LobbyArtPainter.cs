@@ -33,6 +33,8 @@ public static class LobbyArtPainter
             yield return (c + "_unselected", () => Category(c, selected: false));
         }
         yield return ("backdrop", Backdrop);
+        yield return ("notch", () => Dot(Rgba32.White, highlight: false));
+        yield return ("banner_placeholder", BannerPlaceholder);
         yield return ("ribbon_practice", () => Ribbon(Rgba32.FromHex("#2E9A57"), Rgba32.FromHex("#1C6B3B")));
         yield return ("ribbon_free", () => Ribbon(Rgba32.FromHex("#E53935"), Rgba32.FromHex("#A61D1A")));
         yield return ("chip", Chip);
@@ -197,11 +199,25 @@ public static class LobbyArtPainter
         return image;
     }
 
-    private static PixelImage Dot(Rgba32 colour)
+    private static PixelImage Dot(Rgba32 colour, bool highlight = true)
     {
         var (image, p) = Canvas(32, 32);
         p.Fill(Shapes.Circle(16, 16, 14), colour);
-        p.Fill(Shapes.Circle(12, 12, 4), colour.Lerp(Rgba32.White, 0.5f));
+        if (highlight) p.Fill(Shapes.Circle(12, 12, 4), colour.Lerp(Rgba32.White, 0.5f));
+        return image;
+    }
+
+    /// <summary>What a promotion slide shows until its picture comes: a gold-lit felt band with a fan of cards.</summary>
+    private static PixelImage BannerPlaceholder()
+    {
+        const int w = 512, h = 128;
+        var (image, p) = Canvas(w, h);
+        p.Fill(Shapes.Rect(0, 0, w, h), Painter.VerticalGradient(0, h, Rgba32.FromHex("#1E7A4A"), Rgba32.FromHex("#0D4A2B")));
+        p.Fill(Shapes.Ellipse(w * 0.72f, h / 2f, w * 0.5f, h * 0.9f), Painter.RadialGradient(w * 0.72f, h / 2f, w * 0.5f, Rgba32.FromHex("#E0A526"), Rgba32.FromHex("#1E7A4A")), 0.35f);
+        p.Draw(CardFan(), (int)(w * 0.72f) - IconSize / 2, 0);
+        var random = new Random(11);
+        for (int i = 0; i < 14; i++)
+            p.Fill(Heart((float)random.NextDouble() * w * 0.5f, (float)random.NextDouble() * h, 4 + (float)random.NextDouble() * 5), Painter.Solid(Rgba32.FromHex("#F6D27A")), 0.25f);
         return image;
     }
 

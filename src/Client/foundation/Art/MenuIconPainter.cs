@@ -35,11 +35,17 @@ public static class MenuIconPainter
     {
         var entry = Icons.FirstOrDefault(i => i.Name == name);
         if (entry.Name is null) throw new ArgumentException($"no menu icon is named \"{name}\"", nameof(name));
+        return OnDisc(entry.Disc, Symbol(name));
+    }
+
+    /// <summary>A white symbol (drawn on a 96-pixel square) on a disc of the colour, lit from above.</summary>
+    public static PixelImage OnDisc(Rgba32 disc, Shape symbol)
+    {
         var image = new PixelImage(Size, Size);
         var painter = new Painter(image);
         const float c = Size / 2f;
-        painter.Fill(Shapes.Circle(c, c, c - 1), Painter.VerticalGradient(0, Size, entry.Disc.Lerp(Rgba32.White, 0.18f), entry.Disc.Lerp(Rgba32.Black, 0.12f)));
-        painter.Fill(Symbol(name), Rgba32.White);
+        painter.Fill(Shapes.Circle(c, c, c - 1), Painter.VerticalGradient(0, Size, disc.Lerp(Rgba32.White, 0.18f), disc.Lerp(Rgba32.Black, 0.12f)));
+        painter.Fill(symbol, Rgba32.White);
         return image;
     }
 

@@ -99,23 +99,38 @@ public sealed partial class LobbyCommands : IDisposable
     {
         _server.AddExtensionHandler(name, async (call, cancellation) =>
         {
-            if (!await _faults.PassAsync(name, message => Reply(call, Envelope("1", message, null)), cancellation)) return;
+            if (!await _faults.PassAsync(name, message => Refuse(call, name, message), cancellation)) return;
             var player = _store.FindPlayerByAccessToken(call.Session.PlayerId);
             if (player is null)
             {
-                Reply(call, Envelope("1", "Please sign in again", null));
+                Refuse(call, name, "Please sign in again");
                 return;
             }
             var claimed = call.Params.GetUtfString("USER_ID");
             if (!string.IsNullOrEmpty(claimed) && !SecretHasher.SameText(claimed, player.AccessToken))
             {
                 _log.LogWarning("{Command} refused: session {Session} named another player", name, call.Session.Id);
-                Reply(call, Envelope("1", "Access denied", null));
+                Refuse(call, name, "Access denied");
                 return;
             }
             var reply = command(call, player);
             if (reply is not null) Reply(call, reply);
         });
+    }
+
+    /// <summary>
+    /// A refusal in the command's own reply form: a tournament reply names its sub-type beside the packet, as every
+    /// other tournament reply does, or the client cannot tell whose refusal it is and drops it.
+    /// </summary>
+    private static void Refuse(ExtensionCall call, string name, string message)
+    {
+        if (name == "TOURNAMENT_DATA")
+        {
+            var subType = call.Params.GetUtfString(SubTypeKey) ?? "";
+            call.Reply(TournamentPacket(subType, TournamentEnvelope("1", message, subType, null)));
+            return;
+        }
+        Reply(call, Envelope("1", message, null));
     }
 
     /// <summary>A command that answers every zone-logged-in session, a guest's too, with the injected faults.</summary>
@@ -354,7 +369,7 @@ public sealed partial class LobbyCommands : IDisposable
         var issue = (call.Params.GetUtfString("ISSUE_TYPE") ?? "").Trim();
         if (comment.Length == 0 || issue.Length == 0) return Envelope("1", "Please choose an issue and describe it", null);
         if (comment.Length > 2000) return Envelope("1", "Please keep the description under 2000 characters", null);
-        _store.SetSetting("report:" + Text(player.Id) + ":" + SecretHasher.Token(6), issue + "\n" + comment);
+        _store.FileProblemReport(player.Id, (call.Params.GetUtfString("NAME") ?? "").Trim(), (call.Params.GetUtfString("EMAIL") ?? "").Trim(), issue, comment);
         _log.LogInformation("problem report filed by player {Player}", player.Id);
         return Envelope("0", "Thank you, our team will get back to you", null);
     }

@@ -139,4 +139,76 @@ public class MatchTests
         h.AdvanceUntil(() => !h.Table.Seated.Any());
         Assert.Equal(TableEvents.PlayerRemoved, h.EventsFor(b)[^1].EventType);
     }
+
+    // Every entry and rejoin a match takes is paid out as its prize or given back to whoever paid it.
+
+    [Theory]
+    [InlineData(GameVariant.Pool)]
+    [InlineData(GameVariant.Deals)]
+    public void A_match_that_cannot_start_gives_its_entries_back_and_the_next_start_charges_once(GameVariant variant)
+    {
+        var h = new TableHarness(TableHarness.Config(variant, seats: 2, computers: true));
+        var bob = h.Human("bob");
+        h.Wallet.Open(bob.PlayerId, fun: 0, cash: 99.99m);
+        var a = h.SeatAndTake(h.Human("alice")).PlayerId;
+        h.SeatAndTake(bob);
+
+        // bob cannot pay, so alice alone is left and the match does not start
+        h.AdvanceUntil(() => h.Table.FindSeat(bob.PlayerId) is null);
+        Assert.Contains("enough balance", h.Last(bob.PlayerId, TableEvents.PlayerRemoved).GetProperty("message").GetString());
+        Assert.False(h.Table.MatchRunning);
+        Assert.Equal(0m, h.Table.PrizePool);
+        Assert.Equal(10_000m, h.Wallet.Balance(a).Total);
+
+        // a computer takes bob's chair and the match starts: alice has paid one entry
+        h.AdvanceUntil(() => h.Table.MatchRunning);
+        Assert.Equal(100m, h.Table.PrizePool);
+        Assert.Equal(9_900m, h.Wallet.Balance(a).Total);
+        Assert.Equal(99.99m, h.Wallet.Balance(bob.PlayerId).Total);
+    }
+
+    [Theory]
+    [InlineData(GameVariant.Pool)]
+    [InlineData(GameVariant.Deals)]
+    public void A_match_left_with_no_one_to_win_it_gives_every_entry_back(GameVariant variant)
+    {
+        var h = new TableHarness(TableHarness.Config(variant, seats: 3));
+        var a = h.SeatAndTake(h.Human("alice")).PlayerId;
+        var names = new ComputerNames();
+        for (var i = 0; i < 2; i++)
+            h.Send(new TakeSeatRequest(h.Table.SeatPlayer(names.Next(), isComputer: true)!.PlayerId));
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.PlayerTurn);
+        Assert.Equal(100m, h.Table.PrizePool);
+
+        // The computers finish the deal; with no player left the table stops them, and the match has no winner.
+        h.Send(new OperatorRemovalRequest(a, "You have been removed from the table."));
+        h.AdvanceUntil(() => !h.Table.MatchRunning, maxSeconds: 1200);
+
+        Assert.Empty(h.Table.Seated);
+        Assert.Equal(0m, h.Table.PrizePool);
+        Assert.Equal(10_000m, h.Wallet.Balance(a).Total);
+        Assert.DoesNotContain(h.Wallet.Moves, m => m.Reason.StartsWith("prize ", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> ClosedAfter() => ["an elimination", "a rejoin accepted, its deal not begun", "a rejoin played"];
+
+    [Theory]
+    [MemberData(nameof(ClosedAfter))]
+    public void Closing_a_running_pool_gives_back_every_entry_and_rejoin_it_took(string after)
+    {
+        var h = new TableHarness(TableHarness.Config(GameVariant.Pool, seats: 3));
+        var (a, b, c) = h.SeatHumans("alice", "bob", "carol");
+        PlayDeal(h, wrongShower: b, dropper: c);
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+        PlayDeal(h, wrongShower: b, dropper: c);
+        h.Send(new PoolRejoinAnswerRequest(b, Accept: after != "an elimination"));
+        if (after != "a rejoin accepted, its deal not begun")
+            h.AdvanceUntil(() => h.Table.Phase == TablePhase.Dealing);
+        Assert.Equal(after == "an elimination" ? 300m : 400m, h.Table.PrizePool);
+
+        h.Log.AddRange(h.Table.Close("This table has been closed."));
+
+        Assert.Equal(0m, h.Table.PrizePool);
+        Assert.All(new[] { a, b, c }, p => Assert.Equal(10_000m, h.Wallet.Balance(p).Total));
+    }
 }

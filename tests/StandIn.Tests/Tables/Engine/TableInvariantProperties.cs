@@ -11,8 +11,9 @@ namespace OmbrixRummy.StandIn.Tests.Tables.Engine;
 /// Seeded tables of computer players and of players driven as a client would (some of whom let turns run out),
 /// with random (often illegal) requests thrown in, checked after every event: cards are conserved, one turn at most,
 /// no money is made or lost (entries and rejoins are held until a prize, split or whole, pays them out less the
-/// fee; Points winnings sum to minus the fee), and no packet carries another player's real id or unseen cards
-/// before the result.
+/// fee, or go back to whoever paid them when the match does not start or ends with no one to win it; a table holds
+/// nothing between matches; Points winnings sum to minus the fee), and no packet carries another player's real id
+/// or unseen cards before the result.
 /// </summary>
 public class TableInvariantProperties
 {
@@ -29,12 +30,16 @@ public class TableInvariantProperties
     {
         var chaos = new Random(seed);
         // entries with paise, so that prizes split with a remainder
-        var config = TableHarness.Config(variant, seats, poolLimit) with
+        // Computers fill the chairs of players who could not pay; some tables play for fun chips.
+        var config = TableHarness.Config(variant, seats, poolLimit, computers: true) with
         {
             NumberOfDeals = 2, DealsAllowDrop = seed % 2 == 0, EntryFee = variant == GameVariant.Points ? 0 : 50m + chaos.Next(10_000) / 100m,
+            GameType = chaos.Next(4) == 0 ? "Practice" : "Cash",
         };
         var random = new SeededRandomSource(seed);
-        var h = new TableHarness(config, random, renderForComputers: true, keepComputerOnly: true);
+        // A Pool table may stop its computers once its last player is out, which leaves its prize with no winner.
+        var keepComputerOnly = variant != GameVariant.Pool || chaos.Next(2) == 0;
+        var h = new TableHarness(config, random, renderForComputers: true, keepComputerOnly: keepComputerOnly);
         var checker = new InvariantChecker(h);
         var humans = new HumanDriver(h.Table, chaos);
         h.AfterEvent = messages =>
@@ -42,12 +47,16 @@ public class TableInvariantProperties
             checker.Check(messages);
             humans.Read(messages);
         };
-        // Pool and Deals tables need paying players for their prizes to move money.
-        var humanCount = variant == GameVariant.Points ? chaos.Next(seats) : 1 + chaos.Next(seats - 1);
+        // Pool and Deals tables need paying players for their prizes to move money. Players after the first may be
+        // short of the entry, so that a match can fail to start once they are sent away.
+        var humanCount = variant == GameVariant.Points ? chaos.Next(seats) : 1 + chaos.Next(seats);
         var names = new ComputerNames();
         for (var i = 0; i < seats; i++)
         {
-            var seat = i < humanCount ? h.Table.SeatPlayer(h.Human($"p{i}"))! : h.Table.SeatPlayer(names.Next(), isComputer: true)!;
+            var human = i < humanCount ? h.Human($"p{i}") : null;
+            if (human is not null && i > 0 && config.EntryFee > 0 && chaos.Next(4) == 0)
+                h.Wallet.Open(human.PlayerId, fun: config.EntryFee - 0.01m, cash: config.EntryFee - 0.01m);
+            var seat = human is not null ? h.Table.SeatPlayer(human)! : h.Table.SeatPlayer(names.Next(), isComputer: true)!;
             h.Send(new TakeSeatRequest(seat.PlayerId));
         }
         // a Pool match with paying players runs to its prize; the others stop after two deals
@@ -127,7 +136,8 @@ public class TableInvariantProperties
             for (; movesBooked < moves.Count; movesBooked++)
             {
                 var (_, delta, reason) = moves[movesBooked];
-                if (reason.StartsWith("entry ", StringComparison.Ordinal) || reason.StartsWith("rejoin ", StringComparison.Ordinal))
+                if (reason.StartsWith("entry ", StringComparison.Ordinal) || reason.StartsWith("rejoin ", StringComparison.Ordinal)
+                    || reason.StartsWith("refund ", StringComparison.Ordinal))
                     held -= delta;
                 else if (reason.StartsWith("prize ", StringComparison.Ordinal))
                     shares.Add(delta);
@@ -142,6 +152,8 @@ public class TableInvariantProperties
                 held = 0;
             }
             Assert.Equal(held, t.PrizePool);
+            if (!t.MatchRunning)
+                Assert.True(held == 0, $"the table holds {held} with no match running");
         }
 
         private static void CheckCards(Table t)

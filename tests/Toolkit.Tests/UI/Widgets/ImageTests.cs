@@ -44,6 +44,28 @@ public class ImageTests
     }
 
     [Fact]
+    public void A_wholly_transparent_image_draws_nothing_yet_takes_the_pointer()
+    {
+        using var host = new TestHost(400, 400);
+        var canvas = Ui.Canvas();
+        var seen = Ui.Box(canvas.transform, "seen", Vector2.zero, new Vector2(100, 100));
+        var clear = Ui.Box(canvas.transform, "clear", Vector2.zero, new Vector2(100, 100));
+        clear.color = Color.clear;
+        var clicks = 0;
+        clear.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        host.Step();
+
+        Assert.Contains(host.Backend.LastFrame, c => c.Source == seen);
+        Assert.DoesNotContain(host.Backend.LastFrame, c => c.Source == clear);
+        host.Click(clear.gameObject);
+        Assert.Equal(1, clicks);
+
+        clear.color = new Color(1, 1, 1, 0.01f);
+        host.Step();
+        Assert.Contains(host.Backend.LastFrame, c => c.Source == clear);
+    }
+
+    [Fact]
     public void Fill_amount_is_clamped()
     {
         using var host = new TestHost();

@@ -228,6 +228,8 @@ public sealed partial class Table
         var first = hand.TurnCounter < 2;
         hand.Status = first ? PlayerStatus.Drop : PlayerStatus.MiddleDrop;
         hand.Points = first ? Config.Drops.FirstDrop : Config.Drops.MiddleDrop;
+        // A dropped hand is final: the result shows it as sent, not as still awaited.
+        hand.MeldReceived = true;
         if (forced && Config.Variant == GameVariant.Deals)
             hand.Points = Config.Drops.FullCount;
         RecordMove(seat, MoveKind.Drop);

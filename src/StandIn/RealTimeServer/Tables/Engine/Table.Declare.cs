@@ -70,6 +70,7 @@ public sealed partial class Table
         var hand = seat.Hand!;
         hand.Status = PlayerStatus.WrongShow;
         hand.Points = Config.WrongShowPoints;
+        hand.MeldReceived = true;
         hand.TurnCounter++;
         if (DeclaredCard is { } card)
         {

@@ -168,20 +168,18 @@ public sealed partial class Table
             StartTurn(NextInTurn(seat), seat);
     }
 
-    /// <summary>Ends the table for an operator: each player is told and leaves, and a running match's entry fees go back.</summary>
+    /// <summary>
+    /// Ends the table for an operator: each player is told and leaves, and a running match's entries and rejoins go
+    /// back to whoever paid them, players already eliminated included.
+    /// </summary>
     public IReadOnlyList<Outbound> Close(string message)
     {
-        var refund = MatchRunning && !MatchOver && Kind != TableKind.Tournament && Config.Variant != GameVariant.Points && Config.EntryFee > 0;
+        // Before the removals, so each player's last table state shows its wallet with the money back.
+        ReturnPool($"table {TableId} closed");
         foreach (var seat in Seated.ToList())
-        {
-            if (refund && seat.InMatch && !seat.IsComputer)
-                context.Wallet.Credit(seat.PlayerId, Config.EntryFee * (1 + seat.Rejoins), IsPractice, $"table {TableId} closed");
             RemovePlayer(seat, message);
-        }
         ClearDeal();
         MatchRunning = false;
-        PrizePool = 0;
-        PrizeAfterDeduction = 0;
         phaseDeadlineMs = null;
         computerDueMs = null;
         fillDueMs = null;

@@ -16,6 +16,8 @@ public sealed partial class Table
     private readonly HashSet<string> rejoinAccepted = new();
     private readonly Dictionary<string, bool> splitAnswers = new();
     private List<Seat> matchWinners = new();
+    // Who paid what into the prize pool; its amounts sum to PrizePool.
+    private readonly Dictionary<string, decimal> paidIn = new();
 
     public IReadOnlyList<DealRecord> History => history;
     public IReadOnlyCollection<string> PendingRejoinOffers => rejoinOffers;
@@ -34,6 +36,8 @@ public sealed partial class Table
         {
             var hand = s.Hand!;
             hand.Winnings = 0;
+            // Every dealt hand is final now, also of those who never sent their groups: the result shows them all.
+            hand.MeldReceived = true;
             if (s == winner)
             {
                 hand.Status = PlayerStatus.Winner;
@@ -157,6 +161,24 @@ public sealed partial class Table
             winners[i].PrizeWinner = true;
             context.Wallet.Credit(winners[i].PlayerId, amount, IsPractice, $"prize {TableId}");
         }
+        paidIn.Clear();
+        PrizePool = 0;
+        PrizeAfterDeduction = 0;
+    }
+
+    /// <summary>Holds a player's entry or rejoin in the prize pool, remembering who paid it.</summary>
+    private void PayIn(Seat seat, decimal amount)
+    {
+        paidIn[seat.PlayerId] = paidIn.GetValueOrDefault(seat.PlayerId) + amount;
+        PrizePool += amount;
+    }
+
+    /// <summary>Gives every entry and rejoin the pool holds back to whoever paid it, in full: no prize, no fee.</summary>
+    private void ReturnPool(string reason)
+    {
+        foreach (var (playerId, amount) in paidIn)
+            context.Wallet.Credit(playerId, amount, IsPractice, reason);
+        paidIn.Clear();
         PrizePool = 0;
         PrizeAfterDeduction = 0;
     }
@@ -206,7 +228,7 @@ public sealed partial class Table
         rejoinOffers.Remove(seat.PlayerId);
         if (accept && context.Wallet.TryDebit(seat.PlayerId, Config.EntryFee, IsPractice, $"rejoin {TableId}"))
         {
-            PrizePool += Config.EntryFee;
+            PayIn(seat, Config.EntryFee);
             PrizeAfterDeduction = PrizeAfterFee(PrizePool);
             rejoinAccepted.Add(seat.PlayerId);
         }
@@ -341,8 +363,8 @@ public sealed partial class Table
         MatchRunning = false;
         MatchOver = false;
         eliminatedInMatch = 0;
-        PrizePool = 0;
-        PrizeAfterDeduction = 0;
+        // A pool still held here had no one left to win it (every player gone): the match is abandoned.
+        ReturnPool($"refund {TableId}: no one won the match");
         PoolWinnerId = "";
         dealer = null;
         SetPhase(TablePhase.WaitingForPlayer, null);

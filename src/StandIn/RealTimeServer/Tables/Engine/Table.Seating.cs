@@ -78,7 +78,7 @@ public sealed partial class Table
                     RemovePlayer(seat, "You do not have enough balance to play this table.");
                     continue;
                 }
-                PrizePool += Config.EntryFee;
+                PayIn(seat, Config.EntryFee);
             }
             seat.InMatch = true;
             seat.PoolScore = 0;
@@ -88,6 +88,8 @@ public sealed partial class Table
         }
         if (Seated.Count(s => s.InMatch) < Config.MinimumPlayers)
         {
+            // The next start charges its players again.
+            ReturnPool($"refund {TableId}: the match did not start");
             foreach (var s in Seated)
                 s.InMatch = false;
             SetPhase(TablePhase.WaitingForPlayer, null);

@@ -39,6 +39,13 @@ public sealed class InMemoryWalletLedger : IWalletLedger
 
     public List<(string PlayerId, decimal Delta, string Reason)> Moves { get; } = new();
 
+    /// <summary>Gives a player other balances than the ledger's opening ones; no move is recorded.</summary>
+    public void Open(string playerId, decimal fun, decimal cash)
+    {
+        lock (gate)
+            balances[playerId] = (fun, cash);
+    }
+
     public bool TryDebit(string playerId, decimal amount, bool practice, string reason)
     {
         lock (gate)
