@@ -17,6 +17,7 @@ using var rig = ProgramRig.StartInWindow();
 var player = await rig.Admin.CreatePlayerAsync(new NewAdminPlayer { KycStatus = "Approved", Withdrawable = 1_000_000 });
 rig.RememberSignIn(player);
 rig.WaitForScene(SceneNames.Dashboard_Mobile, TimeSpan.FromSeconds(60));
+rig.CloseWelcomePopUp();
 
 var made = Stopwatch.StartNew();
 await new StatementFiller(rig, player).FillAsync(rows);

@@ -94,13 +94,14 @@ public sealed partial class ProgramRig
     public IReadOnlyList<GameCard> GameCards() => Engine.FindObjectsOfType<GameCard>();
 
     /// <summary>
-    /// In the phone lobby: taps the category ("togglePractice", "toggleCash"), the variant ("togglePoint", "togglePool",
+    /// In the phone lobby: closes the welcome pop-up, taps the category ("togglePractice", "toggleCash"), the variant ("togglePoint", "togglePool",
     /// "toggleDeal") and the seat count, waits for the game card with that entry fee, taps its Play and answers YES;
     /// returns the player at the table screen once its first state has come.
     /// </summary>
     public TablePlayer JoinFromLobby(string category, string variant, string seats, string fee, Action<string>? shoot = null)
     {
         WaitFor(() => GameCards().Count > 0, "the lobby's game cards", TimeSpan.FromSeconds(60));
+        CloseWelcomePopUp();
         TapToggle(category);
         TapToggle(variant);
         if (Find<Toggle>("togglePlayer" + seats) is { } seatCount) TapToggle(seatCount.gameObject.name);

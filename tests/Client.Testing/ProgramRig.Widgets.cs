@@ -85,6 +85,12 @@ public sealed partial class ProgramRig
     {
         WaitFor(() => Engine.FindObjectsOfType<Slide_Welcome_Banner>().Length == 1, "the welcome pop-up's holder");
         var welcome = Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
+        // Shown once a lobby visit: a second road through the same visit finds it closed already.
+        if (welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideGoAnim)
+        {
+            WaitFor(() => !welcome.popup!.activeSelf, "the welcome pop-up gone");
+            return;
+        }
         WaitFor(() => welcome.IsBannerDisplayed && welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideComeAnim
             && !welcome.animator.IsPlaying(Slide_Welcome_Banner.SideComeAnim), "the welcome pop-up in place");
         Tap(welcome.BtnClose!.gameObject);

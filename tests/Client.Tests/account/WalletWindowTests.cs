@@ -1,4 +1,5 @@
 using OmbrixRummy.Client.Account;
+using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Lobby;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Testing;
@@ -9,7 +10,10 @@ using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Tests.Account;
 
-/// <summary>The real program in a window against its embedded stand-ins: the wallet and account screens as a player drives them.</summary>
+/// <summary>
+/// The real program in a window against its embedded stand-ins: the wallet and account screens as a player reaches
+/// them (the header, the footer and the side menu) and drives them.
+/// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class WalletWindowTests
 {
@@ -42,12 +46,39 @@ public sealed class WalletWindowTests
         throw new InvalidOperationException($"'{name}' did not come into view");
     }
 
-    /// <summary>Opens a screen the side menu would open, the way the menu does it.</summary>
-    private static void Open(ProgramRig rig, Action show)
+    /// <summary>Opens the side menu and taps its entry, turning the wheel over the menu's list until the entry is wholly in view.</summary>
+    private static void OpenFromMenu(ProgramRig rig, string title)
     {
-        rig.Use();
-        show();
-        rig.Step();
+        rig.Tap("menuBtn");
+        rig.WaitFor(() => rig.Engine.FindObjectsOfType<MenuCell>().Length > 5, "the menu's rows");
+        var list = rig.Engine.FindObjectsOfType<MenuContainer>().Single().listView!;
+        var view = (Toolkit.UI.RectTransform)list.transform;
+        var index = MenuContainer.Entries.Select(e => e.Title).ToList().IndexOf(title);
+        Assert.True(index >= 0, $"the menu has no entry '{title}'");
+        Toolkit.Geometry.Rect? last = null;
+        for (var i = 0; i < 120; i++)
+        {
+            rig.Step();
+            bool down;
+            if (list.VisibleCells.OfType<MenuCell>().FirstOrDefault(c => c.tvTitle!.text == title) is { } cell)
+            {
+                var (c, v) = (((Toolkit.UI.RectTransform)cell.transform).WorldRect, view.WorldRect);
+                var inView = c.yMin >= v.yMin && c.yMax <= v.yMax;
+                // Tapped once it is in view and no longer sliding in.
+                if (inView && last == c)
+                {
+                    rig.Tap(cell.btnAction!.gameObject);
+                    return;
+                }
+                last = c;
+                if (inView) continue;
+                down = c.yMin < v.yMin;
+            }
+            else down = !list.VisibleRows.Any() || index > list.VisibleRows.Max();
+            rig.MoveOver(list.gameObject);
+            rig.Scroll(new Toolkit.Geometry.Vector2(0, down ? -1 : 1));
+        }
+        throw new InvalidOperationException($"The menu entry '{title}' did not come into view");
     }
 
     [WindowFact]
@@ -62,6 +93,7 @@ public sealed class WalletWindowTests
         rig.RememberSignIn(player);
         rig.WaitForScene(SceneNames.Dashboard_Mobile, TimeSpan.FromSeconds(40));
         rig.WaitForText("Meera");
+        rig.CloseWelcomePopUp();
 
         // Add cash: the chip, pay, the gateway's page, then the player's own check.
         rig.Tap("btnAddCash");
@@ -107,7 +139,7 @@ public sealed class WalletWindowTests
         Assert.False(WithdrawScript.instance!.IsShown);
 
         // Statements: the wallet's, filtered to credits, and the withdrawals.
-        Open(rig, () => TransactionsScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.VIEW_TRANSACTION);
         rig.WaitFor(() => TransactionsScript.instance!.GetComponentsInChildren<TransactionItem>().Length >= 4, "the wallet rows");
         Shoot(rig, "06-transactions");
         rig.Tap("BtnSort");
@@ -115,17 +147,17 @@ public sealed class WalletWindowTests
         rig.WaitFor(() => TransactionsScript.instance!.SortText!.text == "Credit", "the credit filter");
         Shoot(rig, "07-transactions-credit");
         rig.Tap("Dashboard_Mobile/TransactionsScript/Panel/Card/Header/BtnClose");
-        Open(rig, () => WithdrawTransactionScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.WITHDRAW_TRANSACTIONS);
         rig.WaitFor(() => WithdrawTransactionScript.instance!.GetComponentsInChildren<WithdrawTransactionItem>().Length >= 1, "the withdrawal row");
         Shoot(rig, "08-withdraw-transactions");
         rig.Tap("Dashboard_Mobile/WithdrawTransactionScript/Panel/Card/Header/BtnClose");
-        Open(rig, () => BonusTransactionScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.BONUS_TRANSACTION);
         rig.WaitFor(() => BonusTransactionScript.instance!.GetComponentsInChildren<BonusTransactionItem>().Length >= 1, "the welcome bonus row");
         Shoot(rig, "08b-bonus-transactions");
         rig.Tap("Dashboard_Mobile/BonusTransactionScript/Panel/Card/Header/BtnClose");
 
         // The leaderboard's two tabs.
-        Open(rig, () => LeaderboardScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.LEADER_BOARD);
         rig.WaitFor(() => LeaderboardScript.instance!.GetComponentsInChildren<LeaderboardItem>().Length >= 4, "the cash ranks");
         Shoot(rig, "09-leaderboard-cash");
         rig.Tap("TournamentsBtn");
@@ -133,14 +165,14 @@ public sealed class WalletWindowTests
         rig.Tap("Dashboard_Mobile/LeaderboardScript/Panel/Card/Header/BtnClose");
 
         // Loyalty points: 100 of the 400 redeemed.
-        Open(rig, () => LoyaltyPointsScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.LOYALTY_POINTS);
         rig.WaitFor(() => LoyaltyPointsScript.instance!.LolaltyBalance!.text == "400", "the balance");
         Shoot(rig, "11-loyalty");
         rig.Tap("Redeem100");
         rig.WaitForText("100 points redeemed successfully");
 
         // The profile: a few details changed and saved.
-        Open(rig, () => ProfileScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.ACCOUNT_DETAILS);
         rig.WaitFor(() => ProfileScript.instance!.States.Count > 0 && ProfileScript.instance.GenderDropdown!.options.Count == 3, "the profile's lists");
         TypeInto(rig, "FirstNameField", "Meera");
         TypeInto(rig, "LastNameField", "Iyer");
@@ -166,23 +198,23 @@ public sealed class WalletWindowTests
         rig.WaitFor(() => PromotionsScript.instance!.MainText!.text.Length > 0, "the promotions page");
         Shoot(rig, "14-promotions");
         rig.Tap("Dashboard_Mobile/PromotionsScript/Panel/Card/Header/BtnClose");
-        Open(rig, () => SupportScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.SUPPORT_24x7);
         rig.WaitFor(() => SupportScript.instance!.Email!.text.Length > 0, "the support contacts");
         Shoot(rig, "15-support");
         rig.Tap("Dashboard_Mobile/SupportScript/Panel/Card/Header/BtnClose");
-        Open(rig, () => FaqsScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.FAQs);
         rig.WaitFor(() => FaqsScript.instance!.MainText!.text.Length > 0, "the questions");
         Shoot(rig, "16-faqs");
         rig.Tap("Dashboard_Mobile/FaqsScript/Panel/Card/Header/BtnClose");
-        Open(rig, () => TermsAndConditionsScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.TERMS_AND_CONDITIONS);
         rig.WaitFor(() => TermsAndConditionsScript.instance!.MainText!.text.Length > 0, "the terms");
         Shoot(rig, "17-terms");
         rig.Tap("Dashboard_Mobile/TermsAndConditionsScript/Panel/Card/Header/BtnClose");
-        Open(rig, () => PrivacyPolicyScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.PRIVACY_POLICY);
         rig.WaitFor(() => PrivacyPolicyScript.instance!.MainText!.text.Length > 0, "the privacy policy");
         Shoot(rig, "18-privacy");
         rig.Tap("Dashboard_Mobile/PrivacyPolicyScript/Panel/Card/Header/BtnClose");
-        Open(rig, () => ResponsiblePlayScript.instance!.ShowHide(true));
+        OpenFromMenu(rig, ZemConstants.Menu.RESPONSIBLE_GAMES);
         rig.WaitFor(() => ResponsiblePlayScript.instance!.MainText!.text.Length > 0, "the responsible game page");
         Shoot(rig, "19-responsible-game");
         rig.Tap("Dashboard_Mobile/ResponsiblePlayScript/Panel/Card/Header/BtnClose");
