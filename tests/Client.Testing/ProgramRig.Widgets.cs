@@ -78,24 +78,23 @@ public sealed partial class ProgramRig
     public void WaitForScene(string scene, TimeSpan? timeout = null) => WaitFor(() => Scene == scene, $"the scene {scene}", timeout);
 
     /// <summary>
-    /// The phone lobby greets a signed-in player with a welcome pop-up over its header; waits for it to slide in and
-    /// closes it with its cross, so that taps meant for the lobby reach it.
+    /// The phone lobby greets a signed-in player with a welcome pop-up over its header, once per lobby it opens; waits
+    /// for it to slide in and closes it with its cross, so that taps meant for the lobby reach it. A lobby whose pop-up
+    /// this rig has closed already is left as it is.
     /// </summary>
     public void CloseWelcomePopUp()
     {
         WaitFor(() => Engine.FindObjectsOfType<Slide_Welcome_Banner>().Length == 1, "the welcome pop-up's holder");
         var welcome = Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
-        // Shown once a lobby visit: a second road through the same visit finds it closed already.
-        if (welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideGoAnim)
-        {
-            WaitFor(() => !welcome.popup!.activeSelf, "the welcome pop-up gone");
-            return;
-        }
+        if (ReferenceEquals(welcome, closedWelcome)) return;
         WaitFor(() => welcome.IsBannerDisplayed && welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideComeAnim
             && !welcome.animator.IsPlaying(Slide_Welcome_Banner.SideComeAnim), "the welcome pop-up in place");
         Tap(welcome.BtnClose!.gameObject);
         WaitFor(() => !welcome.popup!.activeSelf, "the welcome pop-up gone");
+        closedWelcome = welcome;
     }
+
+    private Slide_Welcome_Banner? closedWelcome;
 
     /// <summary>
     /// Draws the next frame into bin/…/screenshots/<paramref name="area"/>/<paramref name="name"/>.png and returns the
