@@ -86,8 +86,7 @@ public sealed record ClientServices
         WebPageServices.Configure(new WebPageDevices(
             services.CreateWebView ?? (() => new SystemBrowserWebView(urlOpener, "this run has no embedded web view")),
             services.FilePicker ?? new NoFilePicker(), services.Camera, urlOpener, services.AppVersion));
-        BaseDashboard.Configure(services.Clock);
-        Dashboard_Mobile.Configure(services.KeepAwake);
+        BaseDashboard.Configure(new LobbyServices(services.Clock, services.KeepAwake, services.UrlOpener));
         Installed = services;
     }
 
@@ -130,7 +129,7 @@ public sealed record ClientServices
         FilePickerPump.ForgetInstance();
         WebPageServices.Unconfigure();
         Splash.Unconfigure();
-        Dashboard_Mobile.Unconfigure();
+        BaseDashboard.Unconfigure();
         ZemLocationManager.Unconfigure();
         ZemAppVersionUpdateManager.Unconfigure();
         ZemServerManager.Unconfigure();

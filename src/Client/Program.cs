@@ -109,7 +109,13 @@ public static class Program
     {
         // A wrong switch is refused before any window opens.
         if (CommandLine.Parse(args).ShowHelp) throw new CommandLineException("--help only prints the usage; the program is not started.");
-        var backend = options.Backend ?? OpenBackend();
+        // The build kind gives the window its shape before the first frame, so the settings are read first.
+        var folders = options.Folders ?? PlatformFolders.ForCurrentUser();
+        var appSettings = SettingsLoader.Load(folders, args);
+        var kind = appSettings.Build == BuildKind.Desktop ? ClientBuildKind.Desktop : ClientBuildKind.Phone;
+        var backend = options.Backend ?? OpenBackend(kind);
+        // A window lent in the other shape is turned once, before anything is drawn; the desktop kind never turns after.
+        if (kind == ClientBuildKind.Desktop && backend.ScreenSize.x < backend.ScreenSize.y && backend is IOrientable turnable) turnable.TurnTo(true);
         // The splash screen is drawn before the services start; it begins its work on the next frame, once they stand.
         var engine = new Engine(backend, options.Clock ?? new SystemClock());
         RegisterScenes(engine.Scenes);
@@ -121,7 +127,7 @@ public static class Program
         DesktopPlatform platform;
         try
         {
-            platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, options.Folders, options.LogToConsole);
+            platform = await DesktopPlatform.StartAsync(args, typeof(Program).Assembly, folders, options.LogToConsole, appSettings);
         }
         catch
         {
@@ -144,7 +150,7 @@ public static class Program
             if (backend is HeadlessBackend) log.LogWarning("No display is set (DISPLAY or WAYLAND_DISPLAY): running without a window");
             ClientTemplates.RegisterAll(engine.Resources);
             var overlay = OverlayCanvas();
-            var orientation = new ToolkitWindowOrientation();
+            var orientation = AppWindow.OrientationFor(kind);
             var ui = new DialogSessionUi(overlay.transform, orientation);
             var urlOpener = options.UrlOpener ?? platform.UrlOpener;
             var pages = PageHelperOptions(backend, settings.TrustedCertificateFiles, platform.Loggers);
@@ -186,6 +192,7 @@ public static class Program
                 // Made from its template, so that its reconnect button is wired when it wakes.
                 var signal = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.SignalIndicator)!, overlay.transform)
                     .GetComponent<NetworkSignalContainer>();
+                session.signalContainerObj = signal;
                 session.SignalChanged += reading => signal?.setNetworkSinalStrength(reading.LagMilliseconds, reading.IsHostReachable);
                 signal?.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
             };
@@ -213,10 +220,11 @@ public static class Program
         Logger = loggers.CreateLogger("WebView"),
     };
 
-    /// <summary>The window's close button in the phone lobby opens the exit prompt, as the back key does; elsewhere it closes.</summary>
+    /// <summary>The window's close button in a lobby opens the exit prompt, as the phone's back key does; elsewhere it closes.</summary>
     private static bool AskBeforeClosing()
     {
-        if (SceneObject.FindObjectOfType<Lobby.Dashboard_Mobile>() is not { } lobby) return true;
+        Component? lobby = SceneObject.FindObjectOfType<Lobby.Dashboard_Mobile>() ?? (Component?)SceneObject.FindObjectOfType<Lobby.Dashboard_Web>();
+        if (lobby is null) return true;
         ZemCommon_Mono_Functions.QuitApp(lobby.transform);
         return false;
     }
@@ -231,9 +239,9 @@ public static class Program
         return root;
     }
 
-    private static IBackend OpenBackend()
+    private static IBackend OpenBackend(ClientBuildKind kind)
     {
-        const int width = 540, height = 960;
+        var (width, height) = AppWindow.OpeningSize(kind);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return new HeadlessBackend(width, height);
@@ -246,15 +254,7 @@ public static class Program
         SplashScene.Register(scenes);
         LoginSignUpScene.Register(scenes);
         Lobby.Dashboard_Mobile.Register(scenes);
-        foreach (var name in new[] { SceneNames.Dashboard_Web })
-            scenes.Register(name, _ => PendingScreen(name));
-    }
-
-    private static void PendingScreen(string name)
-    {
-        var root = AppStyle.CanvasRoot(name).rectTransform;
-        root.AddStretched("Background").AddImage(AppStyle.SplashFelt);
-        AppStyle.Label(root.AddStretched("Title"), name + "\n(this screen is not built yet)", AppStyle.TitleSize);
+        Lobby.Dashboard_Web.Register(scenes);
     }
 
     /// <summary>Runs its action once, at the end of the first frame, after that frame is drawn.</summary>

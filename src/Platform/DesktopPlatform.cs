@@ -46,11 +46,12 @@ public sealed class DesktopPlatform : IAsyncDisposable
     public IVibration Vibration { get; } = new NoVibration();
     public IReachability Reachability { get; } = new AssumedReachability();
 
+    /// <param name="settings">the settings when the caller has read them already (from the same folders and switches)</param>
     public static async Task<DesktopPlatform> StartAsync(IReadOnlyList<string> args, Assembly program, PlatformFolders? folders = null,
-        bool logToConsole = true)
+        bool logToConsole = true, AppSettings? settings = null)
     {
         folders ??= PlatformFolders.ForCurrentUser();
-        var settings = SettingsLoader.Load(folders, args);
+        settings ??= SettingsLoader.Load(folders, args);
         var loggers = PlatformLogging.CreateFactory(new LoggingOptions { FileFolder = folders.LogFolder, Console = logToConsole });
         var log = loggers.CreateLogger<DesktopPlatform>();
         log.LogInformation("Settings: {Settings}", settings);

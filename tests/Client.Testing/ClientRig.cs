@@ -52,7 +52,8 @@ public sealed class ClientRig : IAsyncDisposable
         Foundation.Art.ArtResources.RegisterAll(Host.Engine.Resources);
         Program.RegisterScenes(Host.Engine.Scenes);
         Overlay = AppStyle.OverlayCanvas("Session Canvas", 1000);
-        Ui = new DialogSessionUi(Overlay.transform, new ToolkitWindowOrientation());
+        var orientation = AppWindow.OrientationFor(options.Kind);
+        Ui = new DialogSessionUi(Overlay.transform, orientation);
         var services = new ClientServices
         {
             Settings = standIns.ClientSettings(options.Kind),
@@ -69,6 +70,7 @@ public sealed class ClientRig : IAsyncDisposable
             SessionUi = Ui,
             UpdateDialog = UpdateDialog,
             CreateRealTimeClient = standIns.CreateRealTimeClient,
+            WindowOrientation = orientation,
             Quit = () => QuitRequests++,
         };
         Services = options.Services?.Invoke(services) ?? services;

@@ -39,6 +39,17 @@ public sealed partial class ProgramRig
         input.Click(target);
     }
 
+    /// <summary>
+    /// Taps what <paramref name="target"/> names once the layout frame has run: a list that reloads in that frame
+    /// hands its rows to other cells, so a cell looked up before it may show another row by the time of the tap.
+    /// </summary>
+    public void Tap(Func<GameObject> target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Step();
+        input.Click(target());
+    }
+
     /// <summary>Waits for the object, then taps it.</summary>
     public void Tap(string nameOrPath, TimeSpan? timeout = null) => Tap(WaitForObject(nameOrPath, timeout));
 

@@ -32,8 +32,10 @@ public sealed record ProgramRigOptions
     public PlatformFolders? Folders { get; init; }
     /// <summary>Puts a <see cref="LoopbackProxy"/> of the rig's own between the client and the stand-in's real-time port.</summary>
     public bool ThroughProxy { get; init; }
-    /// <summary>The headless screen's size; a window opens at the program's own size.</summary>
-    public (int Width, int Height) HeadlessScreen { get; init; } = (540, 960);
+    /// <summary>The headless screen's size; the build kind's opening size when unset. A window opens at the program's own size.</summary>
+    public (int Width, int Height)? HeadlessScreen { get; init; }
+
+    internal ClientBuildKind Kind => Build == "desktop" ? ClientBuildKind.Desktop : ClientBuildKind.Phone;
 }
 
 /// <summary>
@@ -45,7 +47,8 @@ public sealed record ProgramRigOptions
 /// </summary>
 public sealed partial class ProgramRig : IDisposable
 {
-    /// <summary>The program opens its window at this size, portrait, for the splash screen.</summary>
+
+    /// <summary>The phone build opens its window at this size, portrait (the desktop build's is the same turned: <see cref="AppWindow.OpeningSize"/>).</summary>
     public const int WindowWidth = 540, WindowHeight = 960;
 
     private readonly TempFolders? ownedFolders;
@@ -58,7 +61,8 @@ public sealed partial class ProgramRig : IDisposable
         ownedWindow = ownsWindow ? window : null;
         if (options.Folders is null) ownedFolders = new TempFolders("ombrix-program");
         var folders = options.Folders ?? ownedFolders!.Folders;
-        IBackend backend = window?.Lend() ?? new HeadlessBackend(options.HeadlessScreen.Width, options.HeadlessScreen.Height);
+        var (width, height) = options.HeadlessScreen ?? AppWindow.OpeningSize(options.Kind);
+        IBackend backend = window?.Lend() ?? new HeadlessBackend(width, height);
         LoopbackProxy? proxy = null;
         string[] args = ["--build", options.Build, .. options.Location is null ? Array.Empty<string>() : ["--location", options.Location], .. options.Switches];
         try
@@ -104,8 +108,12 @@ public sealed partial class ProgramRig : IDisposable
     /// The program in a window of its own (under Xvfb when no display is set), closed with the rig; or in a window the
     /// caller holds, left open for the next run (one window per process serves several runs that way).
     /// </summary>
-    public static ProgramRig StartInWindow(ProgramRigOptions? options = null, WindowLease? window = null) =>
-        new(options ?? new ProgramRigOptions(), window ?? WindowLease.Open(WindowWidth, WindowHeight, "program test"), ownsWindow: window is null);
+    public static ProgramRig StartInWindow(ProgramRigOptions? options = null, WindowLease? window = null)
+    {
+        options ??= new ProgramRigOptions();
+        var (width, height) = AppWindow.OpeningSize(options.Kind);
+        return new(options, window ?? WindowLease.Open(width, height, "program test"), ownsWindow: window is null);
+    }
 
     public ClientRun Run { get; }
     public Engine Engine => Run.Engine;

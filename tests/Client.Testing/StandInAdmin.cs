@@ -147,9 +147,10 @@ public sealed class StandInAdmin : IDisposable
             m["from"] is null ? null : Text(m, "from") == "closed"))];
     }
 
-    /// <summary>Takes the player off every table it sits at, telling it the message; how many tables it left.</summary>
-    public async Task<int> RemoveFromTablesAsync(string accessToken, string? message = null) =>
-        (int)(await SendAsync(HttpMethod.Post, "tables/remove-player", new JsonObject { ["access_token"] = accessToken, ["message"] = message }))["tables"]!;
+    /// <summary>Takes the player off every table it sits at (or off the one named), telling it the message; how many tables it left.</summary>
+    public async Task<int> RemoveFromTablesAsync(string accessToken, string? message = null, string? tableId = null) =>
+        (int)(await SendAsync(HttpMethod.Post, "tables/remove-player",
+            new JsonObject { ["access_token"] = accessToken, ["message"] = message, ["table_id"] = tableId }))["tables"]!;
 
     /// <summary>Ends the table at once, telling its players the message.</summary>
     public Task EndTableAsync(string tableId, string? message = null) =>

@@ -15,20 +15,35 @@ public sealed partial class Login
     private const float BackButtonWidth = 300;
     private const float JoinHeight = 50 + AppStyle.SmallGap + AppStyle.ButtonHeight;
 
+    /// <summary>Under the product's column in a wide layout, where the way to registration stays put.</summary>
+    private const float WideJoinTop = 680;
+    private const float WideJoinWidth = 640;
+
     /// <summary>
-    /// The sign-in panel over the whole screen: a "Sign in" card with the number and its send button, a "Verify OTP"
-    /// card with the code, remember-me, Back and Login (hidden until a code was sent), and the way to registration.
+    /// Puts the way to registration under the number card, or under the code card while that is shown. A wide layout
+    /// keeps it in the product's column and centres the shown cards in theirs instead.
     /// </summary>
-    /// <summary>Puts the way to registration under the number card, or under the code card while that is shown.</summary>
     private void ArrangeJoin()
     {
+        bool coded = OTP_Verify.IsAlive() && OTP_Verify.activeSelf;
+        if (SignInLayout.Wide)
+        {
+            var top = SignInLayout.StackTop(coded ? NumberCardHeight + AppStyle.Gap + CodeCardHeight : NumberCardHeight);
+            if (NumberCard.IsAlive()) SignInLayout.MoveCard(NumberCard, top);
+            if (OTP_Verify.IsAlive() && OTP_Verify.transform is RectTransform verify) SignInLayout.MoveCard(verify, top + NumberCardHeight + AppStyle.Gap);
+            return;
+        }
         if (!JoinGroup.IsAlive()) return;
-        var below = OTP_Verify.IsAlive() && OTP_Verify.activeSelf
+        var below = coded
             ? SignInLayout.PanelTop + NumberCardHeight + AppStyle.Gap + CodeCardHeight
             : SignInLayout.PanelTop + NumberCardHeight;
         JoinGroup.anchoredPosition = new Vector2(0, -(below + 40));
     }
 
+    /// <summary>
+    /// The sign-in panel over the whole screen: a "Sign in" card with the number and its send button, a "Verify OTP"
+    /// card with the code, remember-me, Back and Login (hidden until a code was sent), and the way to registration.
+    /// </summary>
     public static GameObject BuildTemplate()
     {
         var root = ViewBuilding.NewRoot(AccountTemplates.LoginPanel);
@@ -37,7 +52,8 @@ public sealed partial class Login
         view.CloseSp = AccountTemplates.Icon(AccountArtPainter.EyeClosed);
         view.canvasParent = root;
 
-        var number = AppStyle.CardPanel(SignInLayout.CardSlot(root, "NumberCard", SignInLayout.PanelTop, NumberCardHeight), "Sign in").Card;
+        var number = AppStyle.CardPanel(SignInLayout.CardSlot(root, "NumberCard", SignInLayout.StackTop(NumberCardHeight), NumberCardHeight), "Sign in").Card;
+        view.NumberCard = number;
         const float rowTop = AppStyle.HeaderHeight + 80;
         AppStyle.Label(SignInLayout.Row(number, "MobileCaption", AppStyle.HeaderHeight + 24, 50), "Mobile number",
             AppStyle.CaptionSize, AppStyle.MutedInk, TextAnchor.MiddleLeft);
@@ -68,7 +84,9 @@ public sealed partial class Login
         view.OTP_Verify = verify.gameObject;
 
         // Registration's way in, under whichever card is the last one shown.
-        var join = root.AddChild("Join").Pinned(new Vector2(0.5f, 1), new Vector2(SignInLayout.CardWidth, JoinHeight));
+        var join = SignInLayout.Wide
+            ? SignInLayout.HeroSlot(root, "Join", WideJoinTop, new Vector2(WideJoinWidth, JoinHeight))
+            : root.AddChild("Join").Pinned(new Vector2(0.5f, 1), new Vector2(SignInLayout.CardWidth, JoinHeight));
         AppStyle.Label(join.AddChild("NewHere").Banded(top: true, 50), "New to " + ZemConstants.PRODUCT_NAME + "?", AppStyle.CaptionSize, AppStyle.Ink);
         view.CreateAccountButton = AppStyle.SecondButton(join.AddPinned("CreateAccountButton", new Vector2(0.5f, 0),
             new Vector2(560, AppStyle.ButtonHeight)), "Create account");

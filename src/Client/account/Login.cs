@@ -37,6 +37,8 @@ public sealed partial class Login : ZemBaseMono
     public Button? CreateAccountButton;
     /// <summary>The way to registration ("New to …?" and <see cref="CreateAccountButton"/>), moved under the last card shown.</summary>
     public RectTransform? JoinGroup;
+    /// <summary>The number's card, which a wide layout moves up when the code's card shows under it.</summary>
+    public RectTransform? NumberCard;
     public Button? BtnLogin;
     public Button? BtnShowPassword;
     /// <summary>The show-code button's picture: <see cref="OpenSp"/> while the code is hidden, <see cref="CloseSp"/> while shown.</summary>

@@ -12,7 +12,8 @@ namespace OmbrixRummy.Client.Account;
 
 /// <summary>
 /// The "LoginSignUp" scene: the felt with faint suit signs, the product's band of fanned cards, the sign-in and
-/// registration panels (sign-in shown first), and the forgot-password and terms links along the bottom.
+/// registration panels (sign-in shown first), and the forgot-password and terms links along the bottom. The desktop
+/// build's wide screen puts the panels' cards at the left and the product and the links in a column at the right.
 /// </summary>
 public static class LoginSignUpScene
 {
@@ -21,6 +22,8 @@ public static class LoginSignUpScene
 
     // How far below the top the fanned cards stand; the name and the subtitle follow under them.
     private const float FanFoot = 360;
+    // In a wide layout the product's column starts below the connection indicator, the way to registration under it.
+    private const float WideFanFoot = 380;
 
     public static void Register(SceneRuntime scenes) => scenes.Register(SceneNames.LoginSignUp, _ => Build());
 
@@ -29,7 +32,10 @@ public static class LoginSignUpScene
         var root = AppStyle.CanvasRoot(SceneNames.LoginSignUp).rectTransform;
         root.AddStretched("Background").AddImage(AppStyle.SplashFelt);
         Watermarks(root);
-        Hero(root.AddChild("Hero").Banded(top: true, SignInLayout.HeroHeight));
+        if (SignInLayout.Wide)
+            Hero(SignInLayout.HeroColumn(root, "Hero"), WideFanFoot, SignInLayout.HeroColumnWidth - 2 * AppStyle.Padding);
+        else
+            Hero(root.AddChild("Hero").Banded(top: true, SignInLayout.HeroHeight), FanFoot, 1000);
 
         var screen = root.AddStretched("Screen");
         var controller = screen.gameObject.AddComponent<LoginSignUp>();
@@ -46,7 +52,11 @@ public static class LoginSignUpScene
         controller.WebViewObj = AccountPanels.AddWebContainer(screen);
         AccountPanels.Place<TermsAndConditionsScript>(screen);
 
-        var footer = screen.AddChild("Footer").Banded(top: false, SignInLayout.FooterHeight, sideInset: 60, edgeInset: SignInLayout.FooterInset);
+        // The links run along the bottom; in a wide layout at the foot of the product's column, clear of the cards.
+        var footer = SignInLayout.Wide
+            ? SignInLayout.HeroSlot(screen, "Footer", SignInLayout.WideHeight - SignInLayout.FooterInset - SignInLayout.FooterHeight,
+                new Vector2(SignInLayout.HeroColumnWidth - 120, SignInLayout.FooterHeight))
+            : screen.AddChild("Footer").Banded(top: false, SignInLayout.FooterHeight, sideInset: 60, edgeInset: SignInLayout.FooterInset);
         controller.BtnForgotPwd = AppStyle.LinkButton(footer.AddChild("BtnForgotPwd", new Vector2(0, 0), new Vector2(0.5f, 1)), "Forgot password?");
         controller.BtnTermAndConditions = AppStyle.LinkButton(footer.AddChild("BtnTermAndConditions", new Vector2(0.5f, 0), new Vector2(1, 1)),
             "Terms & Conditions");
@@ -78,9 +88,9 @@ public static class LoginSignUpScene
         }
     }
 
-    private static void Hero(RectTransform band)
+    private static void Hero(RectTransform band, float fanFoot, float textWidth)
     {
-        var fan = band.AddChild("Fan").CentredAt(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(0, -FanFoot));
+        var fan = band.AddChild("Fan").CentredAt(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(0, -fanFoot));
         for (int i = 0; i < FanCards.Length; i++)
         {
             if (Resources.Load<Sprite>(CardPictures.Folder + FanCards[i]) is not { } face) continue;
@@ -94,9 +104,9 @@ public static class LoginSignUpScene
             card.localRotationZ = -spread * 13;
             card.AddImage(Color.white, face, raycastTarget: false).preserveAspect = true;
         }
-        AppStyle.Label(band.AddPinned("Title", new Vector2(0.5f, 1), new Vector2(1000, 110), new Vector2(0, -FanFoot - 24)), ZemConstants.PRODUCT_NAME,
+        AppStyle.Label(band.AddPinned("Title", new Vector2(0.5f, 1), new Vector2(textWidth, 110), new Vector2(0, -fanFoot - 24)), ZemConstants.PRODUCT_NAME,
             96, AppStyle.Gold, bold: true);
-        AppStyle.Label(band.AddPinned("Subtitle", new Vector2(0.5f, 1), new Vector2(1000, 56), new Vector2(0, -FanFoot - 134)), "13 Card Indian Rummy",
+        AppStyle.Label(band.AddPinned("Subtitle", new Vector2(0.5f, 1), new Vector2(textWidth, 56), new Vector2(0, -fanFoot - 134)), "13 Card Indian Rummy",
             AppStyle.HeadingSize, AppStyle.Ink);
     }
 }

@@ -90,6 +90,19 @@ public static partial class AppStyle
     /// <summary>The main action: a gold button with a dark bold label "Text".</summary>
     public static Button MainButton(RectTransform rt, string label) => FacedButton(rt, label, Gold, GoldInk);
 
+    /// <summary>
+    /// A main button whose gold "Face" sits <paramref name="faceInset"/> inside its touch area: for a row too short
+    /// to show a full-sized button, the touch area keeps its size while the face fits the row.
+    /// </summary>
+    public static Button MainButton(RectTransform rt, string label, float faceInset)
+    {
+        rt.AddImage(Color.clear);
+        var face = rt.AddStretched("Face", faceInset);
+        var image = face.AddImage(Gold, Rounded, raycastTarget: false);
+        Label(face.AddStretched("Text"), label, ButtonSize, GoldInk, bold: true);
+        return rt.AddButton(image);
+    }
+
     /// <summary>Any other action: a slate button with a white bold label "Text".</summary>
     public static Button SecondButton(RectTransform rt, string label) => FacedButton(rt, label, Slate, Ink);
 
@@ -259,6 +272,25 @@ public static partial class AppStyle
         look.label = text;
         look.onInk = GoldInk;
         look.offInk = text.color;
+        toggle.SetIsOnWithoutNotify(on);
+        mark.enabled = on;
+        toggle.group = group;
+        return toggle;
+    }
+
+    /// <summary>
+    /// A segment of a choice bar read as a tab strip: a white face with a red "Selected" face over it while on, and
+    /// a bold "Text" whose colour the caller keeps (white on the red, black on the white). Segments of one bar share
+    /// a <paramref name="group"/>.
+    /// </summary>
+    public static Toggle SegmentToggle(RectTransform rt, string label, ToggleGroup? group = null, bool on = false)
+    {
+        var face = rt.AddImage(Color.white, Rounded);
+        var mark = rt.AddStretched("Selected").AddImage(TabFrontFace, Rounded, raycastTarget: false);
+        Label(rt.AddStretched("Text"), label, ButtonSize, on ? Color.white : Black, bold: true);
+        var toggle = rt.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = face;
+        toggle.graphic = mark;
         toggle.SetIsOnWithoutNotify(on);
         mark.enabled = on;
         toggle.group = group;

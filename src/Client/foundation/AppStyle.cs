@@ -72,6 +72,14 @@ public static partial class AppStyle
     public static readonly Color RowGrey = new(0.92f, 0.93f, 0.95f, 1f);
     /// <summary>Text on light rows.</summary>
     public static readonly Color RowInk = new(0.1f, 0.11f, 0.13f, 1f);
+    /// <summary>The alternate rows of a table-like game list: a neutral light grey, 236/255 in each channel.</summary>
+    public static readonly Color TableRowGrey = new(236 / 255f, 236 / 255f, 236 / 255f, 1f);
+
+    // Open-table tabs: the tab in front is pure red with white text, the others white with pure blue text.
+    public static readonly Color TabFrontFace = new(1f, 0f, 0f, 1f);
+    public static readonly Color TabBackInk = new(0f, 0f, 1f, 1f);
+    /// <summary>Captions that read black on a light face: an unselected category.</summary>
+    public static readonly Color Black = new(0f, 0f, 0f, 1f);
     /// <summary>The winner's row of a result.</summary>
     public static readonly Color ResultWinRow = new(1f, 0.93f, 0.7f, 1f);
     /// <summary>The other rows of a result.</summary>

@@ -70,3 +70,31 @@ public sealed class ToolkitWindowOrientation : IWindowOrientation
     public bool autorotateToLandscapeLeft { get; set; } = true;
     public bool autorotateToLandscapeRight { get; set; } = true;
 }
+
+/// <summary>
+/// The desktop build kind's window: landscape from the first frame and never turning, as a canvas embedded in a page
+/// is. Every orientation the app asks for is ignored.
+/// </summary>
+public sealed class FixedLandscapeOrientation : IWindowOrientation
+{
+    public AppOrientation orientation
+    {
+        get => AppOrientation.LandscapeLeft;
+        set { }
+    }
+
+    public bool autorotateToPortrait { get => false; set { } }
+    public bool autorotateToPortraitUpsideDown { get => false; set { } }
+    public bool autorotateToLandscapeLeft { get => true; set { } }
+    public bool autorotateToLandscapeRight { get => true; set { } }
+}
+
+/// <summary>The window's shape by build kind: the phone's turns and opens tall, the desktop's stays wide.</summary>
+public static class AppWindow
+{
+    /// <summary>The size the window opens at: portrait for the phone build, the same turned for the desktop build.</summary>
+    public static (int Width, int Height) OpeningSize(ClientBuildKind kind) => kind == ClientBuildKind.Desktop ? (960, 540) : (540, 960);
+
+    public static IWindowOrientation OrientationFor(ClientBuildKind kind) =>
+        kind == ClientBuildKind.Desktop ? new FixedLandscapeOrientation() : new ToolkitWindowOrientation();
+}

@@ -17,6 +17,8 @@ public interface IServerReconnector
 /// The signal indicator: signal bars from the measured lag and a server picture from reachability, and a
 /// reconnect button locked for 8 seconds after each press. The lock is a "locked until" time, checked again
 /// whenever the indicator runs, so hiding it during the lock cannot leave the button off for good.
+/// It lies over every scene in the top-right corner; a screen that keeps its own buttons there and shows the
+/// signal itself (the table's header) asks it to stand aside while it shows.
 /// </summary>
 public sealed class NetworkSignalContainer : Behaviour
 {
@@ -38,6 +40,7 @@ public sealed class NetworkSignalContainer : Behaviour
     public float lockedUntil = float.NegativeInfinity;
 
     private bool wired;
+    private readonly HashSet<object> standingAsideFor = new(ReferenceEqualityComparer.Instance);
 
     protected override void Awake()
     {
@@ -54,6 +57,25 @@ public sealed class NetworkSignalContainer : Behaviour
     {
         if (btnReconnect.IsAlive() && !btnReconnect.interactable && Time.realtimeSinceStartup >= lockedUntil)
             btnReconnect.interactable = true;
+    }
+
+    /// <summary>Hides the indicator while the screen shows; with several such screens it returns after the last one.</summary>
+    public void StandAsideFor(object screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (standingAsideFor.Add(screen)) ApplyShown();
+    }
+
+    /// <summary>The screen no longer shows: the indicator returns unless another screen still holds it aside.</summary>
+    public void ReturnFrom(object screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (standingAsideFor.Remove(screen)) ApplyShown();
+    }
+
+    private void ApplyShown()
+    {
+        if (this.IsAlive()) gameObject.SetActive(standingAsideFor.Count == 0);
     }
 
     public bool IsReconnectLocked => Time.realtimeSinceStartup < lockedUntil;
@@ -86,8 +108,10 @@ public sealed class NetworkSignalContainer : Behaviour
     /// <summary>The indicator: a small dark pill with the signal bars, the server picture and a reconnect button.</summary>
     public static GameObject BuildTemplate()
     {
+        // The desktop build's lobby keeps a place for it at the right end of its top bar.
+        var corner = ZemConstants.BuildKind == ClientBuildKind.Desktop ? new Vector2(-AppStyle.SmallGap, 0) : new Vector2(-24, -24);
         var root = ViewBuilding.NewRoot("NetworkSignalContainer", stretch: false)
-            .Pinned(new Vector2(1, 1), new Vector2(400, AppStyle.MinTouch + 2 * AppStyle.SmallGap), new Vector2(-24, -24));
+            .Pinned(new Vector2(1, 1), new Vector2(400, AppStyle.MinTouch + 2 * AppStyle.SmallGap), corner);
         root.AddImage(AppStyle.Strip, AppStyle.Rounded);
         Image Icon(string name, float x)
         {

@@ -62,7 +62,9 @@ public sealed partial class DashboardHeader : BaseDashboard
         var levelLabel = AppStyle.LabelOf(btnLevel);
         if (levelLabel is not null) levelLabel.text = player.expertise_level ?? "";
         var wallet = player.wallet_account;
-        SetText(tvFunChips, Required(wallet, wallet?.fun_chips, "fun_chips"));
+        // The record's chips come as the server printed them or as a refresh or a table stored them ("10057.60",
+        // "10057.6"): shown in the one shortest form, as cash and bonus are.
+        SetText(tvFunChips, ZemCommon_Functions.ConvertBalance(Required(wallet, wallet?.fun_chips, "fun_chips")));
         SetText(tvCash, ZemCommon_Functions.FormatAmount(ZemCommon_Functions.ConvertToFloat(Required(wallet, wallet?.total_cash_balance, "total_cash_balance"))));
         SetText(tvBonous, ZemCommon_Functions.FormatAmount(ZemCommon_Functions.ConvertToFloat(Required(wallet, wallet?.total_bonus, "total_bonus"))));
 
@@ -92,7 +94,7 @@ public sealed partial class DashboardHeader : BaseDashboard
         RefreshPracticeChips(OnChipsRefreshed);
     }
 
-    /// <summary>The label shows the chips as the server wrote them; the held record keeps the parsed amount.</summary>
+    /// <summary>The held record keeps the refreshed chips parsed, and the label shows them as the header fill does.</summary>
     private void OnChipsRefreshed(RefreshPracticeChipsResponse reply)
     {
         if (!this.IsAlive()) return;
@@ -108,11 +110,7 @@ public sealed partial class DashboardHeader : BaseDashboard
             Log.LogWarning("A chip refresh reply carries no chips; the held chips stay");
             return;
         }
-        if (ZemGlobalData.PlayerInfoData is { responsePacket.wallet_account: { } wallet } record)
-        {
-            wallet.fun_chips = ZemCommon_Functions.FormatAmount(ZemCommon_Functions.ConvertToFloat(chips));
-            ZemPrefs.Set_LoggedInUserData(record);
-        }
-        SetText(tvFunChips, chips);
+        KeepRefreshedChips(chips);
+        SetText(tvFunChips, ZemCommon_Functions.ConvertBalance(chips));
     }
 }

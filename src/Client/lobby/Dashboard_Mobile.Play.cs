@@ -49,12 +49,7 @@ public sealed partial class Dashboard_Mobile
     /// <summary>The confirmation's text: the money prefix, a line break, then the game by its variant, with the exact separators.</summary>
     public static string ConfirmationText(GLR.ResponsePacket row)
     {
-        var prefix = row.gameType switch
-        {
-            ZemConstants.GameType.CASH => ZemConstants.Message.TABLE_JOIN_CONFIRMATION_CASH,
-            ZemConstants.GameType.PRACTICE => ZemConstants.Message.TABLE_JOIN_CONFIRMATION_PRACTICE,
-            _ => "",
-        };
+        var prefix = ConfirmationPrefix(row);
         var game = row.gameSubType switch
         {
             ZemConstants.GameSubType.POINTS_RUMMY => " " + row.gameSubType + "(" + row.pointValue.ToString(CultureInfo.InvariantCulture) + ")  |   Entry - " + row.getEntryFee(),
@@ -137,11 +132,4 @@ public sealed partial class Dashboard_Mobile
         });
     }
 
-    /// <summary>An alert under the lobby whose "Ok" closes it; the server's texts draw as sent.</summary>
-    private void ShowOkAlert(string message)
-    {
-        var alert = ZemCommon_Mono_Functions.CreateAlert(transform);
-        if (alert.TxtMessage.IsAlive()) alert.TxtMessage.supportRichText = false;
-        alert.Show(ZemConstants.UIText.BUTTON_OK_TITLE, message, () => alert.Hide(true));
-    }
 }

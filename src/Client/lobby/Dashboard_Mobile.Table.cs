@@ -25,21 +25,8 @@ public sealed partial class Dashboard_Mobile
             ShowGamePlay(open);
             return open;
         }
-        var template = ZemCommon_Mono_Functions.LoadPrefab(ZemConstants.PrefabName.GAME_PLAY);
-        if (template is null || !GamePlayContainer.IsAlive())
-        {
-            Log.LogError("The table screen \"{Template}\" cannot be made; the table {Table} stays closed", ZemConstants.PrefabName.GAME_PLAY, tableId);
-            return null;
-        }
-        var table = Instantiate(template, GamePlayContainer.transform).GetComponent<GamePlay>();
-        if (table is null)
-        {
-            Log.LogError("The table template carries no GamePlay");
-            return null;
-        }
-        table.TableId = tableId;
-        table.GameId = tableId;
-        table.GameDetails = row;
+        var table = MakeTableScreen(GamePlayContainer, tableId, row);
+        if (table is null) return null;
         GamePlayObj = table;
         ShowGamePlay(table);
         return table;
@@ -49,10 +36,7 @@ public sealed partial class Dashboard_Mobile
     {
         table.IsSelected = true;
         table.LeaveCallback = LeaveTableCallback;
-        table.transform.SetParent(GamePlayContainer!.transform, false);
-        Stretch(table.transform);
-        if (table.GetComponentInChildren<Canvas>(includeInactive: true) is { } canvas) Stretch(canvas.transform);
-        GamePlayContainer.SetActive(true);
+        PlaceTableScreen(table, GamePlayContainer!);
         table.Show();
     }
 
@@ -77,13 +61,11 @@ public sealed partial class Dashboard_Mobile
     }
 
     /// <summary>A chat message (successful ones only reach here) to the seats of exactly its table, else dropped.</summary>
-    public void ChatMsgResponseCallback(ChatMsgResponse reply) => SeatsOf(reply.responsePacket?.tableId)?.CHAT_MSG(reply);
+    public void ChatMsgResponseCallback(ChatMsgResponse reply) => SeatsOf(TableOf(reply.responsePacket?.tableId))?.CHAT_MSG(reply);
 
-    public void GiftMsgResponseCallback(GiftMsgResponse reply) => SeatsOf(reply.responsePacket?.tableId)?.GIFT_MSG(reply);
+    public void GiftMsgResponseCallback(GiftMsgResponse reply) => SeatsOf(TableOf(reply.responsePacket?.tableId))?.GIFT_MSG(reply);
 
-    // The seats take the messages by implementing the receiver (the chat and gift screens add it).
-    private ITableMessageReceiver? SeatsOf(string? tableId) =>
-        OpenTable is { } open && open.TableId == tableId && open.PlayerContainerObj.IsAlive() ? (object)open.PlayerContainerObj as ITableMessageReceiver : null;
+    private GamePlay? TableOf(string? tableId) => OpenTable is { } open && open.TableId == tableId ? open : null;
 
     /// <summary>The table screen goes (the display turns back to portrait with it) and the header shows the cached record.</summary>
     private void LeaveTableCallback(GamePlay table)

@@ -18,13 +18,7 @@ namespace OmbrixRummy.Client.Lobby;
 /// </summary>
 public sealed partial class Dashboard_Mobile : BaseDashboard, IMyGamesHost
 {
-    /// <summary>How long the lobby waits for the game list before offering to ask again.</summary>
-    public const float GameListTimeoutSeconds = 15f;
-    public const string GAME_LIST_NOT_FETCHED = "The games could not be loaded. Please check your connection and try again.";
     public const string HEADER_FILL_FAILED = "Your account details could not be shown. Please sign in again.";
-    public const string RETRY = "Retry";
-
-    private static IKeepAwake keepAwake = new NoKeepAwake();
 
     public DashboardHeader? dashboardHeaderObj;
     public GameSelectionContainer? gameSelectionContainerObj;
@@ -42,54 +36,23 @@ public sealed partial class Dashboard_Mobile : BaseDashboard, IMyGamesHost
     public GameObject? Private_gameListHeaderObj, dashboardFooterObj, slideBannerObj, mobileNumberVerification, ProfilePanel;
 
     private readonly JoinedGamesSlot joinedGames = new();
+    private LobbySlots? slots;
 
     /// <summary>The one banner request the carousel and the welcome pop-up share.</summary>
     public PromoBannerFeed Banners { get; } = new();
-    private Loading? gameListLoader;
 
     private static ILogger Log => ClientLog.For(nameof(Dashboard_Mobile));
 
-    /// <summary>Installs the screen's keep-awake switch.</summary>
-    public static void Configure(IKeepAwake screen)
-    {
-        ArgumentNullException.ThrowIfNull(screen);
-        keepAwake = screen;
-    }
+    private LobbySlots Slots => slots ??= new LobbySlots(UpdateTableCallback, TableGroupStaticsCallback, LoginSignUpCallback, SFSConnectedCallback,
+        ChatMsgResponseCallback, GiftMsgResponseCallback);
 
-    internal static new void Unconfigure()
-    {
-        keepAwake = new NoKeepAwake();
-        BaseDashboard.Unconfigure();
-    }
+    protected override void OnEnable() => TakeSessionSlots(Slots);
 
-    protected override void OnEnable()
-    {
-        var session = ZemServerManager.Instance;
-        if (session is null) return;
-        session.GameTableResponseCallback = UpdateTableCallback;
-        session.TableGroupStaticsCallback = TableGroupStaticsCallback;
-        session.LoginSignUpCallback = LoginSignUpCallback;
-        session.SFSConnectedCallback = SFSConnectedCallback;
-        session.ChatMsgResponseCallback = ChatMsgResponseCallback;
-        session.GiftMsgResponseCallback = GiftMsgResponseCallback;
-    }
-
-    protected override void OnDisable()
-    {
-        var session = ZemServerManager.Instance;
-        if (session is null) return;
-        // Only slots that still point here: a screen that took one over keeps it.
-        if (session.GameTableResponseCallback == (Action<GameTableResponse>)UpdateTableCallback) session.GameTableResponseCallback = null;
-        if (session.TableGroupStaticsCallback == (Action<TableGroupStaticsResponse>)TableGroupStaticsCallback) session.TableGroupStaticsCallback = null;
-        if (session.LoginSignUpCallback == (Action<bool, int, PlayerInfoResponse?>)LoginSignUpCallback) session.LoginSignUpCallback = null;
-        if (session.SFSConnectedCallback == (Action)SFSConnectedCallback) session.SFSConnectedCallback = null;
-        if (session.ChatMsgResponseCallback == (Action<ChatMsgResponse>)ChatMsgResponseCallback) session.ChatMsgResponseCallback = null;
-        if (session.GiftMsgResponseCallback == (Action<GiftMsgResponse>)GiftMsgResponseCallback) session.GiftMsgResponseCallback = null;
-    }
+    protected override void OnDisable() => ReleaseSessionSlots(Slots);
 
     protected override void Start()
     {
-        keepAwake.SetKeepAwake(true);
+        KeepAwake.SetKeepAwake(true);
         ZemCommon_Mono_Functions.setScreen_To_Portrait();
         if (ZemGlobalData.PlayerInfoData?.responsePacket is null)
         {
@@ -99,39 +62,19 @@ public sealed partial class Dashboard_Mobile : BaseDashboard, IMyGamesHost
             return;
         }
         Show_Lobby_Container();
-        FetchGameListWithLoader();
+        FetchGameListWithLoader(GameListCallback);
         FetchPlayerInfo(PlayerInfoCallback);
     }
 
-    protected override void OnDestroy() => keepAwake.SetKeepAwake(false);
+    protected override void OnDestroy() => KeepAwake.SetKeepAwake(false);
 
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape) && gameObject.activeInHierarchy) ZemCommon_Mono_Functions.QuitApp(transform);
     }
 
-    /// <summary>The game list, with "Fetching data" until it comes; after 15 s without it, an alert offers to ask again.</summary>
-    private void FetchGameListWithLoader()
-    {
-        gameListLoader = ZemCommon_Mono_Functions.CreateLoader(transform);
-        gameListLoader.Show(ZemConstants.Message.FETCHING_DATA);
-        var loader = gameListLoader;
-        FetchGameList(GameListCallback);
-        ZemCommon_Mono_Functions.ExecuteAfterTime(gameObject, GameListTimeoutSeconds, helper =>
-        {
-            Destroy(helper);
-            if (!loader.IsAlive() || loader.isDestroyed) return;
-            Log.LogWarning("No game list came within {Seconds} s", GameListTimeoutSeconds);
-            loader.Hide(true);
-            var alert = ZemCommon_Mono_Functions.CreateAlert(transform);
-            alert.Show(RETRY, GAME_LIST_NOT_FETCHED, FetchGameListWithLoader);
-        });
-    }
-
     private void GameListCallback(GameListResponse reply)
     {
-        if (!this.IsAlive()) return;
-        if (gameListLoader.IsAlive()) gameListLoader.Hide(true);
         gameListResponseObj = reply;
         if (gameSelectionContainerObj.IsAlive()) gameSelectionContainerObj.showGameList();
     }
@@ -196,15 +139,6 @@ public sealed partial class Dashboard_Mobile : BaseDashboard, IMyGamesHost
         var made = Instantiate(template, transform);
         Stretch(made.transform);
         return made;
-    }
-
-    internal static void Stretch(Transform t)
-    {
-        t.localScale = new Vector3(1, 1, 1);
-        if (t is not RectTransform rt) return;
-        rt.offsetMin = new Vector2(0, 0);
-        rt.offsetMax = new Vector2(1, 1);
-        rt.pivot = new Vector2(0.5f, 0.5f);
     }
 
     void IMyGamesHost.FetchJoinedGames(Action<AlreadyJoinedGameResponse> reply) => joinedGames.Fetch(reply);

@@ -11,6 +11,8 @@ public static class LobbyTemplates
         ArgumentNullException.ThrowIfNull(registry);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.MY_GAME_CONTAINER, MyJoinedGame.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.MY_GAMES_CELL, MyGamesCell.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.GAME_LIST_CELL, GameListCell.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.GAME_PLAY_TAB_LIST, GameTabCell.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.NEW_TOURNAMENT_CELL, TournamentListCell.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.MENU_CELL, MenuCell.BuildTemplate);
     }

@@ -13,7 +13,11 @@ public sealed partial class MyJoinedGame
     public static GameObject BuildTemplate()
     {
         var root = AppStyle.ScrimRoot(ZemConstants.PrefabName.MY_GAME_CONTAINER);
-        var card = AppStyle.CardPanel(root.AddChild("Card").Stretched(AppStyle.Gap * 2, 360, AppStyle.Gap * 2, 360), Title);
+        // The phone's card spans the portrait screen; the desktop build's stands centred on its wide one.
+        var slot = ZemConstants.BuildKind == ClientBuildKind.Desktop
+            ? root.AddCentred("Card", new Vector2(1200, 780))
+            : root.AddChild("Card").Stretched(AppStyle.Gap * 2, 360, AppStyle.Gap * 2, 360);
+        var card = AppStyle.CardPanel(slot, Title);
         var close = AppStyle.CloseButton(card.Header!.AddPinned("BtnClose", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
             new Vector2(-18, 0)));
         var list = AppStyle.ListArea(card.Card.AddChild("ListView").Stretched(AppStyle.Gap, AppStyle.Gap, AppStyle.Gap, AppStyle.HeaderHeight + AppStyle.Gap));

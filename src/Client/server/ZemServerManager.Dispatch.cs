@@ -93,6 +93,12 @@ public sealed partial class ZemServerManager
     {
         if (!TryRead<PlayerInfoResponse>(R.PLAYER_INFO, json, out var record)) return;
         Log.LogDebug("player info json - {Json}", LogRedactor.Redact(json));
+        if (record.IsSuccess && record.responsePacket is null)
+        {
+            // Storing it would leave the session without the signed-in record every request is built from.
+            Log.LogWarning("Dropped a successful {Command} reply without its record; the held player stays", R.PLAYER_INFO);
+            return;
+        }
         if (record.IsSuccess)
         {
             RegisterSecrets(record);

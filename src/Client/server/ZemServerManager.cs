@@ -29,6 +29,8 @@ public sealed partial class ZemServerManager : KeptService<ZemServerManager>, IS
 
     public bool useEncryption = true;
     internal IRealTimeClient? sfs;
+    /// <summary>The signal indicator over every scene; the program sets it once the indicator is made.</summary>
+    public NetworkSignalContainer? signalContainerObj;
     public int fullScreenFlag = -1;
     public float clientPingElapsedTime;
     public Action? SFSConnectedCallback;

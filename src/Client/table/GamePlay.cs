@@ -99,6 +99,8 @@ public sealed partial class GamePlay : ZemBaseMono, IGameTableScreen
 
     protected override void OnEnable()
     {
+        // The header's right-hand buttons lie where the session's indicator does; the header shows the signal itself.
+        ZemServerManager.Instance?.signalContainerObj?.StandAsideFor(this);
         if (setUpDone) return;
         setUpDone = true;
         SetUp();
@@ -107,6 +109,7 @@ public sealed partial class GamePlay : ZemBaseMono, IGameTableScreen
     protected override void OnDisable()
     {
         ReleaseSlots();
+        ZemServerManager.Instance?.signalContainerObj?.ReturnFrom(this);
         // The desktop lobby keeps its window's shape with tables in tabs; only the phone turns back.
         if (ZemConstants.BuildKind != ClientBuildKind.Desktop) ZemCommon_Mono_Functions.setScreen_To_Portrait();
     }

@@ -194,7 +194,8 @@ public sealed partial class PlayerContainer : BaseGame
         foreach (var seat in Seats())
         {
             if (seat.recordId is null) continue;
-            seat.StopAnimationAndTimers();
+            // The turns are over once the declarations are asked for: no seat keeps its turn flag into them.
+            seat.EndTurn();
             if (seat.SeatPlayer is { isMeldCardReceived: false }) seat.PlayerDeclareEvent();
         }
     }
@@ -215,7 +216,11 @@ public sealed partial class PlayerContainer : BaseGame
         GetPlayerByRecordId(id)?.SetTurn();
     }
 
-    public void GAME_RESULT() { }
+    /// <summary>The deal is over: no seat holds the turn, so nothing the own turn offers (Drop) stays on through the result.</summary>
+    public void GAME_RESULT()
+    {
+        foreach (var seat in Seats()) seat.EndTurn();
+    }
     public void LEAVE_TABLE() { }
     public void PLAYER_REMOVED() { }
     public void GROUP_IN_HAND_CARDS() { }

@@ -5,9 +5,9 @@ using OmbrixRummy.Toolkit.Core;
 namespace OmbrixRummy.Client.Table;
 
 /// <summary>
-/// Closes the dialogs and panels a table event or button asks to close: those on this table's pop-up layer and those
-/// outside every table (the session's), never another table's, so a background table cannot dismiss the
-/// confirmation open at the front one.
+/// Closes the dialogs and panels a table event or button asks to close: those on this table's pop-up layer and, while
+/// the table is in front, those outside every table (the session's, the lobby's); never another table's, so a table
+/// running behind the front one (or behind the desktop lobby) cannot dismiss the confirmation open in front.
 /// </summary>
 public static class TableClosers
 {
@@ -36,10 +36,10 @@ public static class TableClosers
             if (panel.GetType().Name == typeName && Belongs(panel, table)) ZemCommon_Mono_Functions.Hide(panel.gameObject, true);
     }
 
-    /// <summary>Under this table's screen, or under no table screen at all.</summary>
+    /// <summary>Under this table's screen, or under no table screen at all while this table is in front.</summary>
     public static bool Belongs(Component panel, GamePlay table)
     {
         var owner = panel.GetComponentInParent<GamePlay>(includeInactive: true);
-        return owner is null || ReferenceEquals(owner, table);
+        return owner is null ? table.IsSelected : ReferenceEquals(owner, table);
     }
 }

@@ -202,8 +202,9 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
         group.MapPost("/tables/remove-player", async (HttpRequest request) => await OnTables(request, (control, body) =>
         {
             if (Text(body, "access_token") is not { Length: > 0 } token) return Problem("access_token is required");
-            var count = control.RemovePlayer(token, Text(body, "message") ?? "You have been removed from the table.");
-            return count > 0 ? Ok(new JsonObject { ["tables"] = count }) : Problem("the player is not at a table");
+            var tableId = Text(body, "table_id");
+            var count = control.RemovePlayer(token, Text(body, "message") ?? "You have been removed from the table.", tableId);
+            return count > 0 ? Ok(new JsonObject { ["tables"] = count }) : Problem(tableId is null ? "the player is not at a table" : "the player is not at that table");
         }));
 
         group.MapPost("/tables/end", async (HttpRequest request) => await OnTables(request, (control, body) =>

@@ -14,8 +14,8 @@ public interface ITableControl
     /// </summary>
     string? StackNextDeal(string accessToken, string? tableId, IReadOnlyList<IReadOnlyList<string>> hands, string? cutJoker, string? openCard);
 
-    /// <summary>Takes the player off every table it sits at, telling it <paramref name="message"/>; how many tables.</summary>
-    int RemovePlayer(string accessToken, string message);
+    /// <summary>Takes the player off every table it sits at (or off the one of <paramref name="tableId"/>), telling it <paramref name="message"/>; how many tables.</summary>
+    int RemovePlayer(string accessToken, string message, string? tableId = null);
 
     /// <summary>Ends the table, telling its players <paramref name="message"/>; the reason when it cannot.</summary>
     string? EndTable(string tableId, string message);

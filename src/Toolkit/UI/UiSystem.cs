@@ -72,7 +72,12 @@ public sealed class UiSystem : IFrameSystem
     void IFrameSystem.Draw(Engine engine, DrawList list)
     {
         var ctx = new DrawContext(list, engine.Backend.ScreenSize.y);
-        foreach (var layer in Layers) DrawNode(layer.transform, layer, ctx, 1f);
+        foreach (var layer in Layers)
+        {
+            // A nested layer still fades with the groups above it: a hidden screen hides its drag layer too.
+            var alpha = layer.isRootCanvas || layer.transform.parent is not { } parent ? 1f : CanvasGroup.Evaluate(parent.gameObject).Alpha;
+            if (alpha > 0) DrawNode(layer.transform, layer, ctx, alpha);
+        }
     }
 
     private static void DrawNode(Transform t, Canvas layer, DrawContext ctx, float parentAlpha)

@@ -55,7 +55,8 @@ public sealed class SignInWindowTests
     [WindowFact]
     public void A_new_number_registers_and_after_the_stored_sign_in_is_deleted_signs_in_again_by_code()
     {
-        using var window = WindowLease.Open(ProgramRig.WindowWidth, ProgramRig.WindowHeight, "sign-in test");
+        var (width, height) = AppWindow.OpeningSize(ClientBuildKind.Phone);
+        using var window = WindowLease.Open(width, height, "sign-in test");
         using var folders = new TempFolders("signin-window");
         var secrets = new InMemorySecretStore();
         var options = new ProgramRigOptions { Folders = folders.Folders, Secrets = secrets };
@@ -118,5 +119,58 @@ public sealed class SignInWindowTests
         second.WaitForScene(ZemServerManager.LobbySceneName);
         Assert.Equal(mobile, ZemGlobalData.PlayerInfoData!.responsePacket!.mobile);
         Assert.True(ZemServerManager.Instance!.IsLoggedIn);
+    }
+
+    /// <summary>The screen rectangle of an object's rectangle, in pixels.</summary>
+    private static Toolkit.Geometry.Rect RectOf(GameObject go) => ((Toolkit.UI.RectTransform)go.transform).WorldRect;
+
+    private static void AssertOnScreen(ProgramRig rig, string name) => AssertOnScreen(rig.Get(name));
+
+    private static void AssertOnScreen(GameObject go)
+    {
+        var name = go.name;
+        var r = RectOf(go);
+        Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= Screen.width + 0.5f && r.yMax <= Screen.height + 0.5f,
+            $"{name} at {r} lies outside the {Screen.width} × {Screen.height} window");
+    }
+
+    private static bool Overlap(Toolkit.Geometry.Rect a, Toolkit.Geometry.Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [WindowFact]
+    public void The_desktop_build_shows_its_splash_sign_in_and_registration_wide_with_every_card_inside_the_window()
+    {
+        using var rig = ProgramRig.StartInWindow(new ProgramRigOptions { Build = "desktop" });
+        Assert.True(Screen.width > Screen.height, "the desktop build opens wide");
+        rig.WaitFor(() => rig.Engine.FindObjectsOfType<OmbrixRummy.Client.Server.Startup.Splash>().FirstOrDefault() is { sliderFill: > 0.2f }, "the splash bar moving");
+        Shoot(rig, "desktop-splash");
+        rig.WaitForScene(SceneNames.LoginSignUp, TimeSpan.FromSeconds(40));
+        rig.WaitForObject("Send_Otp_Btn");
+        Assert.True(Screen.width > Screen.height, "the sign-in scene keeps the window wide");
+        Shoot(rig, "desktop-signin");
+        var hero = RectOf(rig.Get("Hero"));
+        foreach (var name in new[] { "NumberCard", "Join", "Footer" }) AssertOnScreen(rig, name);
+        AssertOnScreen(rig.Get("Hero").transform.Find("Title")!.gameObject);
+        Assert.False(Overlap(hero, RectOf(rig.Get("NumberCard"))), "the number card stands clear of the product's column");
+
+        var mobile = rig.Admin.CreatePlayerAsync().GetAwaiter().GetResult().Mobile;
+        var login = rig.Engine.FindObjectsOfType<Login>().Single();
+        TypeInto(rig, login.IFUsername!, mobile);
+        rig.Tap(login.Send_Otp_Btn!.gameObject);
+        CloseAlert(rig, "OTP sent to your mobile number");
+        AssertOnScreen(rig, "NumberCard");
+        AssertOnScreen(rig, "OTP_Verify");
+        Assert.False(Overlap(RectOf(rig.Get("NumberCard")), RectOf(rig.Get("OTP_Verify"))), "the code's card stands under the number's");
+        Shoot(rig, "desktop-signin-code");
+
+        rig.Tap(login.BackButton!.gameObject);
+        rig.Tap("CreateAccountButton");
+        var signUp = rig.Engine.FindObjectsOfType<SignUp>().Single();
+        rig.WaitFor(() => signUp.BtnSignUp!.gameObject.activeInHierarchy, "the registration card");
+        var card = signUp.transform.Find("Card")!.gameObject;
+        AssertOnScreen(card);
+        Assert.False(Overlap(RectOf(rig.Engine.FindObjectsOfType<NetworkSignalContainer>().Single().gameObject), RectOf(card)), "the connection indicator leaves the registration card clear");
+        Assert.False(Overlap(hero, RectOf(signUp.BtnSignUp!.gameObject)), "the registration card stands clear of the product's column");
+        Shoot(rig, "desktop-registration");
+        Assert.True(Screen.width > Screen.height);
     }
 }

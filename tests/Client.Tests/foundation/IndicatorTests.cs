@@ -196,6 +196,22 @@ public sealed class NetworkSignalContainerTests : IDisposable
         signal.btnReconnect.onClick.Invoke();
         Assert.Equal(2, reconnector.Count);
     }
+
+    [Fact]
+    public void Held_aside_by_two_screens_it_returns_only_after_the_last_and_a_second_hold_by_one_screen_counts_once()
+    {
+        object first = new(), second = new();
+        signal.StandAsideFor(first);
+        signal.StandAsideFor(second);
+        signal.StandAsideFor(first);
+        Assert.False(signal.gameObject.activeSelf);
+        signal.ReturnFrom(first);
+        Assert.False(signal.gameObject.activeSelf);
+        signal.ReturnFrom(second);
+        Assert.True(signal.gameObject.activeSelf);
+        signal.ReturnFrom(second);
+        Assert.True(signal.gameObject.activeSelf);
+    }
 }
 
 [Collection(ProcessWideState.Name)]

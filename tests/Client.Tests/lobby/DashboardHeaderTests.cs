@@ -41,10 +41,10 @@ public sealed class DashboardHeaderTests : IDisposable
     }
 
     [Fact]
-    public void Cash_and_bonus_show_their_shortest_amounts_and_the_chips_as_sent()
+    public void Chips_cash_and_bonus_show_their_shortest_amounts()
     {
         Fill(OfflineLobby.Player(cash: "12.50", bonus: "5.00", chips: "1000.50"));
-        Assert.Equal(("Asha", "1000.50", "12.5", "5"), (Header.tvUsername!.text, Header.tvFunChips!.text, Header.tvCash!.text, Header.tvBonous!.text));
+        Assert.Equal(("Asha", "1000.5", "12.5", "5"), (Header.tvUsername!.text, Header.tvFunChips!.text, Header.tvCash!.text, Header.tvBonous!.text));
     }
 
     [Fact]

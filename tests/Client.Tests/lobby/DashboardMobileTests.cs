@@ -136,6 +136,20 @@ public sealed class DashboardMobileTests(StandInsFixture fixture) : IClassFixtur
     public async Task Yes_sends_the_join_with_every_key_under_a_clock_token_and_turns_to_landscape_behind_a_three_second_cover()
     {
         await using var rig = Start(Approved);
+        // The reply is held back: a quick one would close the loader before it is looked at.
+        await rig.Admin.FaultCommandAsync(R.JOIN_TABLE, AdminFault.Silenced);
+        try
+        {
+            JoinBehindTheCover(rig);
+        }
+        finally
+        {
+            await rig.Admin.ClearFaultsAsync();
+        }
+    }
+
+    private static void JoinBehindTheCover(LobbyRig rig)
+    {
         var row = Row(rig, "Practice", "Points", "2");
         rig.Lobby.Lobby_PlayButtonCallback(row);
         rig.Client.Host.Step(0);

@@ -18,8 +18,8 @@ public sealed class StandInsFixture : IAsyncLifetime
 }
 
 /// <summary>
-/// The phone lobby headless against the stand-ins over real sockets: a client rig, a made player signed in by token,
-/// and the lobby scene loaded until its game list has come.
+/// A lobby headless against the stand-ins over real sockets: a client rig, a made player signed in by token, and the
+/// lobby scene of the build kind (the phone's, or the desktop's on a wide screen) loaded until its game list has come.
 /// </summary>
 public sealed class LobbyRig : IAsyncDisposable
 {
@@ -33,21 +33,25 @@ public sealed class LobbyRig : IAsyncDisposable
     public AdminPlayer Player { get; }
     public StandInAdmin Admin => Client.Admin;
     public Dashboard_Mobile Lobby => Client.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
+    /// <summary>The desktop build's lobby.</summary>
+    public Dashboard_Web Desktop => Client.Engine.FindObjectsOfType<Dashboard_Web>().Single();
     public GameSelectionContainer Selection => Lobby.gameSelectionContainerObj!;
 
     /// <summary>Synchronous on purpose: the engine it makes becomes the current one of the calling test.</summary>
     public static LobbyRig Start(StandInsRig standIns, NewAdminPlayer? player = null, Func<ClientServices, ClientServices>? services = null,
-        bool waitForList = true, bool keepWelcome = false)
+        bool waitForList = true, bool keepWelcome = false, ClientBuildKind kind = ClientBuildKind.Phone)
     {
-        var client = ClientRig.Start(standIns, new ClientRigOptions { Services = services });
+        var client = ClientRig.Start(standIns, new ClientRigOptions { Services = services, Kind = kind });
         try
         {
             var made = client.CreatePlayerAsync(player).GetAwaiter().GetResult();
             client.SignIn(made);
-            client.LoadScene(SceneNames.Dashboard_Mobile);
+            client.LoadScene(ZemServerManager.LobbySceneName);
             var rig = new LobbyRig(client, made);
-            if (waitForList) client.Pump(() => rig.Lobby.gameListResponseObj is not null, "the game list");
-            if (waitForList && !keepWelcome) rig.DismissWelcome();
+            if (waitForList)
+                client.Pump(() => kind == ClientBuildKind.Desktop ? rig.Desktop.List_Points_Rummy_13_Card.Count > 0 : rig.Lobby.gameListResponseObj is not null,
+                    "the game list");
+            if (waitForList && !keepWelcome && kind == ClientBuildKind.Phone) rig.DismissWelcome();
             return rig;
         }
         catch
@@ -80,7 +84,11 @@ public sealed class LobbyRig : IAsyncDisposable
     public void Pump(Func<bool> condition, string what) => Client.Pump(condition, what);
 
     /// <summary>The alert on show under the lobby, or null.</summary>
-    public AlertView? Alert => Lobby.GetComponentsInChildren<AlertView>().LastOrDefault();
+    public AlertView? Alert => LobbyScreen?.GetComponentsInChildren<AlertView>().LastOrDefault();
+
+    /// <summary>Whichever lobby is loaded, or null.</summary>
+    private Component? LobbyScreen =>
+        (Component?)Client.Engine.FindObjectsOfType<Dashboard_Mobile>().FirstOrDefault() ?? Client.Engine.FindObjectsOfType<Dashboard_Web>().FirstOrDefault();
 
     public AlertView WaitForAlert()
     {

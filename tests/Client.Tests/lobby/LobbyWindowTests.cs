@@ -3,6 +3,7 @@ using OmbrixRummy.Client.Lobby;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Client.Tests.Support;
+using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Testing;
 
 namespace OmbrixRummy.Client.Tests.Lobby;
@@ -17,7 +18,7 @@ public sealed class LobbyWindowTests
         Assert.True(new FileInfo(rig.Screenshot(Area, name)).Length > 5_000, "the screenshot should hold a drawn frame");
 
     /// <summary>An approved player with cash, remembered as a previous sign-in leaves it, then the lobby with its game list.</summary>
-    private static AdminPlayer ArriveInLobby(ProgramRig rig)
+    internal static AdminPlayer ArriveInLobby(ProgramRig rig)
     {
         var player = rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Username = "Meera", KycStatus = "Approved", Deposit = 500 }).GetAwaiter().GetResult();
         rig.RememberSignIn(player);
@@ -37,6 +38,27 @@ public sealed class LobbyWindowTests
             Shoot(rig, shot);
         }
         rig.CloseWelcomePopUp();
+    }
+
+    /// <summary>
+    /// Taps Leave and YES until YES is taken (every accepted table event closes the open alerts, so a computer's move
+    /// or the toss may close the question first), then waits for the lobby to close the table.
+    /// </summary>
+    internal static void Leave(ProgramRig rig, OmbrixRummy.Client.Table.GamePlay table)
+    {
+        var answered = false;
+        for (var asked = 0; !answered; asked++)
+        {
+            Assert.True(asked < 5, "the leave question closed before each answer");
+            rig.Tap(table.BtnLeaveTable!.gameObject);
+            var question = table.GetComponentsInChildren<AlertView>().LastOrDefault();
+            if (question is null) continue;
+            question.BtnOk!.onClick.AddListener(() => answered = true);
+            rig.Tap(question.BtnOk.gameObject);
+            rig.WaitFor(() => !question.IsAlive(), "the leave question answered or closed");
+        }
+        var lobby = rig.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
+        rig.WaitFor(() => lobby.OpenTable is null, "the table closed", TimeSpan.FromSeconds(40));
     }
 
     private static Dashboard_Mobile Lobby(ProgramRig rig) => rig.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
@@ -72,11 +94,7 @@ public sealed class LobbyWindowTests
         Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height);
         Shoot(rig, "06-table");
 
-        var table = lobby.OpenTable!;
-        rig.Tap(table.BtnLeaveTable!.gameObject);
-        rig.WaitFor(() => table.GetComponentsInChildren<AlertView>().Length > 0, "the leave confirmation");
-        rig.Tap(OkOf(table).gameObject);
-        rig.WaitFor(() => lobby.OpenTable is null, "the table closed", TimeSpan.FromSeconds(40));
+        Leave(rig, lobby.OpenTable!);
         rig.WaitFor(() => Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "portrait again");
         Shoot(rig, "07-back-in-lobby");
 
@@ -96,14 +114,17 @@ public sealed class LobbyWindowTests
         rig.Tap("myGameBtn");
         rig.WaitFor(() => lobby.GetComponentInChildren<MyGamesCell>() is not null, "the joined table's row");
         Shoot(rig, "08-my-games");
-        // The table left before stays listed too: its game goes on in auto play until it ends.
-        var panel = lobby.GetComponentInChildren<MyJoinedGame>()!;
-        var index = panel.JoinedGames.ToList().FindIndex(b => b.responsePacket?.token == deals.token);
-        Assert.True(index >= 0, "the seated table is listed");
-        rig.Tap(lobby.GetComponentsInChildren<MyGamesCell>().Single(c => c.Row == index).btnAction!.gameObject);
+        // The table left before stays listed too (its game goes on in auto play until it ends) and its row can move
+        // meanwhile, so the seated table's row is found by what it shows, as the player finds it.
+        var line = MyGamesCell.DescriptionLine(deals);
+        rig.WaitFor(() => DealsRow() is not null, "the seated table's row");
+        rig.Tap(() => DealsRow()!.btnAction!.gameObject);
         rig.WaitFor(() => lobby.OpenTable?.GameTableResponse is not null, "the rejoined table", TimeSpan.FromSeconds(40));
         Assert.Equal(deals.token, lobby.OpenTable!.GameDetails!.token);
         Shoot(rig, "09-rejoined");
+
+        MyGamesCell? DealsRow() => lobby.GetComponentsInChildren<MyGamesCell>()
+            .SingleOrDefault(c => c.isActiveAndEnabled && AppStyle.LabelOf(c.btnGameDes)?.text == line);
     }
 
     [WindowFact]
@@ -158,10 +179,8 @@ public sealed class LobbyWindowTests
         rig.WaitFor(() => lobby.OpenTable?.GameTableResponse is not null && !lobby.LoadingObj!.activeSelf, "the tournament table", TimeSpan.FromSeconds(40));
         Assert.Equal("7001", lobby.OpenTable!.TableId);
         Shoot(rig, "28-tournament-table");
-        rig.Tap(lobby.OpenTable.BtnLeaveTable!.gameObject);
-        rig.WaitFor(() => lobby.OpenTable!.GetComponentsInChildren<AlertView>().Length > 0, "the leave confirmation");
-        rig.Tap(OkOf(lobby.OpenTable!).gameObject);
-        rig.WaitFor(() => lobby.OpenTable is null && Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "back in the portrait lobby", TimeSpan.FromSeconds(40));
+        Leave(rig, lobby.OpenTable!);
+        rig.WaitFor(() => Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "back in the portrait lobby");
 
         rig.Tap("menuBtn");
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<MenuCell>().Length > 5, "the menu's rows");

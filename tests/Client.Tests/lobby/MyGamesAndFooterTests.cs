@@ -164,21 +164,23 @@ public sealed class MyGamesAndFooterTests(StandInsFixture fixture) : IClassFixtu
     }
 
     [Fact]
-    public async Task The_chip_refresh_shows_the_chips_as_sent_and_keeps_the_parsed_amount()
+    public async Task The_chips_read_alike_from_the_servers_record_and_after_a_refresh()
     {
         await using var rig = Start();
         var header = rig.Lobby.dashboardHeaderObj!;
-        rig.Tap(header.btnRefreshFunChips!);
-        rig.WaitForReceived(R.REFRESH_PRACTICE_CHIPS);
         // The record's chips as the server writes them ("10000.00") until the refresh stores them parsed.
         string? Held() => ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips;
-        rig.Pump(() => Held() is { } chips && !chips.Contains('.'), "the refreshed chips in the record");
+        var sent = Held()!;
+        Assert.EndsWith(".00", sent);
+        var fromRecord = header.tvFunChips!.text;
+        Assert.Equal(sent[..^3], fromRecord);
 
-        var shown = header.tvFunChips!.text;
+        rig.Tap(header.btnRefreshFunChips!);
+        rig.WaitForReceived(R.REFRESH_PRACTICE_CHIPS);
+        rig.Pump(() => Held() is { } chips && !chips.Contains('.'), "the refreshed chips in the record");
         var held = Held();
-        Assert.EndsWith(".00", shown);
-        Assert.Equal(shown[..^3], held);
-        Assert.Equal(held, ZemPrefs.Get_LoggedInUserData()!.responsePacket!.wallet_account!.fun_chips);
+        Assert.Equal((held, held), (header.tvFunChips.text, ZemPrefs.Get_LoggedInUserData()!.responsePacket!.wallet_account!.fun_chips));
+        Assert.Equal(fromRecord, held);
     }
 
     [Fact]

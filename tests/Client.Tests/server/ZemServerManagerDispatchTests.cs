@@ -145,6 +145,22 @@ public class ZemServerManagerDispatchTests
         Assert.Equal("tok-42", seenStored);
     }
 
+    [Fact]
+    public void A_successful_player_info_without_its_record_keeps_the_held_player_and_reaches_no_screen()
+    {
+        using var rig = new SessionTestRig();
+        var held = new PlayerInfoResponse { errorCode = "0", responsePacket = new PlayerInfoResponse.ResponsePacket { access_token = "tok-1", username = "asha" } };
+        ZemGlobalData.PlayerInfoData = held;
+        bool called = false;
+        rig.Session.PlayerInfoRequest(new PlayerInfoRequest(), _ => called = true);
+
+        rig.Session.OnExtensionResponseHandler(SessionTestRig.Reply("PLAYER_INFO", """{"errorCode":"0","success":"true","message":""}"""));
+
+        Assert.Same(held, ZemGlobalData.PlayerInfoData);
+        Assert.False(called);
+        Assert.Empty(rig.Ui.Events);
+    }
+
     [Theory]
     [InlineData(ClientBuildKind.Phone)]
     [InlineData(ClientBuildKind.Desktop)]

@@ -96,18 +96,33 @@ public sealed class PlayerTurnTests : IDisposable
     }
 
     [Fact]
-    public void A_result_stops_a_running_countdown_at_its_next_tick()
+    public void A_final_declaration_stops_a_running_countdown_at_its_next_tick()
     {
         screen.UpdateTableCallback(Turn(E.FINISH_PLAYER_TURN, "p2", TS.PLAYER_TURN_INITIAL_TIMER, 30, 0));
         scene.Wait(0.5f);
         Assert.True(Opponent.timeView!.activeSelf);
 
-        screen.UpdateTableCallback(Turn(E.GAME_RESULT, null, TS.NONE, 30, 0, GS.GameResult));
+        screen.UpdateTableCallback(Turn(E.MELD_CARD_DECLARE, null, TS.NONE, 30, 0, GS.GameDeclare));
         Assert.True(Opponent.timeView.activeSelf);
         scene.Wait(1f);
 
         Assert.Equal((false, false), (Opponent.timeView.activeSelf, Opponent.isIntial));
         Assert.False(Opponent.animator!.enabled);
+    }
+
+    [Theory]
+    [InlineData(E.GAME_RESULT, GS.GameResult)]
+    [InlineData(E.REQUEST_MELD_CARD, GS.GameDeclare)]
+    public void The_declarations_and_the_result_end_the_turns_at_once_so_the_own_turn_is_not_kept_past_them(string eventType, string status)
+    {
+        screen.UpdateTableCallback(Turn(E.FINISH_PLAYER_TURN, TableScene.SelfId, TS.PLAYER_TURN_INITIAL_TIMER, 30, 0));
+        scene.Wait(0.5f);
+        Assert.True(screen.isSelfTurn);
+
+        screen.UpdateTableCallback(Turn(eventType, null, TS.NONE, 30, 0, status, own: p => p.isMeldCardReceived = true));
+        Assert.False(screen.isSelfTurn);
+        Assert.False(Own.isTurn || Opponent.isTurn);
+        if (eventType == E.GAME_RESULT) Assert.False(Own.timeView!.activeSelf);
     }
 
     [Fact]

@@ -38,8 +38,9 @@ public class StartupWindowTests
     [WindowFact]
     public void Without_a_stored_login_the_sign_in_scene_is_reached_and_with_a_stored_token_the_desktop_lobby()
     {
-        // One window serves both runs; the splash screen is portrait in every build, as the program opens its window.
-        using var window = WindowLease.Open(ProgramRig.WindowWidth, ProgramRig.WindowHeight, "start-up test");
+        // One window serves both runs: tall for the phone build; the desktop build turns it before its first frame.
+        var (width, height) = AppWindow.OpeningSize(ClientBuildKind.Phone);
+        using var window = WindowLease.Open(width, height, "start-up test");
 
         using (var first = ProgramRig.StartInWindow(new ProgramRigOptions { Build = "phone" }, window))
         {
@@ -59,7 +60,9 @@ public class StartupWindowTests
                 responsePacket = new PlayerInfoResponse.ResponsePacket { access_token = player.AccessToken },
             });
 
+            Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height, "the desktop build's splash is wide");
             RunTo(second, SceneNames.Dashboard_Web, "splash-half-desktop");
+            Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height, "the desktop build never turns");
             Shoot(second, "lobby-desktop");
             Assert.Equal(player.AccessToken, ZemGlobalData.PlayerInfoData!.responsePacket!.access_token);
             Assert.True(ZemServerManager.Instance!.IsLoggedIn);

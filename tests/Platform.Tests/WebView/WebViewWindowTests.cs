@@ -56,12 +56,15 @@ public sealed class WebViewWindowTests(WebViewEnvironment environment)
         // A key that is not Escape goes to the page as usual.
         Tools.XDoTool(environment.Display, "click", "1");
         Assert.True(driver.Evaluate("document.getElementById('field').focus(); 1").Succeeded);
+        // Keys typed before the click has given the view the keyboard go nowhere (Escape still reaches the window).
+        driver.WaitUntil(() => driver.Evaluate("document.hasFocus() && document.activeElement.id === 'field'").Data == "true", "the field to hold the keyboard");
         Tools.XDoTool(environment.Display, "type", "ok");
         Tools.XDoTool(environment.Display, "key", "Escape");
 
         driver.WaitFor<HostDriver.CloseAsked>("Escape to ask for closing");
         Assert.Single(driver.Of<HostDriver.CloseAsked>());
-        Assert.Equal("ok", driver.Evaluate("document.getElementById('field').value").Data);
+        // Escape is caught by the window at once; the typed keys reach the page's process one by one after it.
+        driver.WaitUntil(() => driver.Evaluate("document.getElementById('field').value").Data == "ok", "the typed text in the field");
     }
 
     [SkippableFact]

@@ -59,6 +59,35 @@ public class CanvasLayerTests
         Assert.Contains(host.Backend.LastFrame, c => c.Source == outer);
     }
 
+    [Fact]
+    public void A_nested_layer_fades_and_lets_the_pointer_through_with_the_groups_above_it()
+    {
+        using var host = new TestHost(1000, 1000);
+        var canvas = Ui.Canvas();
+        var under = Ui.Box(canvas.transform, "under", Vector2.zero, new Vector2(400, 400)).gameObject.AddComponent<Button>();
+        under.onClick.AddListener(() => OmbrixRummy.Toolkit.Runtime.Debug.Log("under clicked"));
+        var screen = Ui.Rect(canvas.transform, "screen", Vector2.zero, new Vector2(400, 400));
+        var group = screen.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0.5f;
+        var layer = Ui.Rect(screen.transform, "layer", Vector2.zero, new Vector2(400, 400));
+        var own = layer.gameObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = 50;
+        var dragged = Ui.Box(layer.transform, "dragged", Vector2.zero, new Vector2(200, 200));
+        host.Step();
+        Assert.Equal(0.5f, host.Backend.LastFrame.Single(c => c.Source == dragged).Color.a, 3);
+        host.ClickAt(new Vector2(500, 500));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message == "under clicked");
+
+        // Hidden and passing the pointer, as a table behind the front one is: its layer neither draws nor catches.
+        group.alpha = 0;
+        group.blocksRaycasts = false;
+        host.Step();
+        Assert.DoesNotContain(host.Backend.LastFrame, c => c.Source == dragged);
+        host.ClickAt(new Vector2(500, 500));
+        Assert.Contains(host.Log.Entries, e => e.Message == "under clicked");
+    }
+
     public static TheoryData<string, float> LookCases => new()
     {
         // state reached, expected red channel of the tint (normal 1, highlighted 0.9, pressed 0.6, disabled 0.3)

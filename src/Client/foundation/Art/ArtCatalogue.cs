@@ -1,5 +1,6 @@
 using OmbrixRummy.Client.Account.Art;
 using OmbrixRummy.Client.Cards.Art;
+using OmbrixRummy.Client.Lobby.Art;
 using OmbrixRummy.Client.Table.Art;
 using OmbrixRummy.Toolkit.Media;
 
@@ -64,6 +65,8 @@ public static class ArtCatalogue
             entries.Add(new(AccountArtPainter.Folder + name, "account/" + name, paint));
         foreach (var (name, paint) in WalletArtPainter.All())
             entries.Add(new(WalletArtPainter.Folder + name, "wallet/" + name, paint));
+        foreach (var (name, paint) in DesktopLobbyPictures.All())
+            entries.Add(new(DesktopLobbyPictures.Folder + name, "web/" + name, paint));
         return entries;
     }
 

@@ -53,7 +53,9 @@ public sealed class EventSystem
         for (var i = layers.Count - 1; i >= 0; i--)
         {
             var inLayer = new List<Graphic>();
-            Collect(layers[i].transform, layers[i], screenPoint, inLayer, true);
+            // A nested layer takes the pointer only where the groups above it let it through.
+            var blocks = layers[i].isRootCanvas || layers[i].transform.parent is not { } parent || CanvasGroup.Evaluate(parent.gameObject).BlocksRaycasts;
+            Collect(layers[i].transform, layers[i], screenPoint, inLayer, blocks);
             for (var j = inLayer.Count - 1; j >= 0; j--)
                 hits.Add(new RaycastResult(inLayer[j].gameObject, inLayer[j], screenPoint));
         }

@@ -170,6 +170,21 @@ public sealed class TableHookTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_player_taken_off_one_named_table_keeps_its_other_tables()
+    {
+        var points = await host.SeatAsync(TableServerHost.TwoSeatPoints, alice, bob);
+        var practice = await bob.Join(TableServerHost.TwoSeatPracticePoints);
+        Assert.Equal(2, (await JoinedGames(bob)).Count);
+
+        var (status, reply) = await host.Admin(HttpMethod.Post, "tables/remove-player",
+            new JsonObject { ["access_token"] = bob.Token, ["message"] = "Removed by the operator.", ["table_id"] = points });
+        Assert.Equal((HttpStatusCode.OK, 1), (status, (int)reply!["tables"]!));
+        Assert.Equal([practice], (await JoinedGames(bob)).Select(b => (string)b!["tableId"]!));
+        Assert.Equal(HttpStatusCode.BadRequest,
+            (await host.Admin(HttpMethod.Post, "tables/remove-player", new JsonObject { ["access_token"] = bob.Token, ["table_id"] = points })).Status);
+    }
+
+    [Fact]
     public async Task An_ended_table_tells_its_players_and_is_gone()
     {
         var table = await host.SeatAsync(TableServerHost.TwoSeatPoints, alice, bob);

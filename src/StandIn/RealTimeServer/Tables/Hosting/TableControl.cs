@@ -44,9 +44,9 @@ public sealed class TableControl(TableCommands tables) : ITableControl
         return tables.Manager.StackNextDeal(new StackedDeal(accessToken, faces, cut, open), tableId);
     }
 
-    public int RemovePlayer(string accessToken, string message)
+    public int RemovePlayer(string accessToken, string message, string? tableId = null)
     {
-        var (count, messages) = tables.Manager.RemovePlayer(accessToken, message);
+        var (count, messages) = tables.Manager.RemovePlayer(accessToken, message, tableId);
         tables.Deliver(messages);
         return count;
     }

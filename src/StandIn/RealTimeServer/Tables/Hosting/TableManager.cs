@@ -271,12 +271,13 @@ public sealed class TableManager
         }
     }
 
-    /// <summary>Takes a player off every table it sits at; how many, and the messages to send.</summary>
-    public (int Tables, IReadOnlyList<Outbound> Messages) RemovePlayer(string playerId, string message)
+    /// <summary>Takes a player off every table it sits at, or off the one named; how many, and the messages to send.</summary>
+    public (int Tables, IReadOnlyList<Outbound> Messages) RemovePlayer(string playerId, string message, string? tableId = null)
     {
         lock (gate)
         {
-            var at = tables.Values.Where(t => t.FindSeat(playerId) is not null).ToList();
+            var named = tableId is null ? null : FindByWireId(tableId);
+            var at = tables.Values.Where(t => t.FindSeat(playerId) is not null && (tableId is null || ReferenceEquals(t, named))).ToList();
             var all = new List<Outbound>();
             foreach (var table in at)
             {
