@@ -184,6 +184,18 @@ public static partial class AppStyle
         return text;
     }
 
+    /// <summary>
+    /// Keeps a player's name on one line in its column: it shrinks down to <see cref="NameFloorSize"/>, and a name
+    /// still too long is cut and ends in "…", so it never runs into the next column.
+    /// </summary>
+    public static Text FitName(Text text)
+    {
+        FitOneLine(text);
+        text.resizeTextMinSize = Math.Min(NameFloorSize, text.fontSize);
+        text.cutWithEllipsis = true;
+        return text;
+    }
+
     /// <summary>The label a button, toggle, row or badge shows (its first text).</summary>
     public static Text? LabelOf(Component? widget) => widget.IsAlive() ? widget.GetComponentInChildren<Text>(includeInactive: true) : null;
 

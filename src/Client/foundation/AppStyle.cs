@@ -130,6 +130,8 @@ public static partial class AppStyle
     public const int ButtonSize = 38;
     /// <summary>The smallest text there is: captions, chips, small buttons.</summary>
     public const int CaptionSize = 30;
+    /// <summary>How far a name squeezed into a column may shrink before it is cut: the smallest text anywhere.</summary>
+    public const int NameFloorSize = 28;
 
     // Spacing and sizes, in reference units.
     /// <summary>Between small things in a row (icons, chips).</summary>

@@ -3,6 +3,7 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Motion;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 using Item = OmbrixRummy.Client.Server.PromoBannerListResponse.PromoBannerItem;
 
@@ -23,6 +24,8 @@ public sealed partial class Slide_Welcome_Banner : Behaviour
     /// <summary>The sliding card and its dimmed screen, shown from the slide-in's start to the slide-out's end.</summary>
     public GameObject? popup;
     public Animator? animator;
+    /// <summary>The gold-edged card that holds the picture.</summary>
+    private RectTransform? card;
 
     private List<Item> promoBannerItems = [];
     private bool isBannerDisplayed;
@@ -69,6 +72,7 @@ public sealed partial class Slide_Welcome_Banner : Behaviour
             if (sprite is null || !this.IsAlive() || isBannerDisplayed) return;
             isBannerDisplayed = true;
             if (ImgBanner.IsAlive()) ImgBanner.sprite = sprite;
+            FitCardToPicture(sprite);
             animator?.Play(SideComeAnim);
         });
     }

@@ -21,7 +21,7 @@ public sealed partial class GameResult
     public const float StripScale = 0.55f;
 
     // Columns from the left: the trophy and name, the result word, the cards, the score and the won (or total).
-    private const float NameColumn = 330, ResultColumn = 190, ScoreColumn = 140, WonColumn = 190, Inset = 28;
+    private const float NameColumn = 420, ResultColumn = 190, ScoreColumn = 140, WonColumn = 190, Inset = 28;
     private const float HeaderHeight = 96, TitlesHeight = 40, BottomHeight = 88;
     private static float CardsColumn => PanelWidth - 2 * Inset - NameColumn - ResultColumn - ScoreColumn - WonColumn;
 
@@ -103,10 +103,7 @@ public sealed partial class GameResult
         var (name, result, cards, score, won) = Columns(row, AppStyle.BodySize - 4, AppStyle.ResultInk);
         var nameRt = (RectTransform)name.transform;
         nameRt.offsetMin += new Vector2(96, 0);
-        name.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
-        name.resizeTextForBestFit = true;
-        name.resizeTextMinSize = AppStyle.CaptionSize;
-        name.resizeTextMaxSize = AppStyle.BodySize - 4;
+        AppStyle.FitName(name);
         var trophy = row.AddPinned("imgTrophy", new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(8, 0))
             .AddImage(Color.white, Resources.Load<Sprite>(TablePictures.GamePlayFolder + TablePictures.Trophy), raycastTarget: false);
         trophy.preserveAspect = true;

@@ -33,8 +33,8 @@ public sealed partial class Player
         var plate = rt.AddCentred("Plate", PlateSize, new Vector2((SeatSize.x - PlateSize.x) / 2, 0));
         AppStyle.CardPanel(plate);
         const float textLeft = 78, textRight = 18;
-        seat.tvUserName = AppStyle.Label(plate.AddChild("tvUserName").Spanning(0, 0.5f, 1, 1).Stretched(textLeft, 44, textRight, 4),
-            "", AppStyle.CaptionSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true, markup: false);
+        seat.tvUserName = AppStyle.FitName(AppStyle.Label(plate.AddChild("tvUserName").Spanning(0, 0.5f, 1, 1).Stretched(textLeft, 44, textRight, 4),
+            "", AppStyle.CaptionSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true, markup: false));
         seat.tvStatus = AppStyle.Label(plate.AddChild("tvStatus").Stretched(textLeft, 6, textRight, 44), "", AppStyle.CaptionSize, AppStyle.Ink, TextAnchor.MiddleLeft);
         seat.tvEmptyInfo = AppStyle.Label(plate.AddChild("tvEmptyInfo").Stretched(textLeft, 0, textRight, 0), EmptySeatText, AppStyle.CaptionSize, AppStyle.MutedInk,
             TextAnchor.MiddleLeft);

@@ -9,12 +9,15 @@ public sealed partial class PointGameScoreBoard
 {
     /// <summary>Score columns of a points row: the game id, the points, the amount won or lost, and one spare.</summary>
     public const int ScoreColumns = 4;
+    /// <summary>The spare column is rarely filled: it takes a narrow share, so the titled columns spread over the row.</summary>
+    private static readonly float[] Shares = [1, 1, 1, 0.4f];
 
     /// <summary>The points board: the deals in light rows under their column titles, the player's total won below.</summary>
     public static GameObject BuildTemplate()
     {
         var parts = BuildBoard(ZemConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD, "Score Board");
-        var (_, titles) = Columns(parts.Columns, ScoreColumns, AppStyle.CaptionSize + 2, AppStyle.Gold, bold: true, deal: "Deal", scoreName: "Title");
+        var (_, titles) = Columns(parts.Columns, ScoreColumns, AppStyle.CaptionSize + 2, AppStyle.Gold, bold: true, deal: "Deal", scoreName: "Title",
+            shares: Shares);
         string[] names = ["Game ID", "Points", "Won", ""];
         for (var k = 0; k < titles.Count; k++) titles[k].text = names[k];
 
@@ -28,5 +31,5 @@ public sealed partial class PointGameScoreBoard
         return board.Wire(parts);
     }
 
-    public static GameObject BuildRowTemplate() => BuildRow<PointGameScoreCell>(ZemConstants.PrefabName.POINT_GAME_SCORE_BOARD, ScoreColumns);
+    public static GameObject BuildRowTemplate() => BuildRow<PointGameScoreCell>(ZemConstants.PrefabName.POINT_GAME_SCORE_BOARD, ScoreColumns, Shares);
 }

@@ -49,35 +49,33 @@ public abstract partial class ScoreBoard
 
     /// <summary>The deal column and <paramref name="count"/> equal score columns across a row.</summary>
     private protected static (Text Deal, List<Text> Scores) Columns(RectTransform row, int count, int size, Color ink, bool bold = false,
-        string deal = "", bool markup = true, string scoreName = "TxtUserScore")
+        string deal = "", bool markup = true, string scoreName = "TxtUserScore", float[]? shares = null)
     {
+        shares ??= [.. Enumerable.Repeat(1f, count)];
+        var whole = shares.Sum();
         var dealText = AppStyle.Label(row.AddChild("TxtDeal", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0), new Vector2(DealColumn, 0)),
             deal, size, ink, bold: bold);
         var scores = new List<Text>();
         for (var k = 0; k < count; k++)
         {
-            // the score columns share in equal parts what the deal column leaves of the row
-            float from = (float)k / count, to = (float)(k + 1) / count;
+            // the score columns share what the deal column leaves of the row, in equal parts unless told
+            float from = shares.Take(k).Sum() / whole, to = shares.Take(k + 1).Sum() / whole;
             var cellRt = row.AddChild($"{scoreName}{k}", new Vector2(from, 0), new Vector2(to, 1),
                 new Vector2(DealColumn * (1 - from), 0), new Vector2(DealColumn * (1 - to), 0));
             var text = AppStyle.Label(cellRt, "", size, ink, bold: bold, markup: markup);
             // One line per column: a long name shrinks rather than wraps.
-            text.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
-            text.resizeTextForBestFit = true;
-            text.resizeTextMinSize = AppStyle.CaptionSize;
-            text.resizeTextMaxSize = size;
-            scores.Add(text);
+            scores.Add(AppStyle.FitName(text));
         }
         return (dealText, scores);
     }
 
     /// <summary>A row template: a light row with the columns, the cell component of <typeparamref name="T"/> wired.</summary>
-    private protected static GameObject BuildRow<T>(string name, int scores) where T : ScoreCell, new()
+    private protected static GameObject BuildRow<T>(string name, int scores, float[]? shares = null) where T : ScoreCell, new()
     {
         var row = ViewBuilding.NewRoot(name, stretch: false);
         row.sizeDelta = new Vector2(BoardWidth - 2 * Inset, RowHeight);
         var face = row.AddImage(AppStyle.RowLight);
-        var (deal, labels) = Columns(row, scores, AppStyle.BodySize - 4, AppStyle.ResultInk);
+        var (deal, labels) = Columns(row, scores, AppStyle.BodySize - 4, AppStyle.ResultInk, shares: shares);
         var cell = row.gameObject.AddComponent<T>();
         cell.ImgBackground = face;
         cell.TxtDeal = deal;

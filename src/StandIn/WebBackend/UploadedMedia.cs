@@ -33,7 +33,7 @@ public sealed class UploadedMedia
         return extension switch
         {
             ".png" when Named("avatar_") => Badge(96, seed, face: true),
-            ".png" when Named("banner_") => Banner(600, 240, seed),
+            ".png" when Named("banner_") => Banner(stem),
             ".png" when Named("category_") => Badge(96, seed, face: false),
             ".png" when Named("level_") => Badge(64, seed, face: false),
             ".png" when IsGift(stem) => Badge(96, seed, face: false),
@@ -81,24 +81,7 @@ public sealed class UploadedMedia
         return MediaEncoders.Png(size, size, pixels);
     }
 
-    private static byte[] Banner(int width, int height, int seed)
-    {
-        var pixels = new byte[width * height * 4];
-        var from = Colour(seed, 0);
-        var to = Colour(seed, 9);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var t = (double)x / width;
-                var stripe = (x + y) / 24 % 2 == 0 ? 1.0 : 0.9;
-                var i = (y * width + x) * 4;
-                pixels[i] = (byte)((from.R + (to.R - from.R) * t) * stripe);
-                pixels[i + 1] = (byte)((from.G + (to.G - from.G) * t) * stripe);
-                pixels[i + 2] = (byte)((from.B + (to.B - from.B) * t) * stripe);
-                pixels[i + 3] = 255;
-            }
-        return MediaEncoders.Png(width, height, pixels);
-    }
+    private static byte[] Banner(string stem) => BannerArt.Paint(stem);
 
     private static byte[] Pulse(int size, int seed)
     {

@@ -77,6 +77,28 @@ public sealed class BannerTests(StandInsFixture fixture) : IClassFixture<StandIn
         }
     }
 
+    [Theory]
+    [InlineData("banner_welcome.png")]
+    [InlineData("banner_promo_1.png")]
+    public async Task The_pop_up_takes_its_pictures_shape_so_no_empty_band_shows_above_or_below(string picture)
+    {
+        await using var rig = await Start();
+        try
+        {
+            await Answer(rig, "0", ("1", picture, Welcome));
+            rig.Pump(() => rig.Welcome.IsBannerDisplayed, "the pop-up's picture");
+            rig.Client.Advance(Slide_Welcome_Banner.SlideSeconds + 0.1f, 0.05f);
+
+            var sprite = rig.Welcome.ImgBanner!.sprite!;
+            var box = ((Toolkit.UI.RectTransform)rig.Welcome.ImgBanner.transform).rect;
+            Assert.Equal(sprite.rect.width / sprite.rect.height, box.width / box.height, 2);
+        }
+        finally
+        {
+            await rig.Admin.ClearFaultsAsync();
+        }
+    }
+
     [Fact]
     public async Task A_picture_that_fails_keeps_the_slides_own_picture_and_shows_no_pop_up()
     {

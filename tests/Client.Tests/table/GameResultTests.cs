@@ -167,6 +167,26 @@ public sealed class GameResultTests : IDisposable
     }
 
     [Fact]
+    public void A_long_name_shrinks_to_the_floor_and_is_cut_before_the_result_column()
+    {
+        var screen = scene.Open(TableScene.Game());
+        var me = Sent(States.Player(TableScene.SelfId, "me", PS.WINNER));
+        var other = Sent(States.Player("token-x", NameFit.Long, PS.LOST));
+        var panel = Panel(screen, Result(), [me, other], isResult: true);
+        scene.Host.Step();
+
+        var row = Rows(panel)[1];
+        var cut = NameFit.Shown(row.TxtName!);
+        Assert.EndsWith("…", cut);
+        Assert.StartsWith(cut[..^1], NameFit.Long);
+        Assert.Equal(AppStyle.NameFloorSize, row.TxtName!.ShownFontSize);
+        var name = ((Toolkit.UI.RectTransform)row.TxtName.transform).WorldRect;
+        var result = ((Toolkit.UI.RectTransform)row.TxtResult!.transform).WorldRect;
+        Assert.True(name.xMax <= result.xMin + 0.01f, "the name's box ends where the result's begins");
+        Assert.Equal("me", NameFit.Shown(Rows(panel)[0].TxtName!));
+    }
+
+    [Fact]
     public void Incomplete_states_show_what_they_hold()
     {
         var screen = scene.Open(TableScene.Game());

@@ -130,6 +130,20 @@ public sealed class ScoreBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_long_name_in_the_pool_header_shrinks_and_is_cut_inside_its_column()
+    {
+        var reply = Reply(false, ["Deal 1", "10", "20"]);
+        reply.responsePacket!.userNameList = [NameFit.Long, "bo"];
+        var board = Open<PoolGameScoreBoard>(ZemConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD, reply);
+        scene.Host.Step();
+
+        var cut = NameFit.Shown(board.TxtUserName[0]);
+        Assert.EndsWith("…", cut);
+        Assert.StartsWith(cut[..^1], NameFit.Long);
+        Assert.Equal("bo", NameFit.Shown(board.TxtUserName[1]));
+    }
+
+    [Fact]
     public void A_reply_without_a_packet_opens_an_empty_board_that_its_close_button_destroys()
     {
         var board = Open<PoolGameScoreBoard>(ZemConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD, new ScoreBoardResponse { errorCode = "0" });

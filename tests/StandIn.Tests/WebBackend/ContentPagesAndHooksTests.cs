@@ -80,7 +80,8 @@ public sealed class ContentPagesAndHooksTests : IAsyncLifetime
 
     [Theory]
     [InlineData("avatar_3.png", 96, 96)]
-    [InlineData("banner_promo_1.png", 600, 240)]
+    [InlineData("banner_promo_1.png", 1020, 244)]
+    [InlineData("banner_welcome.png", 940, 600)]
     [InlineData("gift_2.png", 96, 96)]
     [InlineData("level_JOKER.png", 64, 64)]
     public async Task Generated_pictures_are_well_formed_png(string name, int width, int height)

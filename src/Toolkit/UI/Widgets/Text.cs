@@ -38,6 +38,13 @@ public class Text : Graphic
     public bool resizeTextForBestFit { get => bestFit; set { bestFit = value; SetLayoutDirty(); } }
     public int resizeTextMinSize { get; set; } = 10;
     public int resizeTextMaxSize { get; set; } = 40;
+    /// <summary>
+    /// A line still too wide for the box (after best fit, if on) is cut and ends in "…" instead of running over
+    /// its neighbours.
+    /// </summary>
+    public bool cutWithEllipsis { get => ellipsis; set { ellipsis = value; SetLayoutDirty(); } }
+
+    private bool ellipsis;
 
     /// <summary>The size used in the last draw (differs from <see cref="fontSize"/> under best fit).</summary>
     public int ShownFontSize { get; private set; }
@@ -56,7 +63,14 @@ public class Text : Graphic
     }
 
     /// <summary>The lines as they would be drawn now.</summary>
-    public IReadOnlyList<TextLine> Lines() => Lines(EffectiveSize(), rectTransform.rect.width, hWrap == HorizontalWrapMode.Wrap);
+    public IReadOnlyList<TextLine> Lines() => ShownLines(EffectiveSize(), rectTransform.rect.width);
+
+    private IReadOnlyList<TextLine> ShownLines(int fs, float width)
+    {
+        var lines = Lines(fs, width, hWrap == HorizontalWrapMode.Wrap);
+        if (!ellipsis || lines.All(l => l.Width <= width + 0.01f)) return lines;
+        return lines.Select(l => l.Width > width + 0.01f ? Cut(l, width, fs) : l).ToList();
+    }
 
     public float LineHeight(float fontSizeValue) => Measure.LineHeight(fontSizeValue) * spacing;
 
@@ -95,7 +109,7 @@ public class Text : Graphic
         var fs = EffectiveSize();
         ShownFontSize = fs;
         var r = rectTransform.rect;
-        IReadOnlyList<TextLine> lines = Lines(fs, r.width, hWrap == HorizontalWrapMode.Wrap);
+        var lines = ShownLines(fs, r.width);
         var lh = LineHeight(fs);
         if (verticalOverflow == VerticalWrapMode.Truncate)
         {
@@ -116,5 +130,41 @@ public class Text : Graphic
             }
             top -= lh;
         }
+    }
+
+    /// <summary>The longest start of a line that fits the width with "…" after it.</summary>
+    private TextLine Cut(TextLine line, float width, int fs)
+    {
+        const string mark = "…";
+        var room = width - Measure.MeasureWidth(mark, fs, IsBold);
+        var runs = new List<TextRun>();
+        var used = 0f;
+        foreach (var run in line.Runs)
+        {
+            var kept = new System.Text.StringBuilder();
+            var full = false;
+            var elements = System.Globalization.StringInfo.GetTextElementEnumerator(run.Text);
+            while (elements.MoveNext())
+            {
+                var element = (string)elements.Current;
+                var w = Measure.MeasureWidth(element, fs, IsBold);
+                if (used + w > room + 0.01f) { full = true; break; }
+                kept.Append(element);
+                used += w;
+            }
+            if (kept.Length > 0) runs.Add(run with { Text = kept.ToString() });
+            if (full) break;
+        }
+        // no space is left hanging before the mark
+        while (runs.Count > 0 && runs[^1].Text.EndsWith(' '))
+        {
+            var trimmed = runs[^1].Text.TrimEnd(' ');
+            used -= Measure.MeasureWidth(runs[^1].Text[trimmed.Length..], fs, IsBold);
+            if (trimmed.Length == 0) runs.RemoveAt(runs.Count - 1);
+            else runs[^1] = runs[^1] with { Text = trimmed };
+        }
+        if (runs.Count > 0) runs[^1] = runs[^1] with { Text = runs[^1].Text + mark };
+        else runs.Add(new TextRun(mark, line.Runs[0].Color));
+        return new TextLine(runs, MathF.Max(0, used) + Measure.MeasureWidth(mark, fs, IsBold));
     }
 }

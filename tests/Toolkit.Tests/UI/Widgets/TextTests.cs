@@ -95,6 +95,33 @@ public class TextTests
         Assert.Equal(20, fit.ShownFontSize); // ten characters at half the size each fill 100 px
         Assert.Equal(["a", "b"], host.Backend.DrawnTexts.Where(t => t.Length == 1)); // two 24 px lines fit in 50
     }
+
+    public static TheoryData<string, float, bool, string[]> EllipsisCases => new()
+    {
+        // fixed metrics: 10 px per character at size 20, 5 px at the best-fit floor of 10
+        { "abcdefghij", 100, false, ["abcdefghij"] },
+        { "abcdefghijk", 100, false, ["abcdefghi…"] },
+        { "Fenlo Rummy 1798", 70, false, ["Fenlo…"] },
+        { "<color=#FF0000>abc</color>defgh", 50, false, ["abc", "d…"] },
+        { "abcdefghijklm", 60, true, ["abcdefghijk…"] },
+        { "abcdefghijklmnopqrstuvwxy", 100, true, ["abcdefghijklmnopqrs…"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EllipsisCases))]
+    public void A_line_too_wide_even_at_the_smallest_fit_is_cut_with_an_ellipsis(string text, float width, bool bestFit, string[] drawn)
+    {
+        using var host = new TestHost(1000, 1000);
+        var label = Ui.Label(Ui.Canvas().transform, "t", text, new Vector2(width, 40));
+        label.horizontalOverflow = Text.HorizontalWrapMode.Overflow;
+        label.resizeTextForBestFit = bestFit;
+        label.resizeTextMinSize = 10;
+        label.resizeTextMaxSize = 20;
+        label.cutWithEllipsis = true;
+        host.Step();
+        Assert.Equal(drawn, host.Backend.DrawnTexts);
+        Assert.All(label.Lines(), line => Assert.True(line.Width <= width + 0.01f, $"'{line.Text}' is {line.Width} wide"));
+    }
 }
 
 public class TextStyleTests
