@@ -93,13 +93,14 @@ public sealed partial class ProgramRig
     /// for it to slide in and closes it with its cross, so that taps meant for the lobby reach it. A lobby whose pop-up
     /// this rig has closed already is left as it is.
     /// </summary>
-    public void CloseWelcomePopUp()
+    public void CloseWelcomePopUp(Action<string>? shoot = null)
     {
         WaitFor(() => Engine.FindObjectsOfType<Slide_Welcome_Banner>().Length == 1, "the welcome pop-up's holder");
         var welcome = Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
         if (ReferenceEquals(welcome, closedWelcome)) return;
         WaitFor(() => welcome.IsBannerDisplayed && welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideComeAnim
             && !welcome.animator.IsPlaying(Slide_Welcome_Banner.SideComeAnim), "the welcome pop-up in place");
+        shoot?.Invoke("welcome");
         Tap(welcome.BtnClose!.gameObject);
         WaitFor(() => !welcome.popup!.activeSelf, "the welcome pop-up gone");
         closedWelcome = welcome;

@@ -25,8 +25,8 @@ public sealed partial class DashboardHeader
         avatar.preserveAspect = true;
         var btnProfile = profile.AddButton(avatar);
 
-        var name = AppStyle.Label(band.AddChild("tvUsername").Pinned(new Vector2(0, 1), new Vector2(560, 70), new Vector2(180, -AppStyle.SmallGap * 2)),
-            "", AppStyle.TitleSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true, markup: false);
+        var name = AppStyle.FitName(AppStyle.Label(band.AddChild("tvUsername").Pinned(new Vector2(0, 1), new Vector2(560, 70), new Vector2(180, -AppStyle.SmallGap * 2)),
+            "", AppStyle.TitleSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true, markup: false));
 
         var level = band.AddPinned("btnLevel", new Vector2(0, 1), new Vector2(300, AppStyle.MinTouch), new Vector2(180, -96));
         var levelFace = level.AddImage(AppStyle.Wash, AppStyle.Rounded);

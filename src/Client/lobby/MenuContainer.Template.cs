@@ -19,8 +19,9 @@ public sealed partial class MenuContainer
 
         var drawer = root.AddChild("Drawer", new Vector2(0, 0), new Vector2(0, 1), Vector2.zero, new Vector2(PanelWidth, 0));
         var card = AppStyle.CardPanel(drawer, "Menu");
-        var close = AppStyle.CloseButton(card.Header!.AddPinned("btnClose1", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
-            new Vector2(-18, 0)));
+        // At the band's left: the session's signal indicator stays over the screen's top right corner.
+        var close = AppStyle.CloseButton(card.Header!.AddPinned("btnClose1", new Vector2(0, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
+            new Vector2(18, 0)));
         var logout = AppStyle.SecondButton(drawer.AddChild("LogOutBtn").Banded(top: false, AppStyle.ButtonHeight, sideInset: AppStyle.Padding, edgeInset: AppStyle.Padding),
             ZemConstants.Menu.LOGOUT);
         var list = AppStyle.ListArea(drawer.AddChild("ListView").Stretched(AppStyle.EdgeWidth, AppStyle.ButtonHeight + AppStyle.Padding * 2, AppStyle.EdgeWidth,

@@ -100,7 +100,8 @@ public sealed partial class GamePlay : ZemBaseMono, IGameTableScreen
     protected override void OnEnable()
     {
         // The header's right-hand buttons lie where the session's indicator does; the header shows the signal itself.
-        ZemServerManager.Instance?.signalContainerObj?.StandAsideFor(this);
+        // The desktop lobby keeps its tables under its own strip, which holds the indicator clear of them.
+        if (ZemConstants.BuildKind != ClientBuildKind.Desktop) ZemServerManager.Instance?.signalContainerObj?.StandAsideFor(this);
         if (setUpDone) return;
         setUpDone = true;
         SetUp();

@@ -145,6 +145,10 @@ public sealed partial class Player : BaseGame, ICardSeat
     }
 
     /// <summary>The seat's status line in its fixed order, or null to leave it as it was.</summary>
+    /// <remarks>
+    /// A deal's outcome ("WINNER", "LOST") reads as playing: the result's state carries the settled chips (a Deals
+    /// table's chips, a Pool score, the balance after a Points deal), and the plate must not keep the deal's start.
+    /// </remarks>
     private string? StatusText(GameTableResponse.Chair chair, GameTableResponse.PlayerModel player, PlayerInfoResponse.ResponsePacket details, bool self,
         out bool showsChips)
     {
@@ -154,9 +158,9 @@ public sealed partial class Player : BaseGame, ICardSeat
         {
             case PS.NONE: return "None";
             case PS.DROP or PS.MIDDLE_DROP or PS.WRONG_SHOW: return DroppedText;
-            case PS.PLAYING when player.disconnected: return DisconnectedText;
-            case PS.PLAYING when player.is_In_AutoPlayMode: return "Auto-play";
-            case PS.PLAYING:
+            case PS.PLAYING or PS.WINNER or PS.LOST when player.disconnected: return DisconnectedText;
+            case PS.PLAYING or PS.WINNER or PS.LOST when player.is_In_AutoPlayMode: return "Auto-play";
+            case PS.PLAYING or PS.WINNER or PS.LOST:
                 showsChips = true;
                 return ChipsText(player, details, self);
             default: return null;

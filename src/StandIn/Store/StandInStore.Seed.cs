@@ -42,7 +42,7 @@ public sealed partial class StandInStore
             rows.Add((type, "Pool Rummy 201", "Pool", "2", 0, cash ? "20" : "200", "201", cash ? "36" : "360", ""));
             rows.Add((type, "Pool Rummy 201", "Pool", "6", 0, cash ? "50" : "500", "201", cash ? "270" : "2700", ""));
             rows.Add((type, "Deals Rummy", "Deals", "2", 0, cash ? "10" : "100", "", cash ? "18" : "180", "2"));
-            rows.Add((type, "Deals Rummy", "Deals", "3", 0, cash ? "15" : "150", "", cash ? "40" : "400", "3"));
+            rows.Add((type, "Deals Rummy", "Deals", "3", 0, cash ? "30" : "300", "", cash ? "81" : "810", "3"));
             rows.Add((type, "Deals Rummy", "Deals", "4", 0, cash ? "20" : "200", "", cash ? "72" : "720", "4"));
             rows.Add((type, "Deals Rummy", "Deals", "6", 0, cash ? "30" : "300", "", cash ? "162" : "1620", "6"));
         }

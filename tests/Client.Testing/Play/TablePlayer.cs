@@ -223,6 +223,9 @@ public sealed class TablePlayer
     {
         style ??= new PlayStyle();
         var limit = timeout ?? TimeSpan.FromMinutes(4);
+        // The last deal's result sheet closes on its own countdown, which may end after the next deal has begun.
+        if (Sight.ResultShown && Sight.LastEvent != E.GAME_RESULT)
+            WaitFor(() => !Sight.ResultShown, "the last deal's result sheet to close");
         var clock = Stopwatch.StartNew();
         var sentGroupsAt = -1;
         var told = TimeSpan.Zero;

@@ -9,7 +9,8 @@ public sealed class TableRecord(IReadOnlyList<TableMove> moves)
     /// <summary>The table's record as it stands now.</summary>
     public static TableRecord Read(StandInAdmin admin, string tableId) => new(admin.TableMovesAsync(tableId).GetAwaiter().GetResult());
 
-    public IReadOnlyList<TableMove> Moves { get; } = moves;
+    /// <summary>The moves, printed jokers named "JOKER" whatever their number, as the screen names them.</summary>
+    public IReadOnlyList<TableMove> Moves { get; } = [.. moves.Select(m => m.Card is { } card ? m with { Card = Normal(card) } : m)];
 
     /// <summary>The moves of one player (by the name the table seats it under) in one deal, oldest first.</summary>
     public IReadOnlyList<TableMove> Of(string username, string? gameId = null) =>

@@ -48,6 +48,19 @@ public sealed class DashboardHeaderTests : IDisposable
     }
 
     [Fact]
+    public void A_long_name_is_cut_inside_its_box_and_keeps_its_whole_text()
+    {
+        var record = OfflineLobby.Player();
+        record.responsePacket!.username = NameFit.Long;
+        Fill(record);
+
+        Assert.Equal(NameFit.Long, Header.tvUsername!.text);
+        var shown = NameFit.Shown(Header.tvUsername);
+        Assert.EndsWith("…", shown);
+        Assert.StartsWith(shown[..^1], NameFit.Long);
+    }
+
+    [Fact]
     public void A_record_without_its_bonus_fills_what_comes_before_then_explains_and_leads_to_the_logout_confirmation()
     {
         var record = OfflineLobby.Player(level: "HEART", cash: "12.50", bonus: null, chips: "99");

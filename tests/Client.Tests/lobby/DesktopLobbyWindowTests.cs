@@ -57,6 +57,7 @@ public sealed class DesktopLobbyWindowTests
         var pool = OpenTable(rig, lobby, "Pool", null);
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameTabCell>().Length == 2, "two tabs");
         Shoot(rig, "05-pool-table");
+        Assert.True(ZemServerManager.Instance!.signalContainerObj!.gameObject.activeInHierarchy, "the connection indicator stays in the lobby's strip over the tables");
 
         // Mid-turn at the points table, the pool table's tab: the points table behind keeps its clock and its events.
         TapTab(rig, 0);
@@ -80,6 +81,12 @@ public sealed class DesktopLobbyWindowTests
         rig.WaitFor(() => lobby.FrontTable is null, "the lobby in front");
         Assert.True(points.isActiveAndEnabled && pool.isActiveAndEnabled);
         Shoot(rig, "09-lobby-tab-with-two-tables");
+
+        rig.TapButton("BtnAlreadyJoinedGames");
+        rig.WaitFor(() => lobby.GetComponentsInChildren<MyGamesCell>().Length >= 2, "My Games listing both tables", TimeSpan.FromSeconds(30));
+        Shoot(rig, "10-my-games");
+        rig.Tap(lobby.MyJoinedGame!.BtnClose!.gameObject);
+        rig.WaitFor(() => lobby.GetComponentsInChildren<MyGamesCell>().Length == 0, "My Games closed");
         Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height, "the window never turned");
     }
 

@@ -185,6 +185,11 @@ public sealed class LobbyWindowTests
         rig.Tap("menuBtn");
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<MenuCell>().Length > 5, "the menu's rows");
         Shoot(rig, "29-menu");
+        // The drawer's own cross is reachable (nothing of the session's overlay lies over it), and the menu opens again.
+        rig.Tap(lobby.menuContainerObj!.btnClose1!.gameObject);
+        rig.WaitFor(() => !lobby.menuContainerObj.gameObject.activeInHierarchy, "the menu closed by its cross");
+        rig.Tap("menuBtn");
+        rig.WaitFor(() => rig.Engine.FindObjectsOfType<MenuCell>().Length > 5, "the menu's rows again");
         var logout = rig.Engine.FindObjectsOfType<MenuCell>().FirstOrDefault(c => c.tvTitle!.text == ZemConstants.Menu.LOGOUT);
         rig.Tap(logout is null ? lobby.menuContainerObj!.LogOutBtn!.gameObject : logout.btnAction!.gameObject);
         rig.WaitFor(() => lobby.GetComponentsInChildren<AlertView>().Any(a => a.TxtMessage!.text == ZemConstants.Message.LOGOUT), "the logout confirmation");

@@ -126,6 +126,28 @@ public sealed class PlayerContainerTests : IDisposable
     }
 
     [Fact]
+    public void At_the_result_the_plates_take_the_settled_chips_and_keep_a_disconnected_or_dropped_look()
+    {
+        var screen = Open(GT.PRACTICE, ST.DEAL_RUMMY);
+        Chair Seat(string id, string name, string status, string chips, bool disconnected = false) =>
+            States.Seated(States.Player(id, name, status, p =>
+            {
+                p.displayChips = chips;
+                p.disconnected = disconnected;
+            }));
+        screen.UpdateTableCallback(States.Event(E.DEALING, chairs:
+            [Seat(TableScene.SelfId, TableScene.SelfName, PS.PLAYING, "160"), Seat("p2", "ravi", PS.PLAYING, "160"),
+             Seat("p3", "gone", PS.PLAYING, "160", disconnected: true), Seat("p4", "quit", PS.PLAYING, "160")]));
+
+        screen.UpdateTableCallback(States.Event(E.GAME_RESULT, chairs:
+            [Seat(TableScene.SelfId, TableScene.SelfName, PS.WINNER, "232"), Seat("p2", "ravi", PS.LOST, "88"),
+             Seat("p3", "gone", PS.LOST, "160", disconnected: true), Seat("p4", "quit", PS.DROP, "140")]));
+
+        var seats = screen.PlayerContainerObj!.PlayerList;
+        Assert.Equal(["232", "88", Player.DisconnectedText, Player.DroppedText], new[] { 0, 2, 3, 4 }.Select(i => seats[i].tvStatus!.text));
+    }
+
+    [Fact]
     public void A_free_chair_after_the_game_started_leaves_its_seat_as_it_was_and_an_occupied_chair_without_its_player_shows_empty()
     {
         var screen = Open();

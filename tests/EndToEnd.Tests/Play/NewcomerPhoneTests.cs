@@ -35,6 +35,7 @@ public sealed class NewcomerPhoneTests(ITestOutputHelper output)
             var shots = new Shots(rig, "phone");
             shots.Take("splash");
             rig.Register(mobile, shots.Take);
+            rig.CloseWelcomePopUp(shots.Take);
             var header = rig.Engine.FindObjectsOfType<DashboardHeader>().Single();
             rig.WaitFor(() => rig.GameCards().Count > 0 && header.tvFunChips?.text is { Length: > 0 } chips && chips != "0", "the lobby's games and balances");
             Assert.Equal(ZemCommon_Functions.ConvertToFloat(ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips),
@@ -53,6 +54,7 @@ public sealed class NewcomerPhoneTests(ITestOutputHelper output)
 
             rig.SignInByCode(mobile, shots.Take);
             rig.WaitFor(() => rig.GameCards().Count > 0, "the lobby after signing in by code");
+            rig.CloseWelcomePopUp();
             Assert.Equal(mobile, ZemGlobalData.PlayerInfoData!.responsePacket!.mobile);
             shots.Take("signed-in-by-code");
         }
@@ -65,6 +67,7 @@ public sealed class NewcomerPhoneTests(ITestOutputHelper output)
             rig.Stepped += _ => scenes.Add(rig.Scene);
             rig.WaitForScene(SceneNames.Dashboard_Mobile, TimeSpan.FromSeconds(60));
             rig.WaitFor(() => rig.GameCards().Count > 0, "the lobby's games");
+            rig.CloseWelcomePopUp();
             Assert.DoesNotContain(SceneNames.LoginSignUp, scenes);
             Assert.Equal(mobile, ZemGlobalData.PlayerInfoData!.responsePacket!.mobile);
             shots.Take("lobby");

@@ -67,7 +67,10 @@ public class StandInProgramTests
                 await kill.WaitForExitAsync();
             await process.WaitForExitAsync().WaitAsync(RawConnection.Patience);
             Assert.Equal(0, process.ExitCode);
-            Assert.Null(await c.ReceiveAsync());
+            // Lobby pushes sent before the stop may still be in flight; after them the connection ends.
+            OmbrixRummy.RealTime.Protocol.Message? after;
+            while ((after = await c.ReceiveAsync()) is { Params: var pushed } && pushed.GetUtfString("c") == "TABLE_GROUP_STATICS") { }
+            Assert.Null(after);
         }
         finally
         {

@@ -160,9 +160,9 @@ public class MatchTests
         Assert.Equal(0m, h.Table.PrizePool);
         Assert.Equal(10_000m, h.Wallet.Balance(a).Total);
 
-        // a computer takes bob's chair and the match starts: alice has paid one entry
+        // a computer takes bob's chair and the match starts: alice has paid one entry, the house the computer's
         h.AdvanceUntil(() => h.Table.MatchRunning);
-        Assert.Equal(100m, h.Table.PrizePool);
+        Assert.Equal((200m, 100m), (h.Table.PrizePool, h.Table.HouseStake));
         Assert.Equal(9_900m, h.Wallet.Balance(a).Total);
         Assert.Equal(99.99m, h.Wallet.Balance(bob.PlayerId).Total);
     }
@@ -178,16 +178,18 @@ public class MatchTests
         for (var i = 0; i < 2; i++)
             h.Send(new TakeSeatRequest(h.Table.SeatPlayer(names.Next(), isComputer: true)!.PlayerId));
         h.AdvanceUntil(() => h.Table.Phase == TablePhase.PlayerTurn);
-        Assert.Equal(100m, h.Table.PrizePool);
+        Assert.Equal((300m, 200m), (h.Table.PrizePool, h.Table.HouseStake));
 
         // The computers finish the deal; with no player left the table stops them, and the match has no winner.
         h.Send(new OperatorRemovalRequest(a, "You have been removed from the table."));
         h.AdvanceUntil(() => !h.Table.MatchRunning, maxSeconds: 1200);
 
         Assert.Empty(h.Table.Seated);
-        Assert.Equal(0m, h.Table.PrizePool);
+        Assert.Equal((0m, 0m), (h.Table.PrizePool, h.Table.HouseStake));
         Assert.Equal(10_000m, h.Wallet.Balance(a).Total);
         Assert.DoesNotContain(h.Wallet.Moves, m => m.Reason.StartsWith("prize ", StringComparison.Ordinal));
+        // the house's stake goes back to no one's account
+        Assert.Equal([a], h.Wallet.Moves.Select(m => m.PlayerId).Distinct());
     }
 
     public static TheoryData<string> ClosedAfter() => ["an elimination", "a rejoin accepted, its deal not begun", "a rejoin played"];

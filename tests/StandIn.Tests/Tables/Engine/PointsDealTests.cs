@@ -56,6 +56,11 @@ public class PointsDealTests
         Assert.True(declarer.GetProperty("turn").GetBoolean());
         Assert.Equal("GameDeclare", melds[1].GetProperty("liveGame").GetProperty("gameStatus").GetString());
         Assert.True(TableHarness.PlayerIn(melds[1], "alice").GetProperty("isMeldCardReceived").GetBoolean());
+        // Her show is valid: while bob sends his groups she reads as the winner, he as still playing.
+        foreach (var (who, status) in new[] { ("alice", "WINNER"), ("bob", "PLAYING") })
+            foreach (var seen in new[] { melds[1], h.Last(a, TableEvents.RequestMeldCard) })
+                Assert.Equal(status, TableHarness.PlayerIn(seen, who).GetProperty("playerStatus").GetString());
+        Assert.Equal("PLAYING", TableHarness.PlayerIn(melds[0], "alice").GetProperty("playerStatus").GetString());
         Assert.Equal(picked.Index, melds[1].GetProperty("liveGame").GetProperty("gameCards").GetProperty("declareCard_By_User").GetProperty("cardModel").GetProperty("index").GetInt32());
         Assert.Equal(0, TableHarness.PlayerIn(melds[1], "alice").GetProperty("inHandCardList").GetArrayLength());
 

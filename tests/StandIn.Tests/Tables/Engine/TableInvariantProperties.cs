@@ -10,10 +10,10 @@ namespace OmbrixRummy.StandIn.Tests.Tables.Engine;
 /// <summary>
 /// Seeded tables of computer players and of players driven as a client would (some of whom let turns run out),
 /// with random (often illegal) requests thrown in, checked after every event: cards are conserved, one turn at most,
-/// no money is made or lost (entries and rejoins are held until a prize, split or whole, pays them out less the
-/// fee, or go back to whoever paid them when the match does not start or ends with no one to win it; a table holds
-/// nothing between matches; Points winnings sum to minus the fee), and no packet carries another player's real id
-/// or unseen cards before the result.
+/// no money is made or lost (entries and rejoins, with the house's stake for each computer, are held until a prize,
+/// split or whole, pays them out less the fee, or go back to whoever paid them when the match does not start or ends
+/// with no one to win it; a table holds nothing between matches; Points winnings sum to minus the fee), and no packet
+/// carries another player's real id or unseen cards before the result.
 /// </summary>
 public class TableInvariantProperties
 {
@@ -115,6 +115,10 @@ public class TableInvariantProperties
         private string lastResultGame = "";
         private int movesBooked;
         private decimal held;
+        // the house's stake for computer players, as the table last held it before a prize paid it out
+        private decimal staked;
+        // what the house's stakes brought into the players' accounts through prizes
+        private decimal fromHouse;
 
         public void Check(IReadOnlyList<Outbound> messages)
         {
@@ -144,16 +148,22 @@ public class TableInvariantProperties
             }
             if (shares.Count > 0)
             {
-                var fee = Math.Round(held * t.Config.FeePercent / 100m, 2, MidpointRounding.ToZero);
-                Assert.Equal(held - fee, shares.Sum());
+                var pool = held + staked;
+                var fee = Math.Round(pool * t.Config.FeePercent / 100m, 2, MidpointRounding.ToZero);
+                Assert.Equal(pool - fee, shares.Sum());
                 Assert.All(shares, share => Assert.True(share > 0, $"a share of {share}"));
                 Assert.True(shares.Max() - shares.Min() < 0.01m * shares.Count, $"uneven shares {string.Join(", ", shares)}");
                 expectedFees += fee;
+                fromHouse += staked;
                 held = 0;
             }
-            Assert.Equal(held, t.PrizePool);
+            // The house stakes whole entries, one for each computer that began the match at most.
+            Assert.True(t.HouseStake == 0 || t.HouseStake % t.Config.EntryFee == 0 && t.HouseStake <= t.Config.EntryFee * (t.Config.Seats - 1),
+                $"the house stakes {t.HouseStake} at entries of {t.Config.EntryFee}");
+            staked = t.HouseStake;
+            Assert.Equal(held + t.HouseStake, t.PrizePool);
             if (!t.MatchRunning)
-                Assert.True(held == 0, $"the table holds {held} with no match running");
+                Assert.True(held == 0 && t.HouseStake == 0, $"the table holds {held} and the house's {t.HouseStake} with no match running");
         }
 
         private static void CheckCards(Table t)
@@ -235,8 +245,8 @@ public class TableInvariantProperties
         /// <summary>Whatever left the players' wallets is held by the table or was taken as a fee.</summary>
         public void CheckMoney()
         {
-            Assert.True(-expectedFees - held == h.Wallet.Moves.Sum(m => m.Delta),
-                $"fees {expectedFees}, held {held}, moves {string.Join("; ", h.Wallet.Moves.Select(m => $"{m.PlayerId[..8]} {m.Delta} {m.Reason}"))}, results {lastResultGame}");
+            Assert.True(fromHouse - expectedFees - held == h.Wallet.Moves.Sum(m => m.Delta),
+                $"fees {expectedFees}, held {held}, from the house {fromHouse}, moves {string.Join("; ", h.Wallet.Moves.Select(m => $"{m.PlayerId[..8]} {m.Delta} {m.Reason}"))}, results {lastResultGame}");
         }
 
         private static IEnumerable<int> Indices(JsonElement e)

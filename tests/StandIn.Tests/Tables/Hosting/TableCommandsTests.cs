@@ -245,4 +245,31 @@ public sealed class ComputerTableProtocolTests : IAsyncLifetime
         Assert.Contains(me.Seen, s => s.EventType == TableEvents.CutForSeat);
         Assert.DoesNotContain(me.Seen, s => s.Raw.Contains("cpu-"));
     }
+
+    // Every seeded Pool and Deals game, cash and practice, of each size.
+    public static TheoryData<string> PrizeGames() =>
+        [.. Enumerable.Range(0, 2).SelectMany(type => Enumerable.Range(5, 8).Select(row => (1000 + type * 12 + row).ToString(System.Globalization.CultureInfo.InvariantCulture)))];
+
+    [Theory]
+    [MemberData(nameof(PrizeGames))]
+    public async Task A_lone_client_with_computer_opponents_plays_for_the_prize_the_game_list_promises(string gameId)
+    {
+        using var me = await host.PlayerAsync("97000000" + gameId[2..], deposit: 500);
+        var rows = (await me.Client.Ask("GAME_LIST", new SFSObject().PutUtfString("USER_ID", me.Token).PutUtfString("USER_GAME_TOKEN", "1")))["responsePacket"]!.AsArray();
+        var row = rows.Single(r => (string?)r!["token"] == gameId)!;
+        Assert.Contains((string)row["gameSubType"]!, new[] { "Pool", "Deals" });
+        var promised = decimal.Parse((string)row["prizeAfterDeduction"]!, System.Globalization.CultureInfo.InvariantCulture);
+
+        var table = await me.Join(gameId);
+        me.Send(TableEvents.TakeSeat);
+        await me.Next(TableEvents.TakeSeat);
+        await host.AdvanceUntil(table, t => t.MatchRunning);
+        var toss = await me.Next(TableEvents.CutForSeat);
+
+        Assert.Equal(int.Parse((string)row["seats"]!, System.Globalization.CultureInfo.InvariantCulture),
+            toss.GetProperty("tableChairList").GetProperty("chairs").EnumerateArray().Count(c => c.TryGetProperty("player", out var p) && p.ValueKind == JsonValueKind.Object));
+        var shown = toss.GetProperty("gameDetail").GetProperty("prizeAfterDeduction").GetString();
+        Assert.Equal(promised, decimal.Parse(shown!, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(promised, host.Manager.Inspect(table, t => t.PrizeAfterDeduction));
+    }
 }

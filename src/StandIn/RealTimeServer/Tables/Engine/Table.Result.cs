@@ -16,7 +16,7 @@ public sealed partial class Table
     private readonly HashSet<string> rejoinAccepted = new();
     private readonly Dictionary<string, bool> splitAnswers = new();
     private List<Seat> matchWinners = new();
-    // Who paid what into the prize pool; its amounts sum to PrizePool.
+    // Who paid what into the prize pool; with the house's stake its amounts sum to PrizePool.
     private readonly Dictionary<string, decimal> paidIn = new();
 
     public IReadOnlyList<DealRecord> History => history;
@@ -161,9 +161,7 @@ public sealed partial class Table
             winners[i].PrizeWinner = true;
             context.Wallet.Credit(winners[i].PlayerId, amount, IsPractice, $"prize {TableId}");
         }
-        paidIn.Clear();
-        PrizePool = 0;
-        PrizeAfterDeduction = 0;
+        EmptyPool();
     }
 
     /// <summary>Holds a player's entry or rejoin in the prize pool, remembering who paid it.</summary>
@@ -173,12 +171,28 @@ public sealed partial class Table
         PrizePool += amount;
     }
 
-    /// <summary>Gives every entry and rejoin the pool holds back to whoever paid it, in full: no prize, no fee.</summary>
+    /// <summary>
+    /// A computer player's entry, put up by the house (there is no account behind it), so that a table filled with
+    /// computers plays for the prize its game promises: the entries of every seat less the fee.
+    /// </summary>
+    private void StakeForComputer(decimal amount)
+    {
+        HouseStake += amount;
+        PrizePool += amount;
+    }
+
+    /// <summary>Gives every entry and rejoin the pool holds back to whoever paid it, in full: no prize, no fee; the house's stake goes back to the house.</summary>
     private void ReturnPool(string reason)
     {
         foreach (var (playerId, amount) in paidIn)
             context.Wallet.Credit(playerId, amount, IsPractice, reason);
+        EmptyPool();
+    }
+
+    private void EmptyPool()
+    {
         paidIn.Clear();
+        HouseStake = 0;
         PrizePool = 0;
         PrizeAfterDeduction = 0;
     }

@@ -56,7 +56,10 @@ public sealed partial class Table
     {
         if (Phase is not (TablePhase.WaitingForPlayer or TablePhase.WaitingForGame) || !AnyHumanSeated || MatchRunning)
             return;
-        var wanted = Math.Max(Config.MinimumPlayers, Math.Min(Config.Seats, 2 + context.Random.Next(Math.Max(1, Config.Seats - 1)))) - Seated.Count();
+        // A Pool or Deals game promises the prize of a full table, so computers take every free chair there.
+        var wanted = Config.Variant == GameVariant.Points
+            ? Math.Max(Config.MinimumPlayers, Math.Min(Config.Seats, 2 + context.Random.Next(Math.Max(1, Config.Seats - 1)))) - Seated.Count()
+            : FreeChairs;
         for (var i = 0; i < wanted && FreeChairs > 0; i++)
         {
             var seat = SeatPlayer(context.ComputerNames.Next(), isComputer: true);
@@ -71,14 +74,17 @@ public sealed partial class Table
     {
         foreach (var seat in Seated.ToList())
         {
-            if (Config.Variant != GameVariant.Points && Kind != TableKind.Tournament && Config.EntryFee > 0 && !seat.IsComputer)
+            if (Config.Variant != GameVariant.Points && Kind != TableKind.Tournament && Config.EntryFee > 0)
             {
-                if (!context.Wallet.TryDebit(seat.PlayerId, Config.EntryFee, IsPractice, $"entry {TableId}"))
+                if (seat.IsComputer)
+                    StakeForComputer(Config.EntryFee);
+                else if (!context.Wallet.TryDebit(seat.PlayerId, Config.EntryFee, IsPractice, $"entry {TableId}"))
                 {
                     RemovePlayer(seat, "You do not have enough balance to play this table.");
                     continue;
                 }
-                PayIn(seat, Config.EntryFee);
+                else
+                    PayIn(seat, Config.EntryFee);
             }
             seat.InMatch = true;
             seat.PoolScore = 0;

@@ -42,6 +42,8 @@ public sealed partial class Table
     public bool MatchOver { get; private set; }
     public int DealsPlayed { get; private set; }
     public decimal PrizePool { get; private set; }
+    /// <summary>The part of the prize pool the house put up for computer players' entries.</summary>
+    public decimal HouseStake { get; private set; }
     public decimal PrizeAfterDeduction { get; private set; }
 
     // piles of the running deal

@@ -223,12 +223,22 @@ public static class TableStateWriter
     /// <summary>Whether <paramref name="me"/> may see the hand of <paramref name="seat"/> now.</summary>
     public static bool HandVisible(Table t, Seat seat, string me) => seat.PlayerId == me || t.Phase == TablePhase.Result;
 
+    /// <summary>
+    /// A player's status as the table shows it. A declarer whose show was found valid has won the deal: it reads as
+    /// the winner while the others send their groups, not as one still playing.
+    /// </summary>
+    internal static string StatusOf(Table t, Seat s) =>
+        s.Hand is not { } hand ? PlayerStatus.None
+        : t.Phase == TablePhase.GameDeclare && t.Declarer == s && hand.IsPlaying ? PlayerStatus.Winner
+        : hand.Status;
+
     private static void WritePlayer(Utf8JsonWriter w, Table t, Seat s, string me)
     {
         var hand = s.Hand;
         var self = s.PlayerId == me;
+        var status = StatusOf(t, s);
         w.WriteStartObject();
-        w.WriteString("playerStatus", hand?.Status ?? PlayerStatus.None);
+        w.WriteString("playerStatus", status);
         w.WriteBoolean("turn", t.TurnSeat == s && t.Phase is TablePhase.PlayerTurn or TablePhase.Declaring);
         w.WriteNumber("turnCounter", hand?.TurnCounter ?? 0);
         w.WriteBoolean("leaved", s.Leaving);
@@ -266,7 +276,7 @@ public static class TableStateWriter
         w.WriteBoolean("isCurrentEventPlayer", t.EventSeat == s);
         w.WriteString("points", hand is null ? "" : hand.Points.ToString(CultureInfo.InvariantCulture));
         w.WriteString("winnings", hand is null ? "0" : Money(hand.Winnings));
-        w.WriteString("resultText", hand?.Status switch
+        w.WriteString("resultText", status switch
         {
             PlayerStatus.Winner => "WINNER",
             PlayerStatus.WrongShow => "WRONG SHOW",
@@ -286,7 +296,7 @@ public static class TableStateWriter
         w.WriteString("valueCardPointsToEarn", "0");
         w.WriteString("valueCardPointsToPay", "0");
         w.WriteBoolean("isPrizeWinner", s.PrizeWinner);
-        w.WriteBoolean("isGameWinner", hand?.Status == PlayerStatus.Winner);
+        w.WriteBoolean("isGameWinner", status == PlayerStatus.Winner);
         w.WriteString("displayChips", DisplayChips(t, s));
         w.WriteEndObject();
     }
