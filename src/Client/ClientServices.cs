@@ -92,8 +92,8 @@ public sealed record ClientServices
 
     /// <summary>
     /// Makes the objects kept across scenes in the engine: the server session, the version check, the location
-    /// holder and the REST helper, and hooks the signal indicator's reconnect button to the session. Picture files
-    /// in resource folders decode through the media layer from here on.
+    /// holder, the REST helper and the chat and gift holder, and hooks the signal indicator's reconnect button to the
+    /// session. Picture files in resource folders decode through the media layer from here on.
     /// </summary>
     public static ZemServerManager StartKeptServices(Engine engine)
     {
@@ -107,6 +107,7 @@ public sealed record ClientServices
         var location = new GameObject(nameof(ZemLocationManager)).AddComponent<ZemLocationManager>();
         ZemCommon_Mono_Functions.Configure(location: location);
         new GameObject(nameof(WebRequestHandler)).AddComponent<WebRequestHandler>();
+        new GameObject(nameof(Table.ZemChatAndGiftManager)).AddComponent<Table.ZemChatAndGiftManager>();
         new GameObject(nameof(FilePickerPump)).AddComponent<FilePickerPump>();
         return session;
     }
@@ -120,6 +121,7 @@ public sealed record ClientServices
         ZemServerManager.ForgetInstance();
         ZemAppVersionUpdateManager.ForgetInstance();
         ZemLocationManager.ForgetInstance();
+        Table.ZemChatAndGiftManager.ForgetInstance();
         WebRequestHandler.instance = null;
         InternetCheckScript.instance = null;
         ZemSoundManager.Instance = null;

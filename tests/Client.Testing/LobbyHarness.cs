@@ -12,7 +12,8 @@ namespace OmbrixRummy.Client.Testing;
 /// Plays the lobby's part for table tests, as the real lobby does it: "JOIN_TABLE" with a fresh game token, and one
 /// second after the reply the table screen from "Panel-gameplay" with its table id, game id, game row, leave callback
 /// and the game type, id and token it was joined under, then "TAKE_SEAT"; every table event is routed to the screen
-/// of its <c>responsePacket.tableId</c>. Put it on an object of a scene with a landscape canvas.
+/// of its <c>responsePacket.tableId</c>, and every chat line and gift to that screen's seats. Put it on an object of a
+/// scene with a landscape canvas.
 /// </summary>
 public sealed class LobbyHarness : Behaviour
 {
@@ -41,13 +42,26 @@ public sealed class LobbyHarness : Behaviour
 
     protected override void OnEnable()
     {
-        if (ZemServerManager.Instance is { } session) session.GameTableResponseCallback = Route;
+        if (ZemServerManager.Instance is not { } session) return;
+        session.GameTableResponseCallback = Route;
+        session.ChatMsgResponseCallback = RouteChat;
+        session.GiftMsgResponseCallback = RouteGift;
     }
 
     protected override void OnDisable()
     {
-        if (ZemServerManager.Instance is { } session && session.GameTableResponseCallback == Route) session.GameTableResponseCallback = null;
+        if (ZemServerManager.Instance is not { } session) return;
+        if (session.GameTableResponseCallback == Route) session.GameTableResponseCallback = null;
+        if (session.ChatMsgResponseCallback == RouteChat) session.ChatMsgResponseCallback = null;
+        if (session.GiftMsgResponseCallback == RouteGift) session.GiftMsgResponseCallback = null;
     }
+
+    private ITableMessageReceiver? SeatsOf(string? tableId) =>
+        Screens.LastOrDefault(s => s.TableId == tableId)?.PlayerContainerObj as ITableMessageReceiver;
+
+    private void RouteChat(ChatMsgResponse reply) => SeatsOf(reply.responsePacket?.tableId)?.CHAT_MSG(reply);
+
+    private void RouteGift(GiftMsgResponse reply) => SeatsOf(reply.responsePacket?.tableId)?.GIFT_MSG(reply);
 
     private void Route(GameTableResponse reply)
     {

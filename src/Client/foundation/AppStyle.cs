@@ -87,6 +87,11 @@ public static partial class AppStyle
     /// <summary>Text of result and score rows: black.</summary>
     public static readonly Color ResultInk = new(0f, 0f, 0f, 1f);
 
+    // Speech balloons over the table: light with dark text, so a line reads over any felt, on a soft shadow.
+    public static readonly Color BalloonFace = new(1f, 1f, 1f, 0.97f);
+    public static readonly Color BalloonInk = RowInk;
+    public static readonly Color BalloonShadow = new(0f, 0f, 0f, 0.3f);
+
     /// <summary>The deep navy behind the lobby, for cut-outs that must look like holes in what lies on it.</summary>
     public static readonly Color Backdrop = new(0.055f, 0.1f, 0.165f, 1f);
 

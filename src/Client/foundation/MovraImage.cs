@@ -13,6 +13,9 @@ namespace OmbrixRummy.Client.Foundation;
 /// <summary>
 /// Loads an animated picture by URL, from its frame file when one is readable, else from the network (then
 /// writing the frame file), and plays it. With <see cref="forDownloading"/> it only loads frames for a caller.
+/// Every load calls <see cref="GifDownloadCallback"/> once: with the frames, or with none when the address is
+/// malformed, the fetch fails, the picture has no frames or the object is inactive, so a caller waiting on it
+/// always goes on.
 /// </summary>
 public sealed class MovraImage : Behaviour
 {
@@ -59,6 +62,7 @@ public sealed class MovraImage : Behaviour
         if (!isActiveAndEnabled)
         {
             Log.LogWarning("An animated picture was asked of the inactive object '{Name}'; it is not fetched.", gameObject.name);
+            Fail(url);
             return;
         }
         nowState = State.Loading;
@@ -87,7 +91,7 @@ public sealed class MovraImage : Behaviour
         catch (UriFormatException e)
         {
             Log.LogError(e, "Refused to fetch an animated picture from a malformed address");
-            nowState = State.None;
+            Fail(url);
             yield break;
         }
         var exchange = HttpServices.Client.SendAsync(request);
@@ -96,7 +100,7 @@ public sealed class MovraImage : Behaviour
         if (!result.IsSuccess)
         {
             Log.LogInformation("Animated picture {Url} not fetched: {Why}", HttpServices.PathOnly(url), HttpServices.FailureText(result));
-            nowState = State.None;
+            Fail(url);
             yield break;
         }
         GifAnimation animation;
@@ -107,18 +111,26 @@ public sealed class MovraImage : Behaviour
         catch (InvalidDataException e)
         {
             Log.LogInformation("Animated picture {Url} does not decode: {Why}", HttpServices.PathOnly(url), e.Message);
-            nowState = State.None;
+            Fail(url);
             yield break;
         }
         if (animation.Frames.Count == 0)
         {
-            nowState = State.None;
+            Log.LogInformation("Animated picture {Url} has no frames", HttpServices.PathOnly(url));
+            Fail(url);
             yield break;
         }
         var frames = GifTexture.FromAnimation(animation, fileName);
         Take(frames, animation.LoopCount, animation.Width, animation.Height, autoPlay);
         WriteFrameFile(fileName, new TextureList { gifTextures = frames, loopCount = animation.LoopCount, width = animation.Width, height = animation.Height });
         GifDownloadCallback?.Invoke(m_gifTextureList, url);
+    }
+
+    /// <summary>The load ends without frames: the caller hears so once, with an empty list.</summary>
+    private void Fail(string url)
+    {
+        nowState = State.None;
+        GifDownloadCallback?.Invoke([], url);
     }
 
     private static void WriteFrameFile(string fileName, TextureList list)
@@ -151,6 +163,18 @@ public sealed class MovraImage : Behaviour
         height = h;
         nowState = State.Ready;
         if (autoPlay) Play();
+    }
+
+    /// <summary>
+    /// Shows frames that were loaded elsewhere (a cache), from the first, looping forever, ready to play; an empty list
+    /// leaves the player idle with nothing to show.
+    /// </summary>
+    public void SetFrames(List<GifTexture> frames)
+    {
+        ArgumentNullException.ThrowIfNull(frames);
+        var size = frames.Count > 0 ? frames[0].m_texture2d : null;
+        Take(frames, 0, size?.width ?? width, size?.height ?? height, autoPlay: false);
+        if (frames.Count == 0) nowState = State.None;
     }
 
     public void Play()

@@ -88,7 +88,10 @@ public sealed partial class ZemCommon_Mono_Functions
         }
     }
 
-    /// <summary>Frames for the URL: from memory, else through an animated-picture loader on the helper's object. The caller caches the result.</summary>
+    /// <summary>
+    /// Frames for the URL: from memory, else through an animated-picture loader on the helper's object. It calls back
+    /// once, with an empty list when the load fails (so a waiting animation goes on). The caller caches the result.
+    /// </summary>
     public void Download_Gif_Image_With_Url(GameObject Obj, string? pUniqueId, string? pUrl, GifDownloaded pCallback)
     {
         ArgumentNullException.ThrowIfNull(pCallback);

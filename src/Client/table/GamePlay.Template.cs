@@ -34,7 +34,6 @@ public sealed partial class GamePlay
         var seats = root.AddStretched("PlayerContainer");
         var container = seats.gameObject.AddComponent<PlayerContainer>();
         for (int i = 0; i < TableLayout.SeatCentres.Count; i++) container.PlayerList.Add(Player.Build(seats, i, TableLayout.SeatCentres[i]));
-        PlayerContainer.BuildGiftViews(seats, container);
         screen.PlayerContainerObj = container;
 
         screen.CardsContainerObj = CardsContainer.Build(root);
@@ -54,9 +53,11 @@ public sealed partial class GamePlay
         BuildPrivateTableStrip(root, screen);
 
         screen.GameTableObj = root.AddChild("GameTableEventHandler").gameObject.AddComponent<GameTableEventHandler>();
-        screen.chatBox = Hidden<ChatBox>(root, "chatBox");
-        screen.giftBox = Hidden<GiftBox>(root, "giftBox");
-        screen.userProfileView = Hidden<UserProfileView>(root, "userProfileView");
+        // Balloons and gift flights draw over the cards and the bar; the chat, gift and profile panels over them.
+        PlayerContainer.BuildGiftViews(root, container);
+        screen.chatBox = ChatBox.Build(root);
+        screen.giftBox = GiftBox.Build(root);
+        screen.userProfileView = UserProfileView.Build(root);
 
         screen.Canvas_For_PopupContainerObj = root.AddStretched("Canvas_For_PopupContainerObj").gameObject;
 
@@ -164,14 +165,6 @@ public sealed partial class GamePlay
         screen.btnInvite.RectOf().Prefer(120);
         screen.privateTableObj = strip.gameObject;
         strip.gameObject.SetActive(false);
-    }
-
-    private static T Hidden<T>(RectTransform root, string name) where T : Component, new()
-    {
-        var rt = root.AddStretched(name);
-        var panel = rt.gameObject.AddComponent<T>();
-        rt.gameObject.SetActive(false);
-        return panel;
     }
 
     private static Sprite? Picture(string path) => Resources.Load<Sprite>(path);

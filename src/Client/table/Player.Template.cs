@@ -17,6 +17,8 @@ public sealed partial class Player
     public const float FrameSize = 112;
     public const float ProfileSize = 86;
     public static readonly Vector2 PlateSize = new(290, 88);
+    public const float GiftBadgeSize = 64;
+    private const string GiftBadgePictureName = "Picture";
     // The avatar sits at the seat's left end, over the start of its name plate.
     private static readonly Vector2 AvatarAt = new(-(SeatSize.x - RingSize) / 2, 0);
 
@@ -75,8 +77,13 @@ public sealed partial class Player
         seat.txtScore = AppStyle.Badge(score, "0", AppStyle.Gold);
         score.gameObject.SetActive(index == 0);
 
-        seat.giftBadge = plate.AddPinned("giftBadge", new Vector2(1, 0.5f), new Vector2(56, 56), new Vector2(28, 0)).gameObject;
-        seat.giftBadge.AddComponent<Image>().raycastTarget = false;
+        // The last gift received, on a small navy tile at the avatar's upper left (the dealer mark has the upper right).
+        var badge = avatar.AddCentred("giftBadge", new Vector2(GiftBadgeSize, GiftBadgeSize), new Vector2(-48, 40));
+        badge.AddImage(AppStyle.CardFace, AppStyle.Rounded, raycastTarget: false);
+        badge.AddStretched("Edge").AddImage(AppStyle.CardEdge, AppStyle.RoundedEdge, raycastTarget: false);
+        var gift = badge.AddStretched(GiftBadgePictureName, 8).AddImage(Color.white, raycastTarget: false);
+        gift.preserveAspect = true;
+        seat.giftBadge = badge.gameObject;
         seat.giftBadge.SetActive(false);
 
         var toss = Card.BuildTemplate();

@@ -10,6 +10,8 @@ public static class TableTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.GAME_PLAY, GamePlay.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.CHAT_ITEM, ChatCell.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.GIFT_ITEM, GiftCell.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_GAME_RESULTS, GameResult.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_GAME_PLAY_NAVIGATION, GamePlayNavigation.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_GAME_INFO, GameInfo.BuildTemplate);

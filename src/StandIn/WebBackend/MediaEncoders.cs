@@ -73,9 +73,11 @@ public static class MediaEncoders
 
     /// <summary>
     /// A looping GIF of frames that index a palette of at most 128 colours. The image data uses
-    /// 8-bit codes with a clear code before every code table fills, which every decoder reads.
+    /// 8-bit codes with a clear code before every code table fills, which every decoder reads. With
+    /// <paramref name="transparentIndex"/> that colour is see-through and each frame clears to it before the next.
     /// </summary>
-    public static byte[] Gif(int width, int height, IReadOnlyList<(byte R, byte G, byte B)> palette, IReadOnlyList<byte[]> frames, int delayHundredths)
+    public static byte[] Gif(int width, int height, IReadOnlyList<(byte R, byte G, byte B)> palette, IReadOnlyList<byte[]> frames, int delayHundredths,
+        int? transparentIndex = null)
     {
         if (palette.Count is < 2 or > 128) throw new ArgumentException("palette must hold 2 to 128 colours", nameof(palette));
         using var output = new MemoryStream();
@@ -98,9 +100,10 @@ public static class MediaEncoders
         foreach (var frame in frames)
         {
             if (frame.Length != width * height) throw new ArgumentException("frame does not match the size", nameof(frames));
-            output.Write([0x21, 0xF9, 0x04, 0x04]);
+            // Graphic control: keep the frame (1), or with a see-through colour restore the ground (2) and name that colour.
+            output.Write([0x21, 0xF9, 0x04, transparentIndex is null ? (byte)0x04 : (byte)0x09]);
             WriteShort(output, delayHundredths);
-            output.Write([0x00, 0x00]);
+            output.Write([(byte)(transparentIndex ?? 0), 0x00]);
             output.WriteByte(0x2C);
             WriteShort(output, 0);
             WriteShort(output, 0);

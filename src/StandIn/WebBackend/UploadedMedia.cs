@@ -36,8 +36,8 @@ public sealed class UploadedMedia
             ".png" when Named("banner_") => Banner(stem),
             ".png" when Named("category_") => Badge(96, seed, face: false),
             ".png" when Named("level_") => Badge(64, seed, face: false),
-            ".png" when IsGift(stem) => Badge(96, seed, face: false),
-            ".gif" when IsGift(stem) => Pulse(64, seed),
+            ".png" when IsGift(stem) => MediaEncoders.Png(96, 96, GiftArt.Picture(GiftNumber(stem), 96)),
+            ".gif" when IsGift(stem) => GiftAnimation(GiftNumber(stem), 128),
             ".wav" when IsGift(stem) => MediaEncoders.Wav(22050, [523.25 + seed % 5 * 40, 659.25, 783.99], 0.12),
             _ => null,
         };
@@ -45,6 +45,14 @@ public sealed class UploadedMedia
 
     private static bool IsGift(string stem)
         => stem.StartsWith("gift_", StringComparison.Ordinal) && int.TryParse(stem[5..], NumberStyles.None, CultureInfo.InvariantCulture, out _);
+
+    private static int GiftNumber(string stem) => int.Parse(stem.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture);
+
+    private static byte[] GiftAnimation(int number, int size)
+    {
+        var (palette, frames) = GiftArt.Animation(number, size);
+        return MediaEncoders.Gif(size, size, palette, frames, 10, transparentIndex: 0);
+    }
 
     private static int StableHash(string text)
     {
@@ -82,26 +90,4 @@ public sealed class UploadedMedia
     }
 
     private static byte[] Banner(string stem) => BannerArt.Paint(stem);
-
-    private static byte[] Pulse(int size, int seed)
-    {
-        var colour = Colour(seed, 0);
-        (byte, byte, byte)[] palette = [(255, 255, 255), colour, ((byte)(colour.R / 2), (byte)(colour.G / 2), (byte)(colour.B / 2)), (255, 215, 0)];
-        var frames = new List<byte[]>();
-        for (var f = 0; f < 6; f++)
-        {
-            var frame = new byte[size * size];
-            var radius = size * (0.25 + 0.04 * f);
-            for (var y = 0; y < size; y++)
-                for (var x = 0; x < size; x++)
-                {
-                    var dx = x - size / 2.0;
-                    var dy = y - size / 2.0;
-                    var distance = Math.Sqrt(dx * dx + dy * dy);
-                    frame[y * size + x] = distance < radius * 0.8 ? (byte)1 : distance < radius ? (byte)2 : (x + y + f) % 9 == 0 ? (byte)3 : (byte)0;
-                }
-            frames.Add(frame);
-        }
-        return MediaEncoders.Gif(size, size, palette, frames, 10);
-    }
 }

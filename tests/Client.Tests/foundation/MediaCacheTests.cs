@@ -294,16 +294,40 @@ public sealed class MediaCacheTests : IAsyncLifetime
         Assert.Null(SerializeUtility<TextureList>.Deserialize(file, new XmlRootAttribute("TextureList")));
     }
 
-    [Fact]
-    public void A_failed_animation_makes_no_callback()
+    public static TheoryData<string> FailedAnimations => new() { "http error", "not a gif", "no frames", "malformed address", "inactive object" };
+
+    // Each failure still answers, once and without frames, so an animation waiting on it goes on; no frame file is written.
+    [Theory]
+    [MemberData(nameof(FailedAnimations))]
+    public void A_failed_animation_calls_back_once_with_no_frames(string failure)
     {
-        var url = server.Url("gifts/none.gif");
-        var calls = 0;
-        new ZemCommon_Mono_Functions().Download_Gif_Image_With_Url(screen, url, url, (_, _) => calls++);
-        Pump.Until(host, () => server.CountFor("gifts/none.gif") == 1);
+        server.OnText("gifts/text.gif", 200, "plain words", "image/gif");
+        server.OnBytes("gifts/empty.gif", () => TinyGif.Write(3, 2, 0), "image/gif");
+        var url = failure switch
+        {
+            "http error" => server.Url("gifts/none.gif"),
+            "not a gif" => server.Url("gifts/text.gif"),
+            "no frames" => server.Url("gifts/empty.gif"),
+            "malformed address" => "http://[bad/gift.gif",
+            _ => server.Url("gifts/none.gif"),
+        };
+        var on = screen;
+        if (failure == "inactive object")
+        {
+            on = new GameObject("hidden");
+            on.SetActive(false);
+        }
+        var answers = new List<(List<GifTexture>? Frames, string? Url)>();
+        new ZemCommon_Mono_Functions().Download_Gif_Image_With_Url(on, url, url, (f, u) => answers.Add((f, u)));
+        Pump.Until(host, () => answers.Count > 0);
         Pump.For(host, 0.3);
-        Assert.Equal(0, calls);
+
+        var (frames, seen) = Assert.Single(answers);
+        Assert.Empty(frames!);
+        Assert.Equal(url, seen);
+        Assert.Null(ImageCacheUtils.GetGifImage(url));
         Assert.False(File.Exists(FilePath(Sha256Hex(url) + ".bin")));
+        if (failure == "inactive object") Assert.Equal(0, http.Sends);
     }
 
     private static byte[] Wav(int samples)

@@ -67,10 +67,17 @@ public sealed class TemplateWiringTests : IDisposable
         [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.DeckAdjustAnimObj))] = "the deal animation's parts, built with the deal",
         [(typeof(DeckCardsContainer), nameof(DeckCardsContainer.OpenCardAnimationObj))] = "the deal animation's parts, built with the deal",
         [(typeof(Login), nameof(Login.LoginSignUpObj))] = "the scene's controller, given when the scene puts the panel in",
+        [(typeof(ChatBox), nameof(ChatBox.BtnSend))] = HiddenPanel,
+        [(typeof(ChatBox), nameof(ChatBox.BtnClosed))] = HiddenPanel,
+        [(typeof(GiftBox), nameof(GiftBox.BtnClosed))] = HiddenPanel,
+        [(typeof(UserProfileView), nameof(UserProfileView.BtnGift))] = HiddenPanel,
+        [(typeof(UserProfileView), nameof(UserProfileView.BtnMessage))] = HiddenPanel,
+        [(typeof(UserProfileView), nameof(UserProfileView.BtnClosed))] = HiddenPanel,
         [(typeof(SignUp), nameof(SignUp.LoginSignUpObj))] = "the scene's controller, given when the scene puts the panel in",
     };
 
     private const string CellTakesAtDrag = "a hand cell takes the card area's parts when a drag first starts";
+    private const string HiddenPanel = "a table panel that starts hidden wires its buttons when it first shows (its own tests press them)";
 
     private readonly DialogTestScene scene;
 

@@ -52,12 +52,24 @@ public sealed class WebViewWindowTests(WebViewEnvironment environment)
         driver.Host.Show(0, () => shown = true);
         driver.WaitUntil(() => shown, "the view to show");
         driver.WaitForFrame(environment.Display, title, (0, 0, 500, 400));
-        Tools.XDoTool(environment.Display, "mousemove", "250", "300");
-        // A key that is not Escape goes to the page as usual.
-        Tools.XDoTool(environment.Display, "click", "1");
-        Assert.True(driver.Evaluate("document.getElementById('field').focus(); 1").Succeeded);
-        // Keys typed before the click has given the view the keyboard go nowhere (Escape still reaches the window).
-        driver.WaitUntil(() => driver.Evaluate("document.hasFocus() && document.activeElement.id === 'field'").Data == "true", "the field to hold the keyboard");
+        // A key that is not Escape goes to the page as usual. The click lands on the field itself: a click handled after
+        // the page took the keyboard another way would otherwise move it off the field. A click that comes while the
+        // page is still busy can be lost, so it is repeated until the field holds the keyboard (keys typed before that
+        // go nowhere, while Escape still reaches the window).
+        var field = driver.Evaluate("JSON.stringify((r => [Math.round(r.left + 5), Math.round(r.top + r.height / 2)])(document.getElementById('field').getBoundingClientRect()))");
+        var xy = System.Text.Json.JsonSerializer.Deserialize<int[]>(field.Data)!;
+        Tools.XDoTool(environment.Display, "mousemove", xy[0].ToString(CultureInfo.InvariantCulture), xy[1].ToString(CultureInfo.InvariantCulture));
+        driver.WaitUntil(() =>
+        {
+            Tools.XDoTool(environment.Display, "click", "1");
+            var settled = DateTime.UtcNow + TimeSpan.FromSeconds(2);
+            while (DateTime.UtcNow < settled)
+            {
+                if (driver.Evaluate("document.hasFocus() && document.activeElement.id === 'field'").Data == "true") return true;
+                Thread.Sleep(50);
+            }
+            return false;
+        }, "the field to hold the keyboard");
         Tools.XDoTool(environment.Display, "type", "ok");
         Tools.XDoTool(environment.Display, "key", "Escape");
 

@@ -203,4 +203,53 @@ public class ListViewTests
         Assert.Empty(list.VisibleRows);
         Assert.Contains(host.Log.Entries, e => e.Message.Contains("no cell for row 0"));
     }
+    [Theory]
+    [InlineData(ListViewDirection.Vertical)]
+    [InlineData(ListViewDirection.Horizontal)]
+    public void AGridFillsEachLineSideBySideAndScrollsByWholeLines(ListViewDirection direction)
+    {
+        using var host = new TestHost(1000, 1000);
+        // 300 across, 250 along the scroll: two of the three lines in view.
+        var (list, _) = MakeList(direction, direction == ListViewDirection.Vertical ? new Vector2(300, 250) : new Vector2(250, 300));
+        list.cellsPerLine = 3;
+        // Seven rows make three lines; the middle line is as long as its longest row.
+        var rows = new Rows(7, 0f, "Row") { SizeFor = row => row == 4 ? 150f : 100f };
+        list.dataSource = rows;
+        host.Step();
+        list.ReloadData();
+        host.Step();
+
+        Assert.Equal(Enumerable.Range(0, 6), list.VisibleRows);
+        var starts = new[] { 0f, 100f, 250f };
+        foreach (var cell in list.VisibleCells)
+        {
+            var rt = (RectTransform)cell.transform;
+            int line = cell.Row / 3, column = cell.Row % 3;
+            var size = (MathF.Round(rt.rect.width), MathF.Round(rt.rect.height));
+            if (direction == ListViewDirection.Vertical)
+            {
+                Assert.Equal(new Vector2(0, -starts[line]), rt.anchoredPosition);
+                Assert.Equal((column / 3f, (column + 1) / 3f), (rt.anchorMin.x, rt.anchorMax.x));
+                Assert.Equal((100f, line == 1 ? 150f : 100f), size);
+            }
+            else
+            {
+                Assert.Equal(new Vector2(starts[line], 0), rt.anchoredPosition);
+                Assert.Equal((1 - (column + 1) / 3f, 1 - column / 3f), (rt.anchorMin.y, rt.anchorMax.y), new FloatPairNear());
+                Assert.Equal((line == 1 ? 150f : 100f, 100f), size);
+            }
+        }
+
+        // As far as three lines allow: the last line, alone in its line, and the middle one.
+        list.ScrollToRow(6);
+        host.Step();
+        Assert.Equal(100f, list.Offset);
+        Assert.Equal(Enumerable.Range(3, 4), list.VisibleRows);
+    }
+
+    private sealed class FloatPairNear : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => Math.Abs(a.Item1 - b.Item1) < 1e-4f && Math.Abs(a.Item2 - b.Item2) < 1e-4f;
+        public int GetHashCode((float, float) obj) => 0;
+    }
 }

@@ -31,6 +31,7 @@ public static class TablePictures
         yield return ("images/tournament-slicing/icon_chips", "icon_chips", () => SeatPainter.PaintChips());
         yield return ("images/Backgrounds/gift_icon", "gift_icon", () => SeatPainter.PaintGift());
         foreach (var (name, paint) in TableIconPainter.Icons) yield return (GamePlayFolder + name, name, paint);
+        foreach (var (name, paint) in ChatGiftPainter.All()) yield return (GamePlayFolder + name, name, paint);
         foreach (var (name, paint) in DrawerIconPainter.Icons) yield return (GamePlayFolder + name, name, paint);
         yield return (GamePlayFolder + SeatFrame, SeatFrame, () => TableIconPainter.PaintSeatFrame());
         yield return (GamePlayFolder + DealerMark, DealerMark, () => TableIconPainter.PaintDealerMark());

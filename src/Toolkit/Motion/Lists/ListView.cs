@@ -9,21 +9,33 @@ namespace OmbrixRummy.Toolkit.Motion.Lists;
 /// <summary>
 /// A scrolling list that keeps only the rows in view (and one more while a row is cut by the edge) as objects.
 /// Rows leaving the view are parked and handed back by <see cref="DequeueReusableCell"/> for rows entering it.
-/// Sits on the object of a <see cref="ScrollRect"/> and lays its cells out in the scroll rect's content.
+/// Sits on the object of a <see cref="ScrollRect"/> and lays its cells out in the scroll rect's content. With
+/// <see cref="cellsPerLine"/> above one it is a grid: rows fill each line side by side, and a line is as long as
+/// its longest row.
 /// </summary>
 public sealed class ListView : Behaviour
 {
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Stack<ListViewCell>> _parked = new(StringComparer.Ordinal);
     private readonly SortedDictionary<int, ListViewCell> _visible = [];
+    // Where each line starts along the scrolling axis; a line holds cellsPerLine rows.
     private float[] _starts = [0f];
     private int _rowCount;
+    private int _lineCount;
+    private int _cellsPerLine = 1;
     private bool _loaded;
     private ScrollRect? _scroll;
 
     public IListViewDataSource? dataSource { get; set; }
     public IListViewDelegate? @delegate { get; set; }
     public ListViewDirection direction { get; set; } = ListViewDirection.Vertical;
+
+    /// <summary>Rows side by side across the list (columns of a vertical list, rows of a horizontal one); at least 1.</summary>
+    public int cellsPerLine
+    {
+        get => _cellsPerLine;
+        set => _cellsPerLine = Math.Max(1, value);
+    }
 
     /// <summary>Cells made since the list started, for diagnostics.</summary>
     public int CellsCreated { get; private set; }
@@ -71,10 +83,16 @@ public sealed class ListView : Behaviour
         foreach (var cell in _visible.Values.ToList()) Park(cell);
         _visible.Clear();
         _rowCount = dataSource is null ? 0 : Math.Max(0, dataSource.NumberOfRows(this));
-        _starts = new float[_rowCount + 1];
-        for (int row = 0; row < _rowCount; row++)
-            _starts[row + 1] = _starts[row] + Math.Max(0f, dataSource!.SizeOfRow(this, row));
-        SizeContent(_starts[_rowCount]);
+        _lineCount = (_rowCount + _cellsPerLine - 1) / _cellsPerLine;
+        _starts = new float[_lineCount + 1];
+        for (int line = 0; line < _lineCount; line++)
+        {
+            float longest = 0f;
+            for (int row = line * _cellsPerLine; row < Math.Min(_rowCount, (line + 1) * _cellsPerLine); row++)
+                longest = Math.Max(longest, dataSource!.SizeOfRow(this, row));
+            _starts[line + 1] = _starts[line] + longest;
+        }
+        SizeContent(_starts[_lineCount]);
         if (!_loaded) Offset = 0f; // the first load starts at the first row
         _loaded = true;
         ClampOffset();
@@ -85,7 +103,7 @@ public sealed class ListView : Behaviour
     public void ScrollToRow(int row)
     {
         if (_rowCount == 0) return;
-        Offset = _starts[Math.Clamp(row, 0, _rowCount - 1)];
+        Offset = _starts[Math.Clamp(row, 0, _rowCount - 1) / _cellsPerLine];
         ClampOffset();
         ScrollRect.StopMovement();
         Refresh();
@@ -152,7 +170,7 @@ public sealed class ListView : Behaviour
         }
     }
 
-    /// <summary>First and last row overlapping the viewport; (0, -1) when none.</summary>
+    /// <summary>First and last row of the lines overlapping the viewport; (0, -1) when none.</summary>
     private (int First, int Last) RowsInView()
     {
         if (_rowCount == 0) return (0, -1);
@@ -160,16 +178,16 @@ public sealed class ListView : Behaviour
         float length = direction == ListViewDirection.Vertical ? view.height : view.width;
         float from = Math.Max(0f, Offset);
         float to = from + length;
-        int first = RowAt(from);
-        int last = RowAt(to);
-        // A row that only touches the far edge is not in view.
+        int first = LineAt(from);
+        int last = LineAt(to);
+        // A line that only touches the far edge is not in view.
         if (last > first && _starts[last] >= to) last--;
-        return (first, Math.Min(last, _rowCount - 1));
+        return (first * _cellsPerLine, Math.Min((last + 1) * _cellsPerLine, _rowCount) - 1);
     }
 
-    private int RowAt(float position)
+    private int LineAt(float position)
     {
-        int lo = 0, hi = _rowCount - 1;
+        int lo = 0, hi = _lineCount - 1;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
@@ -185,19 +203,22 @@ public sealed class ListView : Behaviour
         cell.Owner = this;
         var rt = cell.transform as RectTransform ?? throw new InvalidOperationException($"cell '{cell.name}' has no RectTransform");
         if (rt.parent != Content) rt.SetParent(Content, false);
-        float start = _starts[row], size = _starts[row + 1] - _starts[row];
+        int line = row / _cellsPerLine;
+        float start = _starts[line], size = _starts[line + 1] - _starts[line];
+        // The cell's share across the list: all of it in a plain list, one column (or row) of a grid.
+        float across = 1f / _cellsPerLine, at = row % _cellsPerLine * across;
         if (direction == ListViewDirection.Vertical)
         {
-            rt.anchorMin = new Vector2(0, 1);
-            rt.anchorMax = new Vector2(1, 1);
+            rt.anchorMin = new Vector2(at, 1);
+            rt.anchorMax = new Vector2(at + across, 1);
             rt.pivot = new Vector2(0.5f, 1);
             rt.sizeDelta = new Vector2(0, size);
             rt.anchoredPosition = new Vector2(0, -start);
         }
         else
         {
-            rt.anchorMin = new Vector2(0, 0);
-            rt.anchorMax = new Vector2(0, 1);
+            rt.anchorMin = new Vector2(0, 1 - at - across);
+            rt.anchorMax = new Vector2(0, 1 - at);
             rt.pivot = new Vector2(0, 0.5f);
             rt.sizeDelta = new Vector2(size, 0);
             rt.anchoredPosition = new Vector2(start, 0);
@@ -238,7 +259,7 @@ public sealed class ListView : Behaviour
     {
         var view = Viewport.rect;
         float length = direction == ListViewDirection.Vertical ? view.height : view.width;
-        float max = Math.Max(0f, _starts[_rowCount] - length);
+        float max = Math.Max(0f, _starts[_lineCount] - length);
         float offset = Offset;
         if (offset < 0f || offset > max) Offset = Math.Clamp(offset, 0f, max);
     }
