@@ -76,7 +76,7 @@ public sealed record ClientServices
         ZemPrefs.Configure(services.Preferences, services.Secrets);
         HttpServices.Configure(services.Http, services.Reachability);
         ZemCommon_Functions.Configure(new ClientPlatformServices(services.Toast, services.Vibrator, services.DeviceReport,
-            services.DataFolder, services.IsServerConnected ?? (() => ZemServerManager.Instance?.IsConnected ?? false)));
+            services.DataFolder, services.IsServerConnected ?? (() => ZemServerManager.Instance?.IsConnected ?? false), services.UrlOpener));
         ZemCommon_Mono_Functions.Configure(services.WindowOrientation, quit: services.Quit);
         ZemServerManager.Configure(new SessionServices(services.CreateRealTimeClient, services.SessionUi));
         ZemAppVersionUpdateManager.Configure(new UpdateServices(services.UpdateDialog, services.UrlOpener, services.AppVersion));

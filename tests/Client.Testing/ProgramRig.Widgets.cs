@@ -60,6 +60,12 @@ public sealed partial class ProgramRig
         Tap(Find<Button>(nameOrPath)!.gameObject);
     }
 
+    /// <summary>Moves the pointer over the object's centre (one frame).</summary>
+    public void MoveOver(GameObject target) => input.MoveTo(Toolkit.Testing.SyntheticInputDriver.ScreenPointOf(target));
+
+    /// <summary>Turns the mouse wheel where the pointer is (one frame); a negative y shows what is below.</summary>
+    public void Scroll(Toolkit.Geometry.Vector2 delta) => input.Scroll(delta);
+
     /// <summary>Types into whatever has the keyboard focus.</summary>
     public void Type(string text) => input.Type(text);
 

@@ -1,4 +1,5 @@
 using OmbrixRummy.Client.Foundation;
+using OmbrixRummy.Toolkit.Content;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.UI;
@@ -11,45 +12,44 @@ public sealed record AccountScreens(WebContainer WebContainer, KycUtils Kyc);
 
 /// <summary>
 /// Puts the account and content screens into the lobby scene: each on an object of its own name that stays
-/// active, with its panel hidden until it is asked for. A screen that is not built yet is a titled panel.
+/// active, with its panel hidden until it is asked for.
 /// </summary>
 public static class AccountPanels
 {
-    public const string PendingLine = "This screen is on its way.";
-
     /// <param name="lobby">the lobby controller, under which the gate's alerts show</param>
     public static AccountScreens AddTo(Transform sceneRoot, Behaviour lobby)
     {
         ArgumentNullException.ThrowIfNull(sceneRoot);
         ArgumentNullException.ThrowIfNull(lobby);
-        AddScreen<ProfileScript>(sceneRoot, ProfileScript.Title);
-        AddScreen<ResponsiblePlayScript>(sceneRoot, ResponsiblePlayScript.Title);
-        AddScreen<TransactionsScript>(sceneRoot, TransactionsScript.Title);
-        AddScreen<WithdrawTransactionScript>(sceneRoot, WithdrawTransactionScript.Title);
-        AddScreen<LoyaltyPointsScript>(sceneRoot, LoyaltyPointsScript.Title);
-        AddScreen<LeaderboardScript>(sceneRoot, LeaderboardScript.Title);
-        AddScreen<FaqsScript>(sceneRoot, FaqsScript.Title);
-        AddScreen<TermsAndConditionsScript>(sceneRoot, TermsAndConditionsScript.Title);
-        AddScreen<PrivacyPolicyScript>(sceneRoot, PrivacyPolicyScript.Title);
-        AddScreen<BonusTransactionScript>(sceneRoot, BonusTransactionScript.Title);
-        AddScreen<SupportScript>(sceneRoot, SupportScript.Title);
-        AddScreen<PromotionsScript>(sceneRoot, PromotionsScript.Title);
-        AddScreen<WithdrawScript>(sceneRoot, WithdrawScript.Title);
-        AddScreen<AddCashScript>(sceneRoot, AddCashScript.Title);
+        Place<ProfileScript>(sceneRoot).dashboardHeader = sceneRoot.GetComponentInChildren<Lobby.DashboardHeader>(includeInactive: true);
+        Place<ResponsiblePlayScript>(sceneRoot);
+        Place<TransactionsScript>(sceneRoot);
+        Place<WithdrawTransactionScript>(sceneRoot);
+        Place<LoyaltyPointsScript>(sceneRoot);
+        Place<LeaderboardScript>(sceneRoot);
+        Place<FaqsScript>(sceneRoot);
+        Place<TermsAndConditionsScript>(sceneRoot);
+        Place<PrivacyPolicyScript>(sceneRoot);
+        Place<BonusTransactionScript>(sceneRoot);
+        Place<SupportScript>(sceneRoot);
+        Place<PromotionsScript>(sceneRoot);
+        Place<WithdrawScript>(sceneRoot);
+        Place<AddCashScript>(sceneRoot);
         var web = AddWebContainer(sceneRoot);
         var kyc = AddKyc(sceneRoot, lobby, web);
         return new AccountScreens(web, kyc);
     }
 
-    /// <summary>A screen on an object of its own name under the scene root, its titled panel hidden (the sign-in scene adds its terms screen so).</summary>
-    public static T AddScreen<T>(Transform sceneRoot, string title) where T : AccountPanel<T>, new()
+    /// <summary>The screen made from its template, stretched over the scene under its type's name, active with its panel hidden.</summary>
+    public static T Place<T>(Transform sceneRoot) where T : AccountPanel<T>
     {
-        var host = sceneRoot.AddStretched(typeof(T).Name);
-        var screen = host.gameObject.AddComponent<T>();
-        var (panel, close, _) = TitledPanel(host, title);
-        close.onClick.AddListener(() => screen.ShowHide(false));
-        screen.Panel = panel.gameObject;
-        return screen;
+        var template = Resources.Load<GameObject>(AccountTemplates.PathOf<T>())
+            ?? throw new InvalidOperationException($"The template {AccountTemplates.PathOf<T>()} is not registered.");
+        var made = SceneObject.Instantiate(template, sceneRoot);
+        made.name = typeof(T).Name;
+        ((RectTransform)made.transform).Stretch();
+        made.SetActive(true);
+        return made.GetComponent<T>()!;
     }
 
     /// <summary>A web-page container under the scene root, hidden until a page opens (the sign-in scene has its own).</summary>
@@ -69,19 +69,5 @@ public static class AccountPanels
         gate.dashboard_MobileObj = lobby;
         gate.WebContainerObj = web;
         return gate;
-    }
-
-    /// <summary>A hidden full-screen card with a title band, a close cross and the pending line.</summary>
-    private static (RectTransform Panel, Button Close, Text Title) TitledPanel(RectTransform host, string title)
-    {
-        var panel = host.AddStretched("Panel");
-        AppStyle.AddScrim(panel);
-        var card = AppStyle.CardPanel(panel.AddChild("Card").Stretched(AppStyle.Gap, AppStyle.Gap * 3, AppStyle.Gap, AppStyle.Gap * 3), title);
-        var close = AppStyle.CloseButton(card.Header!.AddPinned("BtnClose", new Vector2(1, 0.5f), new Vector2(AppStyle.MinTouch, AppStyle.MinTouch),
-            new Vector2(-18, 0)));
-        AppStyle.Label(card.Card.AddChild("TxtPending").Stretched(AppStyle.Padding, AppStyle.Padding, AppStyle.Padding, AppStyle.HeaderHeight + AppStyle.Padding),
-            PendingLine, AppStyle.BodySize, AppStyle.MutedInk);
-        panel.gameObject.SetActive(false);
-        return (panel, close, card.Title!);
     }
 }

@@ -5,7 +5,10 @@ using OmbrixRummy.Toolkit.Graphics;
 
 namespace OmbrixRummy.Client.Account;
 
-/// <summary>The account screens' templates, registered under "prefabs/".</summary>
+/// <summary>
+/// The account screens' templates, registered under "prefabs/": the sign-in panels under their own names, the
+/// wallet, statement and content screens under their component's name.
+/// </summary>
 public static class AccountTemplates
 {
     public const string LoginPanel = "Panel-Login";
@@ -13,6 +16,8 @@ public static class AccountTemplates
     public const string DateOfBirthPicker = "Panel-DateOfBirth";
     public const string WebContainer = "Panel-WebContainer";
     public const string KycPanel = "Panel-KYC";
+
+    public static string PathOf<T>() => "prefabs/" + typeof(T).Name;
 
     public static void RegisterAll(ResourceRegistry registry)
     {
@@ -24,6 +29,22 @@ public static class AccountTemplates
         registry.RegisterTemplate("prefabs/" + KycPanel, KycUpload.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_SETTING, Settings.BuildTemplate);
         registry.RegisterTemplate("prefabs/" + ZemConstants.PrefabName.PANEL_EXTRA_SETTINGS, SettingContainer.BuildTemplate);
+
+        registry.RegisterTemplate(PathOf<FaqsScript>(), () => ContentPageTemplate.Build<FaqsScript>(FaqsScript.Title));
+        registry.RegisterTemplate(PathOf<TermsAndConditionsScript>(), () => ContentPageTemplate.Build<TermsAndConditionsScript>(TermsAndConditionsScript.Title));
+        registry.RegisterTemplate(PathOf<PrivacyPolicyScript>(), () => ContentPageTemplate.Build<PrivacyPolicyScript>(PrivacyPolicyScript.Title));
+        registry.RegisterTemplate(PathOf<PromotionsScript>(), () => ContentPageTemplate.Build<PromotionsScript>(PromotionsScript.Title));
+        registry.RegisterTemplate(PathOf<ResponsiblePlayScript>(), () => ContentPageTemplate.Build<ResponsiblePlayScript>(ResponsiblePlayScript.Title));
+        registry.RegisterTemplate(PathOf<SupportScript>(), SupportScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<LeaderboardScript>(), LeaderboardScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<LoyaltyPointsScript>(), LoyaltyPointsScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<TransactionsScript>(), TransactionsScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<BonusTransactionScript>(), BonusTransactionScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<WithdrawTransactionScript>(), WithdrawTransactionScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<AddCashScript>(), AddCashScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<WithdrawScript>(), WithdrawScript.BuildTemplate);
+        registry.RegisterTemplate(PathOf<ProfileScript>(), ProfileScript.BuildTemplate);
+        registry.RegisterTemplate("prefabs/" + MobileNumberVerification.TemplateName, MobileNumberVerification.BuildTemplate);
     }
 
     /// <summary>A painted icon of the account screens; null before the pictures are registered.</summary>

@@ -1,7 +1,9 @@
 namespace OmbrixRummy.Client.Account;
 
-/// <summary>The "FAQs" screen of the lobby scene; a titled panel until the screen itself is built.</summary>
-public sealed class FaqsScript : AccountPanel<FaqsScript>
+/// <summary>The "FAQs" screen: the back end's frequently asked questions.</summary>
+public sealed class FaqsScript : ContentPageScript<FaqsScript>
 {
     public const string Title = "FAQs";
+
+    protected override string PageName => "faqs";
 }

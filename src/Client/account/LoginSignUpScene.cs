@@ -50,7 +50,7 @@ public static class LoginSignUpScene
 
         // Over the panels: the pages the links open.
         controller.WebViewObj = AccountPanels.AddWebContainer(screen);
-        AccountPanels.AddScreen<TermsAndConditionsScript>(screen, TermsAndConditionsScript.Title);
+        AccountPanels.Place<TermsAndConditionsScript>(screen);
 
         // The links run along the bottom; in a wide layout at the foot of the product's column, clear of the cards.
         var footer = SignInLayout.Wide

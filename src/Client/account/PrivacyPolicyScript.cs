@@ -1,7 +1,9 @@
 namespace OmbrixRummy.Client.Account;
 
-/// <summary>The "Privacy Policy" screen of the lobby scene; a titled panel until the screen itself is built.</summary>
-public sealed class PrivacyPolicyScript : AccountPanel<PrivacyPolicyScript>
+/// <summary>The privacy policy page.</summary>
+public sealed class PrivacyPolicyScript : ContentPageScript<PrivacyPolicyScript>
 {
     public const string Title = "Privacy Policy";
+
+    protected override string PageName => "privacy_policy";
 }

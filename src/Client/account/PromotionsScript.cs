@@ -1,7 +1,9 @@
 namespace OmbrixRummy.Client.Account;
 
-/// <summary>The "Promotions" screen of the lobby scene; a titled panel until the screen itself is built.</summary>
-public sealed class PromotionsScript : AccountPanel<PromotionsScript>
+/// <summary>The promotions page, opened from the lobby footer.</summary>
+public sealed class PromotionsScript : ContentPageScript<PromotionsScript>
 {
     public const string Title = "Promotions";
+
+    protected override string PageName => "promotions";
 }

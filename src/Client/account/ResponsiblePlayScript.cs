@@ -1,7 +1,9 @@
 namespace OmbrixRummy.Client.Account;
 
-/// <summary>The "Responsible Game" screen of the lobby scene; a titled panel until the screen itself is built.</summary>
-public sealed class ResponsiblePlayScript : AccountPanel<ResponsiblePlayScript>
+/// <summary>The responsible play page.</summary>
+public sealed class ResponsiblePlayScript : ContentPageScript<ResponsiblePlayScript>
 {
     public const string Title = "Responsible Game";
+
+    protected override string PageName => "responsible_play";
 }

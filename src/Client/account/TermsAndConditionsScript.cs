@@ -1,7 +1,9 @@
 namespace OmbrixRummy.Client.Account;
 
-/// <summary>The "Terms And Conditions" screen of the lobby scene; a titled panel until the screen itself is built.</summary>
-public sealed class TermsAndConditionsScript : AccountPanel<TermsAndConditionsScript>
+/// <summary>The terms and conditions, opened from the side menu and from the sign-in scene's terms button.</summary>
+public sealed class TermsAndConditionsScript : ContentPageScript<TermsAndConditionsScript>
 {
     public const string Title = "Terms And Conditions";
+
+    protected override string PageName => "terms_and_conditions";
 }

@@ -222,6 +222,30 @@ public static partial class AppStyle
     }
 
     /// <summary>
+    /// A choice in the field's look: the chosen option's "Label" in white at the left, a muted "Placeholder" while
+    /// nothing is chosen, a gold "Arrow" at the right. Its list opens in the card's navy with gold on the chosen row,
+    /// rows a touch high, and scrolls when it is longer than the screen allows.
+    /// </summary>
+    public static Dropdown Dropdown(RectTransform rt, string placeholder = "")
+    {
+        var face = rt.AddImage(FieldFace, Rounded);
+        rt.AddStretched("Edge").AddImage(Slate, RoundedEdge, raycastTarget: false);
+        var hint = Label(rt.AddChild("Placeholder").Stretched(Gap, 0, MinTouch, 0), placeholder, BodySize, MutedInk, TextAnchor.MiddleLeft);
+        var caption = Label(rt.AddChild("Label").Stretched(Gap, 0, MinTouch, 0), "", BodySize, Ink, TextAnchor.MiddleLeft, markup: false);
+        Label(rt.AddPinned("Arrow", new Vector2(1, 0.5f), new Vector2(MinTouch, MinTouch)), "▾", TitleSize, Gold);
+        var dropdown = rt.gameObject.AddComponent<Dropdown>();
+        dropdown.targetGraphic = face;
+        dropdown.captionText = caption;
+        dropdown.placeholder = hint;
+        dropdown.itemHeight = MinTouch;
+        dropdown.listColor = CardFace;
+        dropdown.itemHighlight = Slate;
+        dropdown.itemTextColor = Ink;
+        dropdown.maxListHeight = MinTouch * 9;
+        return dropdown;
+    }
+
+    /// <summary>
     /// A row of a reusable-cell list: a light face (white, or grey for alternate rows) and a dark "Text" at its
     /// left. Returns the face, whose colour a list may alternate between <see cref="RowLight"/> and <see cref="RowGrey"/>.
     /// </summary>

@@ -33,9 +33,11 @@ public interface IDeviceReportSource
 /// <param name="DeviceReport">what the device report says</param>
 /// <param name="PersistentDataPath">the app's persistent data folder</param>
 /// <param name="IsServerConnected">whether the real-time client exists and reports itself connected</param>
+/// <param name="UrlOpener">hands links to the system (a payment link); none where nothing may be opened</param>
 public sealed record ClientPlatformServices(
     IToastPresenter Toast,
     IVibrator Vibrator,
     IDeviceReportSource DeviceReport,
     string PersistentDataPath,
-    Func<bool> IsServerConnected);
+    Func<bool> IsServerConnected,
+    OmbrixRummy.Platform.Device.IUrlOpener? UrlOpener = null);

@@ -31,4 +31,16 @@ public static partial class ZemCommon_Functions
         Log.LogDebug("System Info :-{Report}", report);
         return report;
     }
+
+    /// <summary>Hands the link to the system (the browser, a UPI app); false when it was refused or nothing can open it.</summary>
+    public static bool OpenURL(Uri url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        if (Services.UrlOpener is not { } opener)
+        {
+            Log.LogWarning("No link opener is installed; {Scheme} link not opened", url.Scheme);
+            return false;
+        }
+        return opener.Open(url);
+    }
 }

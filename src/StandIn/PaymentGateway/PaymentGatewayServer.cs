@@ -50,6 +50,9 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
     /// <summary>Folder of the pay pages, ending in "/"; an order's page is this plus its reference id.</summary>
     public string PayPageBase => BaseAddress + "pay/";
 
+    /// <summary>The latest requests as received, for loopback tests.</summary>
+    public ReceivedHttpRequests Received { get; } = new();
+
     public string ApiKey => _options.ApiKey;
     public string MerchantId => _options.MerchantId;
 
@@ -63,6 +66,7 @@ public sealed class PaymentGatewayServer : IAsyncDisposable
     public Task StartAsync(CancellationToken cancellation = default) =>
         _host.StartAsync(_options.Port, 16 * 1024, app =>
         {
+            app.Use(Received.RecordAsync);
             app.MapPost("/api/Payments/", CreateOrder);
             app.MapGet("/api/Payments/{referenceId}", OrderState);
             app.MapGet("/pay/{referenceId}", PayPage);

@@ -103,15 +103,25 @@ public sealed partial class StandInStore
         Execute("INSERT INTO app_version (version_android, version_ios, description, is_force, status, created_at, updated_at) VALUES ('1.0.0', '1.0.0', 'First release', '0', '1', $now, $now)",
             ("$now", now));
 
+        // Written as the operator's page editor writes them: classed paragraphs, bold questions.
+        static string P(string text) => $"<p class=\"page-text\">{text}</p>";
+        static string Q(string text) => $"<p class=\"page-question\"><b>{text}</b></p>";
         var pages = new (string Name, string Title, string Body)[]
         {
-            ("faqs", "Frequently asked questions", "<h3>How do I add cash?</h3><p>Open the wallet and pay by UPI.</p><h3>How long does a withdrawal take?</h3><p>Usually within 24 hours.</p>"),
-            ("terms_and_conditions", "Terms and conditions", "<p>You must be 18 years or older to play for cash.</p><p>One account per person.</p>"),
-            ("privacy_policy", "Privacy policy", "<p>We keep your details only to run your account and never sell them.</p>"),
-            ("promotions", "Promotions", "<p>Get a 100% bonus on your first deposit, up to Rs 1000.</p>"),
-            ("responsible_play", "Responsible play", "<p>Set limits, take breaks, and never chase losses.</p>"),
-            ("responsible_gaming", "Responsible gaming", "<p>Set limits, take breaks, and never chase losses.</p>"),
-            ("about_us", "About us", "<p>A 13-card rummy room for practice and cash play.</p>"),
+            ("faqs", "Frequently asked questions",
+                Q("How do I add cash?") + P("Open Add Cash from the lobby, enter an amount of ₹5 or more and pay with any UPI app.") +
+                Q("How long does a withdrawal take?") + P("Usually within 24 hours of your request, to the bank account you chose.") +
+                Q("What are loyalty points?") + P("Points you earn at cash tables. Redeem them for bonus cash from the Loyalty Points page.")),
+            ("terms_and_conditions", "Terms and conditions",
+                P("You must be 18 years or older to play for cash.") + P("One account per person.") +
+                P("Cash games are not offered where the law does not allow them.")),
+            ("privacy_policy", "Privacy policy",
+                P("We keep your details only to run your account and never sell them.") + P("Identity documents are used for verification alone.")),
+            ("promotions", "Promotions",
+                P("Get a 100% bonus on your first deposit, up to ₹1000.") + P("Refer a friend and both of you earn bonus cash.")),
+            ("responsible_play", "Responsible play", P("Set limits, take breaks, and never chase losses.") + P("Need a pause? Ask support to exclude you for a while.")),
+            ("responsible_gaming", "Responsible gaming", P("Set limits, take breaks, and never chase losses.")),
+            ("about_us", "About us", P("A 13-card rummy room for practice and cash play.")),
         };
         for (var i = 0; i < pages.Length; i++)
             Execute("INSERT INTO content_pages (page_name, id, description) VALUES ($n, $id, $d)",

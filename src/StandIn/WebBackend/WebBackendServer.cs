@@ -25,6 +25,9 @@ public sealed partial class WebBackendServer : IAsyncDisposable
 
     public FaultPlan Faults { get; }
 
+    /// <summary>The latest requests as received, for loopback tests.</summary>
+    public ReceivedHttpRequests Received { get; } = new();
+
     /// <summary>Set by the program once the real-time server runs; the push, kick, drop and request hooks need it.</summary>
     public IRealTimeControl? RealTime { get; set; }
 
@@ -65,6 +68,7 @@ public sealed partial class WebBackendServer : IAsyncDisposable
     public Task StartAsync(CancellationToken cancellation = default) =>
         _host.StartAsync(_options.Port, _options.MaxUploadBytes * 4 + 64 * 1024, app =>
         {
+            app.Use(Received.RecordAsync);
             app.Use(LogAndInjectFaults);
             MapAccount(app);
             MapWallet(app);

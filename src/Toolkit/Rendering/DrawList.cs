@@ -53,5 +53,8 @@ public sealed class DrawList
         commands.Add(new DrawCommand(DrawKind.PopClip, null, default, default, default, default, default, default, default, default, default, null, 0, CurrentClip, null));
     }
 
+    /// <summary>Whether a mask's clip is in force (outside every mask nothing is clipped).</summary>
+    public bool IsClipped => clips.Count > 0;
+
     public Rect CurrentClip => clips.Count > 0 ? clips.Peek() : new Rect(0, 0, ScreenSize.x, ScreenSize.y);
 }

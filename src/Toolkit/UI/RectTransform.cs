@@ -23,7 +23,8 @@ public class RectTransform : Transform
 
     public Vector2 anchorMin { get => anchorMinValue; set { anchorMinValue = value; Changed(); } }
     public Vector2 anchorMax { get => anchorMaxValue; set { anchorMaxValue = value; Changed(); } }
-    public Vector2 anchoredPosition { get => anchoredPos; set { anchoredPos = value; Changed(); } }
+    /// <summary>Moving a rectangle changes no size, so it asks for no layout (a scrolled list's rows are not laid out again).</summary>
+    public Vector2 anchoredPosition { get => anchoredPos; set { anchoredPos = value; MarkChanged(); } }
     public Vector2 sizeDelta { get => sizeDeltaValue; set { sizeDeltaValue = value; Changed(); } }
     public Vector2 pivot { get => pivotValue; set { pivotValue = value; Changed(); } }
 
@@ -74,7 +75,7 @@ public class RectTransform : Transform
             var r = AnchorReference;
             anchoredPos = new Vector2(value.x - r.x, value.y - r.y);
             base.localPosition = new Vector3(0, 0, value.z);
-            Changed();
+            MarkChanged();
         }
     }
 

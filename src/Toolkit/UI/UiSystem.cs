@@ -84,18 +84,29 @@ public sealed class UiSystem : IFrameSystem
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
-        if (go.GetComponent<Canvas>() is { enabled: true } own && own != layer && own.IsLayer) return; // drawn as its own layer
         var alpha = parentAlpha;
-        var groups = go.GetComponents<CanvasGroup>();
-        foreach (var g in groups)
-            if (g.enabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-        if (alpha <= 0) return;
         Widgets.Mask? mask = null;
+        var hasGraphic = false;
         foreach (var c in go.components)
         {
-            if (c is Graphic { isActiveAndEnabled: true } g)
+            switch (c)
             {
-                if (c.GetComponent<Widgets.Mask>() is { isActiveAndEnabled: true, showMaskGraphic: false }) continue;
+                case Canvas { enabled: true } own when own != layer && own.IsLayer: return; // drawn as its own layer
+                case CanvasGroup { enabled: true } g: alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha; break;
+                case Widgets.Mask { isActiveAndEnabled: true } m: mask = m; break;
+                case Graphic: hasGraphic = true; break;
+            }
+        }
+        if (alpha <= 0) return;
+        // Inside a mask, a graphic wholly outside the clip would draw nothing: it is not populated at all, so a long
+        // scrolled list costs what its visible rows cost.
+        var culled = hasGraphic && ctx.List.IsClipped && t is RectTransform rt && !ToScreenRect(rt.WorldRect, ctx.ScreenHeight).Overlaps(ctx.List.CurrentClip);
+        if (hasGraphic && !culled)
+        {
+            foreach (var c in go.components)
+            {
+                if (c is not Graphic { isActiveAndEnabled: true } g) continue;
+                if (mask is { showMaskGraphic: false }) continue;
                 ctx.LocalToWorld = g.transform.WorldMatrix;
                 ctx.Alpha = alpha;
                 ctx.Source = g;
@@ -105,7 +116,6 @@ public sealed class UiSystem : IFrameSystem
                     g.OwnerEngine.Log.Write(LogKind.Exception, $"Drawing {g.GetType().Name} on '{g.name}' failed", e);
                 }
             }
-            else if (c is Widgets.Mask { isActiveAndEnabled: true } m) mask = m;
         }
         if (mask != null) ctx.List.PushClip(ToScreenRect(((RectTransform)t).WorldRect, ctx.ScreenHeight));
         foreach (var child in t.children.ToArray()) DrawNode(child, layer, ctx, alpha);

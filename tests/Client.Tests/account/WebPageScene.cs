@@ -41,6 +41,8 @@ public sealed class WebPageScene : IDisposable
         new GameObject(nameof(FilePickerPump)).AddComponent<FilePickerPump>();
         if (withGate)
         {
+            // The lobby's account screens fetch at start through the kept REST helper, as in the program.
+            new GameObject(nameof(WebRequestHandler)).AddComponent<WebRequestHandler>();
             Lobby = Scene.Screen.AddStretched("Lobby").gameObject;
             var screens = AccountPanels.AddTo(Scene.Screen, Lobby.AddComponent<ProbeLobby>());
             Container = screens.WebContainer;

@@ -25,6 +25,7 @@ public sealed class TemplateWiringTests : IDisposable
     // Members a template leaves empty, or buttons that take no press, on purpose. Keep it short; say why.
     private static readonly Dictionary<(Type View, string Member), string> Exempt = new()
     {
+        [(typeof(ProfileScript), nameof(ProfileScript.dashboardHeader))] = "the lobby's header, found in the scene when the screen starts",
         [(typeof(AlertView), nameof(AlertView.btnTimer))] = "always hidden; it only ever showed a countdown",
         [(typeof(CustomKeyBoard), nameof(CustomKeyBoard.BtnText))] = "its label shows the typed text; a press does nothing",
         [(typeof(CustomKeyBoard), nameof(CustomKeyBoard.InputFieldObj))] = "the field typed into, given when the keyboard opens",

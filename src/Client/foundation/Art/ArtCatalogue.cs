@@ -63,6 +63,8 @@ public static class ArtCatalogue
             entries.Add(new(UiKitPainter.Folder + name, "ui/" + name, paint));
         foreach (var (name, paint) in AccountArtPainter.All())
             entries.Add(new(AccountArtPainter.Folder + name, "account/" + name, paint));
+        foreach (var (name, paint) in WalletArtPainter.All())
+            entries.Add(new(WalletArtPainter.Folder + name, "wallet/" + name, paint));
         foreach (var (name, paint) in DesktopLobbyPictures.All())
             entries.Add(new(DesktopLobbyPictures.Folder + name, "web/" + name, paint));
         return entries;
