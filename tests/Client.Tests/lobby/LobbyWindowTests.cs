@@ -27,19 +27,6 @@ public sealed class LobbyWindowTests
         return player;
     }
 
-    /// <summary>Waits for the welcome pop-up to have slid in, shoots it when named, and closes it with its cross.</summary>
-    private static void CloseWelcome(ProgramRig rig, string? shot = null)
-    {
-        if (shot is not null)
-        {
-            var welcome = rig.Engine.FindObjectsOfType<Slide_Welcome_Banner>().Single();
-            rig.WaitFor(() => welcome.IsBannerDisplayed && welcome.animator!.CurrentStateName == Slide_Welcome_Banner.SideComeAnim
-                && !welcome.animator.IsPlaying(Slide_Welcome_Banner.SideComeAnim), "the welcome pop-up in place");
-            Shoot(rig, shot);
-        }
-        rig.CloseWelcomePopUp();
-    }
-
     /// <summary>
     /// Taps Leave and YES until YES is taken (every accepted table event closes the open alerts, so a computer's move
     /// or the toss may close the question first), then waits for the lobby to close the table.
@@ -71,7 +58,7 @@ public sealed class LobbyWindowTests
     {
         using var rig = ProgramRig.StartInWindow();
         var player = ArriveInLobby(rig);
-        CloseWelcome(rig);
+        rig.CloseWelcomePopUp();
         rig.WaitForText("Meera");
         Shoot(rig, "01-cash-points");
         rig.Tap("togglePractice");
@@ -132,7 +119,7 @@ public sealed class LobbyWindowTests
     {
         using var rig = ProgramRig.StartInWindow();
         var player = ArriveInLobby(rig);
-        CloseWelcome(rig, "21-welcome");
+        rig.CloseWelcomePopUp(_ => Shoot(rig, "21-welcome"));
         Shoot(rig, "22-carousel");
 
         var lobby = Lobby(rig);
