@@ -202,22 +202,19 @@ public sealed class WalletWindowTests
         rig.WaitFor(() => SupportScript.instance!.Email!.text.Length > 0, "the support contacts");
         Shoot(rig, "15-support");
         rig.Tap("Dashboard_Mobile/SupportScript/Panel/Card/Header/BtnClose");
-        OpenFromMenu(rig, ZemConstants.Menu.FAQs);
-        rig.WaitFor(() => FaqsScript.instance!.MainText!.text.Length > 0, "the questions");
-        Shoot(rig, "16-faqs");
-        rig.Tap("Dashboard_Mobile/FaqsScript/Panel/Card/Header/BtnClose");
-        OpenFromMenu(rig, ZemConstants.Menu.TERMS_AND_CONDITIONS);
-        rig.WaitFor(() => TermsAndConditionsScript.instance!.MainText!.text.Length > 0, "the terms");
-        Shoot(rig, "17-terms");
-        rig.Tap("Dashboard_Mobile/TermsAndConditionsScript/Panel/Card/Header/BtnClose");
-        OpenFromMenu(rig, ZemConstants.Menu.PRIVACY_POLICY);
-        rig.WaitFor(() => PrivacyPolicyScript.instance!.MainText!.text.Length > 0, "the privacy policy");
-        Shoot(rig, "18-privacy");
-        rig.Tap("Dashboard_Mobile/PrivacyPolicyScript/Panel/Card/Header/BtnClose");
-        OpenFromMenu(rig, ZemConstants.Menu.RESPONSIBLE_GAMES);
-        rig.WaitFor(() => ResponsiblePlayScript.instance!.MainText!.text.Length > 0, "the responsible game page");
-        Shoot(rig, "19-responsible-game");
-        rig.Tap("Dashboard_Mobile/ResponsiblePlayScript/Panel/Card/Header/BtnClose");
+        ContentPage<FaqsScript>(rig, ZemConstants.Menu.FAQs, "the questions", "16-faqs");
+        ContentPage<TermsAndConditionsScript>(rig, ZemConstants.Menu.TERMS_AND_CONDITIONS, "the terms", "17-terms");
+        ContentPage<PrivacyPolicyScript>(rig, ZemConstants.Menu.PRIVACY_POLICY, "the privacy policy", "18-privacy");
+        ContentPage<ResponsiblePlayScript>(rig, ZemConstants.Menu.RESPONSIBLE_GAMES, "the responsible game page", "19-responsible-game");
         Assert.False(ResponsiblePlayScript.instance!.IsShown);
+    }
+
+    /// <summary>Opens a content page from the side menu, waits for its text, shoots it and closes it by its cross.</summary>
+    private static void ContentPage<T>(ProgramRig rig, string menuTitle, string what, string shot) where T : ContentPageScript<T>
+    {
+        OpenFromMenu(rig, menuTitle);
+        rig.WaitFor(() => ContentPageScript<T>.instance!.MainText!.text.Length > 0, what);
+        Shoot(rig, shot);
+        rig.Tap($"Dashboard_Mobile/{typeof(T).Name}/Panel/Card/Header/BtnClose");
     }
 }
