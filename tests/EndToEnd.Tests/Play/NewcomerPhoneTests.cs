@@ -94,7 +94,8 @@ public sealed class NewcomerPhoneTests(ITestOutputHelper output)
 
         player.PlayDeal(new PlayStyle
         {
-            ClosedPileOnTurn = turn => turn switch { 1 => false, 2 => true, _ => null },
+            // Every pile is named: the strategy would take a useful discard on its own, and the record is checked pile by pile.
+            ClosedPileOnTurn = turn => turn switch { 1 => false, 2 or 3 => true, _ => null },
             DeclareFromTurn = 3,
             AfterPick = (turn, p) =>
             {
