@@ -40,7 +40,15 @@ public sealed class PeerPlayer : IDisposable
     public static PeerPlayer SignIn(StandInsRig standIns, AdminPlayer player, string gameToken = "733")
     {
         ArgumentNullException.ThrowIfNull(standIns);
-        var peer = new PeerPlayer(standIns.CreateRealTimeClient(), player, gameToken);
+        return SignIn(standIns.StandIns, player, gameToken);
+    }
+
+    /// <summary>The same, at the stand-ins a program embeds (<see cref="ProgramRig"/>'s), straight to their real-time port.</summary>
+    public static PeerPlayer SignIn(EmbeddedStandIns standIns, AdminPlayer player, string gameToken = "733")
+    {
+        ArgumentNullException.ThrowIfNull(standIns);
+        var peer = new PeerPlayer(new RealTimeClient(new RealTimeClientOptions { CryptoPort = standIns.KeyServicePort, CryptoOverHttps = false }),
+            player, gameToken);
         try
         {
             peer.client.Connect(standIns.Endpoints.RealTimeHost, standIns.Endpoints.RealTimePort);
