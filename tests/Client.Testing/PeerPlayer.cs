@@ -106,6 +106,26 @@ public sealed class PeerPlayer : IDisposable
             return [.. events.Where(e => e.Type == RealTimeEventType.ExtensionResponse && e.Command == command).Select(Packet)];
     }
 
+    /// <summary>
+    /// The id the named player goes by in this peer's view of its table (the server gives each viewer its own ids), from
+    /// the latest table state that seats them; null before one has come.
+    /// </summary>
+    public string? RecordIdOf(string username)
+    {
+        foreach (var state in Received("GAME_TABLE_EVENT").AsEnumerable().Reverse())
+            if (IdIn(state, username) is { } id) return id;
+        return null;
+    }
+
+    private static string? IdIn(JsonNode? node, string username) => node switch
+    {
+        JsonObject o when o["username"] is JsonValue u && u.TryGetValue<string>(out var name) && name == username
+            && o["access_token"] is JsonValue v && v.TryGetValue<string>(out var id) => id,
+        JsonObject o => o.Select(p => IdIn(p.Value, username)).FirstOrDefault(id => id is not null),
+        JsonArray a => a.Select(n => IdIn(n, username)).FirstOrDefault(id => id is not null),
+        _ => null,
+    };
+
     /// <summary>Hands the client's arrived events to this peer's list.</summary>
     public void Pump() => client.ProcessEvents();
 
