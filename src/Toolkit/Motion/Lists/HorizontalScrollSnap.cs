@@ -97,8 +97,14 @@ public sealed class HorizontalScrollSnap : Behaviour, IBeginDragHandler, IEndDra
     protected override void LateUpdate()
     {
         LayoutScreens();
-        if (_dragging || !_moving) return;
+        if (_dragging) return;
         float goal = _target * ScreenWidth;
+        if (!_moving)
+        {
+            // Settled: a viewport that changed width (the screen turned) keeps showing the same screen.
+            if (Offset != goal) Offset = goal;
+            return;
+        }
         float offset = Offset;
         float k = Math.Clamp(Timing.Time.unscaledDeltaTime * snapSpeed, 0f, 1f);
         offset += (goal - offset) * k;
