@@ -25,8 +25,11 @@ public sealed partial class DashboardHeader
         avatar.preserveAspect = true;
         var btnProfile = profile.AddButton(avatar);
 
-        var name = AppStyle.FitName(AppStyle.Label(band.AddChild("tvUsername").Pinned(new Vector2(0, 1), new Vector2(560, 70), new Vector2(180, -AppStyle.SmallGap * 2)),
-            "", AppStyle.TitleSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true, markup: false));
+        // The name ends before the session's signal indicator, which sits over the band's top right corner.
+        const float nameTop = AppStyle.SmallGap * 2, nameHeight = 70;
+        var nameBox = band.AddChild("tvUsername").Stretched(180, Height - nameTop - nameHeight,
+            NetworkSignalContainer.PhoneCornerInset + NetworkSignalContainer.Width + AppStyle.SmallGap, nameTop);
+        var name = AppStyle.FitName(AppStyle.Label(nameBox, "", AppStyle.TitleSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true, markup: false));
 
         var level = band.AddPinned("btnLevel", new Vector2(0, 1), new Vector2(300, AppStyle.MinTouch), new Vector2(180, -96));
         var levelFace = level.AddImage(AppStyle.Wash, AppStyle.Rounded);
