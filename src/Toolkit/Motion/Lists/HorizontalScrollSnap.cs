@@ -18,6 +18,8 @@ public sealed class HorizontalScrollSnap : Behaviour, IBeginDragHandler, IEndDra
     private float _dragStartOffset;
     private int _target;
     private bool _moving;
+    // The viewport's width when the scroller last stood still on a screen.
+    private float _settledWidth;
 
     /// <summary>Pixels per second; settling takes about a quarter second.</summary>
     public float snapSpeed { get; set; } = 10f;
@@ -98,11 +100,13 @@ public sealed class HorizontalScrollSnap : Behaviour, IBeginDragHandler, IEndDra
     {
         LayoutScreens();
         if (_dragging) return;
-        float goal = _target * ScreenWidth;
+        float width = ScreenWidth;
+        float goal = _target * width;
         if (!_moving)
         {
             // Settled: a viewport that changed width (the screen turned) keeps showing the same screen.
-            if (Offset != goal) Offset = goal;
+            if (width != _settledWidth) Offset = goal;
+            _settledWidth = width;
             return;
         }
         float offset = Offset;
