@@ -3,7 +3,9 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Table;
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Motion;
+using OmbrixRummy.Toolkit.UI;
 
 namespace OmbrixRummy.Client.Cards;
 
@@ -19,6 +21,10 @@ public sealed partial class CutForSeatContainer : BaseGame
     public const float AnnouncementSeconds = 4f;
     /// <summary>The own win, with the two blanks the players know it by.</summary>
     public const string OwnWin = "YOU  won the toss and will play first.";
+    /// <summary>The toss cards' largest size in the clip, as a scale: they stay clear of the header at that size.</summary>
+    public const float LargestScale = 1.08f;
+    /// <summary>The room left between a toss card at its largest and the header band.</summary>
+    public const float HeaderGap = 8;
 
     /// <summary>The toss cards of this table's seats, gathered from the seats at each toss.</summary>
     public List<Card> CutForSeatCards = [];
@@ -61,6 +67,28 @@ public sealed partial class CutForSeatContainer : BaseGame
                 : winner.ShownName.ToUpper(CultureInfo.InvariantCulture) + ZemConstants.Message.WIN_TOSS;
             After(AnnouncementDelay, () => Announce(text));
         });
+    }
+
+    /// <summary>Each frame of the toss (the window may change its size meanwhile) the shown cards stay under the header.</summary>
+    protected override void LateUpdate()
+    {
+        if (CardTable?.HeaderBand is not { } header || !header.IsAlive()) return;
+        foreach (var card in CutForSeatCards)
+            if (card.IsAlive() && card.gameObject.activeSelf) KeepUnder(header, card);
+    }
+
+    /// <summary>
+    /// A seat's toss card lies over its avatar; a seat near the top would put it over the header's figures, so it
+    /// moves down just far enough, in the seat's own units.
+    /// </summary>
+    public static void KeepUnder(RectTransform header, Card card)
+    {
+        if (card.transform is not RectTransform rt || rt.parent is not RectTransform seat) return;
+        var edge = header.WorldRect.yMin;
+        var headerBottom = seat.InverseTransformPoint(new Vector3(header.WorldRect.center.x, edge, 0)).y;
+        var top = rt.localPosition.y - rt.anchoredPosition.y + (1 - rt.pivot.y) * rt.rect.height * LargestScale;
+        var shift = MathF.Min(0, headerBottom - HeaderGap - top);
+        if (MathF.Abs(rt.anchoredPosition.y - shift) > 0.01f) rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, shift);
     }
 
     // The winner's name is another player's text: the line draws it without markup while it shows.
