@@ -46,6 +46,8 @@ public sealed partial class GamePlay
 
         screen.InfoMsgObj = InfoMsg.Build(root);
         var banner = screen.InfoMsgObj.RectOf().CentredAt(new Vector2(0.5f, 0.5f), TableLayout.BannerSize, TableLayout.BannerOffset);
+        // Solid over the piles' captions, which would read through it.
+        banner.GetComponent<Image>()!.color = AppStyle.Strip with { a = 1 };
         if (screen.InfoMsgObj.TxtMsg.IsAlive())
         {
             // The line carries other players' names and the server's texts: drawn as sent, at the caption size that

@@ -29,7 +29,7 @@ public sealed class TableScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
-    public void Every_toss_card_stays_under_the_header_through_the_whole_clip(int width, int height)
+    public void Every_toss_card_stays_under_the_header_and_off_the_announcement_through_the_whole_clip(int width, int height)
     {
         using var scene = new TableScene(ClientBuildKind.Desktop);
         scene.Host.Backend.ScreenSize = new Vector2Int(width, height);
@@ -41,6 +41,7 @@ public sealed class TableScreenLayoutTests
         screen.UpdateTableCallback(States.Event(E.CUT_FOR_SEAT, chairs: chairs, game: g => g.gameStatus = GS.CutForSeat));
 
         var header = (RectTransform)screen.TopBarObj!.transform;
+        var line = (RectTransform)screen.InfoMsgObj!.transform;
         var cards = screen.PlayerContainerObj!.PlayerList.Select(s => s.CutForSeatCard!).ToList();
         // The clip grows the cards past their size for a moment: every frame of it counts.
         for (int frame = 0; frame < 90; frame++)
@@ -51,6 +52,7 @@ public sealed class TableScreenLayoutTests
             {
                 var top = ((RectTransform)card.transform).WorldRect.yMax;
                 Assert.True(top <= edge, $"a toss card reaches {top:0.#} over the header's edge at {edge:0.#} in frame {frame}");
+                Assert.False(((RectTransform)card.transform).WorldRect.Overlaps(line.WorldRect), $"a toss card covers the announcement in frame {frame}");
             }
         }
         Assert.Equal(6, cards.Count(c => c.gameObject.activeInHierarchy));
