@@ -110,23 +110,16 @@ public sealed class TableChatAndGiftTests(ITestOutputHelper output)
         Assert.True(TableTalk.ShowsOnBadge(pal, TrophyPicture) && TableTalk.ShowsOnBadge(computer, TrophyPicture), "the others keep the trophy");
         shots.Take("rose-for-the-player");
 
-        // The trophy cost one price for every other seat, the other player's and the computers': the lobby shows the chips
-        // the back end holds once it reads the player again, at the next sign-in (until then it keeps the figure it had).
+        // The trophy cost one price for every other seat, the other player's and the computers': the lobby reads the player
+        // again after a leave and shows it.
         rig.Tap(screen.BtnLeaveTable!.gameObject);
         rig.AnswerAlert(M.TABLE_LEAVE_CONFIRMATION, UI.BUTTON_YES_TITLE);
         rig.WaitFor(() => rig.Tables().Count == 0 && Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "the lobby in portrait again",
             TimeSpan.FromSeconds(40));
-        output.WriteLine($"lobby chips after leaving: {rig.Engine.FindObjectsOfType<DashboardHeader>().SingleOrDefault()?.tvFunChips?.text}");
-        shots.Take("lobby-after-leaving");
-        rig.TapButton("menuBtn");
-        rig.TapButton("LogOutBtn");
-        rig.AnswerAlert(M.LOGOUT, UI.BUTTON_YES_TITLE);
-        rig.SignInByCode(made.Mobile);
         var charged = chipsBefore - (seated - 1) * ZemCommon_Functions.ConvertToFloat(TrophyPrice);
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<DashboardHeader>().SingleOrDefault() is { tvFunChips.text: { Length: > 0 } chips }
             && ZemCommon_Functions.ConvertToFloat(chips) == charged, $"the lobby's practice chips at {charged}");
-        rig.CloseWelcomePopUp();
-        shots.Take("chips-after-the-gift");
+        shots.Take("lobby-after-the-gifts");
     }
 
     /// <summary>
