@@ -73,7 +73,7 @@ public sealed partial class ProgramRig
     /// Taps Leave and YES until YES is taken (every accepted table event closes the open alerts, so a computer's move
     /// or the toss may close the question first), then waits for the lobby to close the table.
     /// </summary>
-    public void LeaveTable(GamePlay table)
+    public void LeaveTable(GamePlay table, Action<string>? shoot = null)
     {
         var answered = false;
         for (var asked = 0; !answered; asked++)
@@ -82,6 +82,7 @@ public sealed partial class ProgramRig
             Tap(table.BtnLeaveTable!.gameObject);
             var question = table.GetComponentsInChildren<AlertView>().LastOrDefault();
             if (question is null) continue;
+            if (asked == 0) shoot?.Invoke("leave-question");
             question.BtnOk!.onClick.AddListener(() => answered = true);
             Tap(question.BtnOk.gameObject);
             WaitFor(() => !question.IsAlive(), "the leave question answered or closed");
