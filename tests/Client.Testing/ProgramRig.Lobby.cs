@@ -4,6 +4,8 @@ using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Table;
 using OmbrixRummy.Client.Testing.Play;
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Testing;
@@ -36,6 +38,23 @@ public sealed partial class ProgramRig
         }, $"the tournament rows with {title}", TimeSpan.FromSeconds(40));
     }
 
+    /// <summary>
+    /// Waits until the tournament's row lies where it lay the frame before: a list that reloads or slides hands its
+    /// rows to other cells, and a tap meant for one row then lands on another place.
+    /// </summary>
+    private void WaitForStillRow(string title)
+    {
+        Rect? last = null;
+        WaitFor(() =>
+        {
+            var row = Engine.FindObjectsOfType<TournamentListCell>().SingleOrDefault(c => c.tvHeader!.text == title.ToUpperInvariant());
+            var now = row is null ? (Rect?)null : ((RectTransform)row.BtnAction!.transform).WorldRect;
+            var still = now is not null && now == last;
+            last = now;
+            return still;
+        }, $"the row of {title} to keep still");
+    }
+
     /// <summary>The shown row of the tournament.</summary>
     public TournamentListCell TournamentRow(string title) =>
         Engine.FindObjectsOfType<TournamentListCell>().Single(c => c.tvHeader!.text == title.ToUpperInvariant());
@@ -47,7 +66,8 @@ public sealed partial class ProgramRig
     public void RegisterForTournament(string title, Action<string>? shoot = null)
     {
         WaitForTournamentRows(title);
-        Tap(TournamentRow(title).BtnAction!.gameObject);
+        WaitForStillRow(title);
+        Tap(() => TournamentRow(title).BtnAction!.gameObject);
         var lobby = Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
         WaitFor(() => lobby.GetComponentsInChildren<AlertView>().Length > 0, "the registration's confirmation");
         shoot?.Invoke("tournament-registered");
@@ -63,7 +83,8 @@ public sealed partial class ProgramRig
         WaitForTournamentRows(title, t => t.tournament_status == ZemConstants.TournamentStatus.Running);
         WaitFor(() => TournamentAction(title) == "Seating", "Seating on the row");
         shoot?.Invoke("tournament-seating");
-        Tap(TournamentRow(title).BtnAction!.gameObject);
+        WaitForStillRow(title);
+        Tap(() => TournamentRow(title).BtnAction!.gameObject);
         var lobby = Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
         WaitFor(() => lobby.OpenTable?.GameTableResponse is not null && !lobby.LoadingObj!.activeSelf, "the tournament table", TimeSpan.FromSeconds(40));
         return new TablePlayer(this, lobby.OpenTable!);
