@@ -95,6 +95,7 @@ sealed class TimedWindow(RaylibBackend window) : IBackend
     public int Renders { get; private set; }
     public Vector2Int ScreenSize => window.ScreenSize;
     public bool CloseRequested => window.CloseRequested;
+    public void CancelCloseRequest() => window.CancelCloseRequest();
     public ITextMeasurer TextMeasurer => window.TextMeasurer;
     public void PollInput(InputState input) => window.PollInput(input);
 

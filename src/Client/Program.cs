@@ -83,9 +83,9 @@ public static class Program
         }
         using (run)
         {
-            if (run.Engine.Backend is RaylibBackend window)
+            if (run.Engine.Backend is RaylibBackend)
             {
-                WindowLoop.Run(run.Engine, window, AskBeforeClosing);
+                WindowLoop.Run(run.Engine, AskBeforeClosing);
                 return 0;
             }
             Console.WriteLine("OmbrixRummy: no display, running headless until the start-up road has chosen a scene.");
@@ -220,8 +220,11 @@ public static class Program
         Logger = loggers.CreateLogger("WebView"),
     };
 
-    /// <summary>The window's close button in a lobby opens the exit prompt, as the phone's back key does; elsewhere it closes.</summary>
-    private static bool AskBeforeClosing()
+    /// <summary>
+    /// The window's close button in a lobby opens the exit prompt, as the phone's back key does, and keeps the window
+    /// open (the prompt's "Ok" quits); elsewhere it closes. The window loop asks it on each close request.
+    /// </summary>
+    public static bool AskBeforeClosing()
     {
         Component? lobby = SceneObject.FindObjectOfType<Lobby.Dashboard_Mobile>() ?? (Component?)SceneObject.FindObjectOfType<Lobby.Dashboard_Web>();
         if (lobby is null) return true;
@@ -286,13 +289,27 @@ public sealed class ClientRun(Engine engine, DesktopPlatform platform, EmbeddedS
     /// <summary>The active scene's name.</summary>
     public string Scene => Engine.Scenes.ActiveScene.name;
 
-    /// <summary>Closes the window on the calling thread (the one that runs the frames), then stops the services.</summary>
-    public void Dispose()
+    private bool clientEnded;
+
+    /// <summary>
+    /// Ends the client on the calling thread (the one that runs the frames): its services (the real-time connection
+    /// closes), the engine and its window, the picture chooser. The embedded stand-ins run on until <see cref="Dispose"/>,
+    /// so a test can see what they made of the client's going.
+    /// </summary>
+    public void EndClient()
     {
+        if (clientEnded) return;
+        clientEnded = true;
         // The services die with this engine; a later run in the same process installs its own.
         ClientServices.Uninstall();
         Engine.Dispose();
         FilePicker.Dispose();
+    }
+
+    /// <summary>Ends the client, then stops the embedded stand-ins and the platform.</summary>
+    public void Dispose()
+    {
+        EndClient();
         StandIns?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Platform.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }

@@ -145,7 +145,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
 
     public void PollInput(InputState input)
     {
-        if (Raylib_cs.Raylib.WindowShouldClose()) CloseRequested = true;
+        if (Raylib_cs.Raylib.WindowShouldClose()) input.closeRequested = true;
         var h = Raylib_cs.Raylib.GetScreenHeight();
         var m = Raylib_cs.Raylib.GetMousePosition();
         input.mousePosition = syntheticPointer ? syntheticMouse : new Vector2(m.X, h - m.Y);
@@ -178,6 +178,7 @@ public sealed class RaylibBackend : IBackend, IClipboard, ISyntheticInput, IOrie
             change(input);
         }
         if (syntheticPointer) syntheticMouse = input.mousePosition;
+        if (input.closeRequested) CloseRequested = true;
     }
 
     private static unsafe string[] ReadDroppedFiles()

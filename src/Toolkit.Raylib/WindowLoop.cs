@@ -6,19 +6,12 @@ namespace OmbrixRummy.Toolkit.Raylib;
 public static class WindowLoop
 {
     /// <summary>
-    /// Steps the engine once per frame. When the user closes the window, <paramref name="closeRequested"/> decides:
+    /// Steps the engine once per frame (<see cref="WindowFrame.Step"/>). When the user closes the window, <paramref name="closeRequested"/> decides:
     /// true ends the loop, false keeps the window open. Without it, closing ends the loop.
     /// </summary>
-    public static void Run(Engine engine, RaylibBackend window, Func<bool>? closeRequested = null, CancellationToken stop = default)
+    public static void Run(Engine engine, Func<bool>? closeRequested = null, CancellationToken stop = default)
     {
-        while (!stop.IsCancellationRequested)
-        {
-            engine.Step();
-            if (engine.QuitRequested) break;
-            if (!window.CloseRequested) continue;
-            if (closeRequested?.Invoke() ?? true) break;
-            window.CancelCloseRequest();
-        }
+        while (!stop.IsCancellationRequested && WindowFrame.Step(engine, closeRequested)) { }
         engine.NotifyQuit();
     }
 }

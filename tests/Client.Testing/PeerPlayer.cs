@@ -40,7 +40,15 @@ public sealed class PeerPlayer : IDisposable
     public static PeerPlayer SignIn(StandInsRig standIns, AdminPlayer player, string gameToken = "733")
     {
         ArgumentNullException.ThrowIfNull(standIns);
-        var peer = new PeerPlayer(standIns.CreateRealTimeClient(), player, gameToken);
+        return SignIn(standIns.StandIns, player, gameToken);
+    }
+
+    /// <summary>The same, at the stand-ins a program embeds (<see cref="ProgramRig"/>'s), straight to their real-time port.</summary>
+    public static PeerPlayer SignIn(EmbeddedStandIns standIns, AdminPlayer player, string gameToken = "733")
+    {
+        ArgumentNullException.ThrowIfNull(standIns);
+        var peer = new PeerPlayer(new RealTimeClient(new RealTimeClientOptions { CryptoPort = standIns.KeyServicePort, CryptoOverHttps = false }),
+            player, gameToken);
         try
         {
             peer.client.Connect(standIns.Endpoints.RealTimeHost, standIns.Endpoints.RealTimePort);
@@ -97,6 +105,26 @@ public sealed class PeerPlayer : IDisposable
         lock (gate)
             return [.. events.Where(e => e.Type == RealTimeEventType.ExtensionResponse && e.Command == command).Select(Packet)];
     }
+
+    /// <summary>
+    /// The id the named player goes by in this peer's view of its table (the server gives each viewer its own ids), from
+    /// the latest table state that seats them; null before one has come.
+    /// </summary>
+    public string? RecordIdOf(string username)
+    {
+        foreach (var state in Received("GAME_TABLE_EVENT").AsEnumerable().Reverse())
+            if (IdIn(state, username) is { } id) return id;
+        return null;
+    }
+
+    private static string? IdIn(JsonNode? node, string username) => node switch
+    {
+        JsonObject o when o["username"] is JsonValue u && u.TryGetValue<string>(out var name) && name == username
+            && o["access_token"] is JsonValue v && v.TryGetValue<string>(out var id) => id,
+        JsonObject o => o.Select(p => IdIn(p.Value, username)).FirstOrDefault(id => id is not null),
+        JsonArray a => a.Select(n => IdIn(n, username)).FirstOrDefault(id => id is not null),
+        _ => null,
+    };
 
     /// <summary>Hands the client's arrived events to this peer's list.</summary>
     public void Pump() => client.ProcessEvents();

@@ -144,12 +144,19 @@ public sealed partial class ProgramRig : IDisposable
         });
     }
 
-    /// <summary>One frame on the real clock.</summary>
+    /// <summary>
+    /// One frame on the real clock, with the program's own answer to a close request, as its window loop runs it.
+    /// Once the program has ended (it quit, or agreed to close) nothing more runs.
+    /// </summary>
     public void Step()
     {
+        if (HasEnded) return;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        Engine.Step();
+        var goesOn = WindowFrame.Step(Engine, Program.AskBeforeClosing);
         Stepped?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(start));
+        if (goesOn) return;
+        // The window loop's way out: the behaviours hear of it, then the client ends; the stand-ins run on until disposed.
+        EndProgram();
     }
 
     /// <summary>Runs after every frame the rig runs, with the frame's own time: for watchers of what each frame showed.</summary>

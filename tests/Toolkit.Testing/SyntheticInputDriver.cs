@@ -63,6 +63,9 @@ public sealed class SyntheticInputDriver(ISyntheticInput input, Action step)
         Apply(i => { foreach (var h in held) i.SetKey(h, false); });
     }
 
+    /// <summary>A click on the window's close button, as the desktop reports it; what follows is the app's to decide.</summary>
+    public void RequestClose() => Apply(i => i.closeRequested = true);
+
     private void Apply(Action<InputState> change)
     {
         input.Enqueue(change);

@@ -60,6 +60,7 @@ public sealed class WindowLease : IDisposable
     {
         public Vector2Int ScreenSize => window.ScreenSize;
         public bool CloseRequested => window.CloseRequested;
+        public void CancelCloseRequest() => window.CancelCloseRequest();
         public ITextMeasurer TextMeasurer => window.TextMeasurer;
         public bool HasFocus => window.HasFocus;
         public Vector2Int WindowPosition => window.WindowPosition;

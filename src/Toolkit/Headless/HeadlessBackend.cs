@@ -22,6 +22,7 @@ public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput, IOr
 
     public Vector2Int ScreenSize { get; set; }
     public bool CloseRequested { get; set; }
+    public void CancelCloseRequest() => CloseRequested = false;
     public bool HasFocus { get; set; } = true;
     public ITextMeasurer TextMeasurer { get; } = new FixedTextMeasurer();
 
@@ -46,6 +47,7 @@ public sealed class HeadlessBackend : IBackend, IClipboard, ISyntheticInput, IOr
     {
         foreach (var change in queuedInput) change(input);
         queuedInput.Clear();
+        if (input.closeRequested) CloseRequested = true;
     }
 
     public void Render(DrawList list)

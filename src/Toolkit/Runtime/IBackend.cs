@@ -12,6 +12,9 @@ public interface IBackend : IDisposable
     /// <summary>True once the user asked to close the window; the app decides what to do.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>The app decided to stay open after all (it asked the player first, say): the next close asks again.</summary>
+    void CancelCloseRequest();
+
     ITextMeasurer TextMeasurer { get; }
 
     /// <summary>Fills this frame's input (pointer, keys, typed text).</summary>

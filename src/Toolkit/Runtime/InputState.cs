@@ -26,6 +26,8 @@ public sealed class InputState
     public bool mousePresent { get; set; } = true;
     /// <summary>Paths of files dropped on the window this frame, in the order the desktop gave them.</summary>
     public IReadOnlyList<string> droppedFiles { get; set; } = [];
+    /// <summary>The user asked to close the window this frame (its close button, or the desktop's close).</summary>
+    public bool closeRequested { get; set; }
 
     public bool GetKey(KeyCode k) => held.Contains(k);
     public bool GetKeyDown(KeyCode k) => pressed.Contains(k);
@@ -45,6 +47,7 @@ public sealed class InputState
         mouseScrollDelta = Vector2.zero;
         inputString = "";
         droppedFiles = [];
+        closeRequested = false;
     }
 
     public void SetKey(KeyCode k, bool down)

@@ -1,6 +1,7 @@
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Table;
 using OmbrixRummy.Client.Testing;
+using OmbrixRummy.Client.Testing.Play;
 using OmbrixRummy.Client.Tests.Support;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Testing;
@@ -35,19 +36,19 @@ public sealed class ChatWindowTests
             Screen = (1080, 1920), InWindow = true, StandIns = new StandInsRigOptions { TableTimeScale = 6 },
         });
         var screen = rig.Join(PracticeSixSeatPoints, ZemConstants.GameType.PRACTICE);
-        var seats = screen.PlayerContainerObj!;
-        rig.Pump(() => seats.Get_Self_Player() is not null, "the own seat");
+        var talk = new TableTalk(screen, rig.Pump, rig.Tap);
+        var own = talk.Own();
 
         var second = Wait(() => rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Username = "diya" + Guid.NewGuid().ToString("N")[..3] }));
         using var peer = PeerPlayer.SignIn(rig.Client.StandIns, second);
         Assert.Equal(screen.TableId, peer.Join(PracticeSixSeatPoints, ZemConstants.GameType.PRACTICE));
-        Player? other = null;
-        rig.Pump(() => (other = seats.PlayerList.FirstOrDefault(p => p.isplayeractive && p != seats.Get_Self_Player())) is not null, "the second player's seat");
+        var other = talk.OtherSeat();
         rig.Run(TimeSpan.FromSeconds(0.5));
 
         // The other player speaks to the table.
-        peer.Chat("Good luck to all of you, let's have a great game!");
-        rig.Pump(() => other!.TxtBuble!.gameObject.activeSelf, "the other player's balloon");
+        const string wish = "Good luck to all of you, let's have a great game!";
+        peer.Chat(wish);
+        talk.WaitForBalloon(other, wish);
         Shot(rig, "01-balloon-of-the-other-player");
 
         // The player picks a phrase from the chat box (its button stays hidden; its handler opens the box).
@@ -57,46 +58,33 @@ public sealed class ChatWindowTests
         Shot(rig, "02-chat-box");
         var hello = box.listView!.VisibleCells.OfType<ChatCell>().First(c => c.txtMsg!.text == "Hello!");
         rig.Tap(hello.gameObject);
-        var own = seats.Get_Self_Player()!;
-        rig.Pump(() => own.TxtBuble!.gameObject.activeSelf, "the own balloon");
+        talk.WaitForBalloon(own, "Hello!");
         Shot(rig, "03-both-balloons");
-        rig.Pump(() => !own.TxtBuble!.gameObject.activeSelf, "the balloons gone");
+        talk.WaitForNoBalloons();
 
         // The other player sends a gift to everyone: it flies to both seats, plays there, then settles on the badges.
         peer.Gift("2");
-        var flying = screen.PlayerContainerObj!.ArrGiftImage;
-        rig.Pump(() => flying.Any(f => f.gameObject.activeSelf) && own.giftMoveAnim!.IsAnimate
-            && Toolkit.Geometry.Vector3.Distance(flying[0].transform.position, own.giftAnimPosition!.position) < 0.6f
-                * Toolkit.Geometry.Vector3.Distance(other!.giftAnimPosition!.position, own.giftAnimPosition.position), "a gift in flight");
+        talk.WaitForGiftInFlight(other, own, 0);
         Shot(rig, "04-gift-in-flight");
-        var animations = screen.PlayerContainerObj.ArrGiftGifImage;
-        rig.Pump(() => animations.Count(a => a.gameObject.activeSelf) == 2, "the gift's animations at both seats");
+        talk.WaitForGiftsPlaying(2);
         rig.Run(TimeSpan.FromSeconds(0.6));
         Shot(rig, "05-gift-animations");
-        rig.Pump(() => own.giftBadge!.activeSelf && other!.giftBadge!.activeSelf && !own.giftMoveAnim!.IsAnimate, "the gift on both badges",
-            TimeSpan.FromSeconds(20));
+        talk.WaitForBadges(null, own, other);
         Shot(rig, "06-badges");
 
         // The player opens the gift box, ticks send-to-all off and on again, and sends a gift whose animation fails.
         Wait(() => rig.Admin.FaultEndpointAsync("admin/uploads/gift_5.gif", AdminFault.Refused()));
-        rig.Tap(screen.buttonStats.BtnGift!.gameObject);
-        var gifts = screen.giftBox!;
-        rig.Pump(() => gifts.listView!.VisibleCells.Count == 6, "the gift grid");
+        var gifts = talk.OpenGiftBox();
+        Assert.Equal(6, gifts.listView!.VisibleCells.Count);
         rig.Run(TimeSpan.FromSeconds(0.5));
         Shot(rig, "07-gift-box");
         rig.Tap(gifts.ToggleSendToAll!.gameObject);
         Assert.False(gifts.ToggleSendToAll.isOn);
         rig.Tap(gifts.ToggleSendToAll.gameObject);
         Assert.True(gifts.ToggleSendToAll.isOn);
-        var coffee = gifts.listView!.VisibleCells.OfType<GiftCell>().Single(c => c.txtChips!.text == "25");
-        rig.Tap(coffee.gameObject);
-        Assert.False(gifts.gameObject.activeSelf);
-        var coffeePicture = ZemConstants.Url.IMAGE_DOWNLOAD_URL + "gift_5.png";
-        bool ShowsCoffee(Player seat) => seat.giftBadge!.activeSelf
-            && seat.GiftBadgePicture!.sprite == ImageCacheUtils.GetCachedImage(coffeePicture)?.sprite;
-        rig.Pump(() => ShowsCoffee(own) && ShowsCoffee(other!) && !own.giftMoveAnim!.IsAnimate && !other!.giftMoveAnim!.IsAnimate,
-            "the failed gift on both badges", TimeSpan.FromSeconds(20));
-        Assert.DoesNotContain(animations, a => a.gameObject.activeSelf);
+        talk.PickGift("25");
+        talk.WaitForBadges("gift_5.png", own, other);
+        Assert.Equal(0, talk.GiftsPlaying);
         Shot(rig, "08-failed-gift-on-the-badges");
         Assert.DoesNotContain(rig.Client.Host.FindAll<Transform>(includeInactive: true), t => t.name.StartsWith(PlayerContainer.FlightObjectPrefix, StringComparison.Ordinal));
 

@@ -5,6 +5,7 @@ using OmbrixRummy.Client.Table;
 using OmbrixRummy.Client.Testing;
 using OmbrixRummy.Client.Testing.Play;
 using OmbrixRummy.EndToEnd.Tests.Session;
+using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Testing;
 using Xunit.Abstractions;
 using E = OmbrixRummy.Client.Foundation.ZemConstants.GAME_TABLE_EVENT;
@@ -92,14 +93,75 @@ public sealed class DesktopRoadTests(ITestOutputHelper output)
         shots.Take("both-left");
     }
 
-    /// <summary>Plays the first shown row of the variant for two (or the first row) through its confirmation; returns its table at its first state.</summary>
-    private static GamePlay Open(ProgramRig rig, Dashboard_Web lobby, string variant, Shots? shots)
+    // A second real player sits at the table, so the stand-in's view of the player's going reaches someone.
+    [WindowFact]
+    public void The_window_close_button_asks_first_cancel_keeps_the_table_and_ok_ends_the_program()
+    {
+        using var rig = ProgramRig.StartInWindow(new ProgramRigOptions { Build = "desktop", TableTimeScale = 6 });
+        var shots = new Shots(rig, "desktop-quit");
+        var made = rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Username = "Quit" + Guid.NewGuid().ToString("N")[..4] }).GetAwaiter().GetResult();
+        rig.SignInByCode(made.Mobile);
+        var lobby = rig.Engine.FindObjectsOfType<Dashboard_Web>().Single();
+        rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameListCell>().Length > 0, "the game rows");
+        rig.Tap("Toggle_BtnPFF");
+        rig.WaitFor(() => lobby.GameListVC!.GameList.Count > 0 && lobby.GameListVC.GameList.All(r => r.gameType == "Practice"), "the practice rows");
+        var table = Open(rig, lobby, "Points", shots, seats: "6");
+        var other = rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Username = "Peer" + Guid.NewGuid().ToString("N")[..4] }).GetAwaiter().GetResult();
+        using var peer = PeerPlayer.SignIn(rig.Run.StandIns!, other);
+        Assert.Equal(table.TableId, peer.Join(table.GameDetails!.token!, ZemConstants.GameType.PRACTICE));
+        rig.WaitFor(() => table.PlayerContainerObj!.PlayerList.Count(p => p.isplayeractive) >= 2, "the second player seated");
+
+        // The close button asks first; Cancel keeps the program and its table.
+        rig.RequestWindowClose();
+        WaitForExitPrompt(rig);
+        shots.Take("exit-prompt");
+        rig.AnswerAlert(M.DO_YOU_WANT_TO_EXIT_APP, UI.BUTTON_CANCEL_TITLE);
+        Assert.False(rig.HasEnded);
+        Assert.Null(rig.AlertSaying(M.DO_YOU_WANT_TO_EXIT_APP));
+        Assert.Same(table, lobby.FrontTable);
+        Assert.False(table.IsClosed);
+        // Still connected: the other player's line reaches the table, and the stand-in has told it of no one gone.
+        const string line = "Still with us?";
+        peer.Chat(line);
+        var peerSeat = table.PlayerContainerObj!.PlayerList.Single(p => p.isplayeractive && p != table.PlayerContainerObj.Get_Self_Player());
+        rig.WaitFor(() => peerSeat.TxtBuble!.gameObject.activeInHierarchy && peerSeat.TxtBuble.TxtMsg!.text == line, "the other player's line on its seat");
+        Patience.Until(() => peer.Received("CHAT_MSG").Count > 0, "the peer's own line back", () => Thread.Sleep(20));
+        Assert.Empty(DisconnectionsSeenBy(peer));
+        shots.Take("exit-cancelled");
+
+        // Asked again, Ok ends the program the window loop's way, and the stand-in tells the table the player has gone.
+        rig.RequestWindowClose();
+        var ok = ButtonOf(WaitForExitPrompt(rig), UI.BUTTON_OK_TITLE);
+        rig.Tap(ok.gameObject);
+        rig.WaitFor(() => rig.HasEnded, "the program to end");
+        Patience.Until(() => DisconnectionsSeenBy(peer).Count > 0, "the stand-in telling the table the player has gone", () => Thread.Sleep(20));
+    }
+
+    /// <summary>Waits for the one exit prompt, its Ok and Cancel shown.</summary>
+    private static AlertView WaitForExitPrompt(ProgramRig rig)
+    {
+        rig.WaitFor(() => rig.AlertSaying(M.DO_YOU_WANT_TO_EXIT_APP) is { } a && a.gameObject.activeInHierarchy, "the exit prompt");
+        var prompt = Assert.Single(rig.Alerts(), a => a.gameObject.activeInHierarchy && a.TxtMessage.IsAlive() && a.TxtMessage.text == M.DO_YOU_WANT_TO_EXIT_APP);
+        ButtonOf(prompt, UI.BUTTON_OK_TITLE);
+        ButtonOf(prompt, UI.BUTTON_CANCEL_TITLE);
+        return prompt;
+    }
+
+    private static Toolkit.UI.Widgets.Button ButtonOf(AlertView alert, string caption) =>
+        new[] { alert.BtnOk, alert.BtnOk2, alert.BtnCancel }.SingleOrDefault(b => b.IsAlive() && b.gameObject.activeInHierarchy && AppStyle.LabelOf(b)?.text == caption)
+        ?? throw new InvalidOperationException($"The alert shows no \"{caption}\" button.");
+
+    private static List<System.Text.Json.Nodes.JsonObject> DisconnectionsSeenBy(PeerPlayer peer) =>
+        [.. peer.Received("GAME_TABLE_EVENT").Where(p => (string?)p["eventType"] == "PLAYER_DISCONNECTED")];
+
+    /// <summary>Plays the first shown row of the variant for that many seats (or the first row) through its confirmation; returns its table at its first state.</summary>
+    private static GamePlay Open(ProgramRig rig, Dashboard_Web lobby, string variant, Shots? shots, string seats = "2")
     {
         var open = lobby.GamePlayList.Screens.ToList();
         GameListCell Row()
         {
             var cells = rig.Engine.FindObjectsOfType<GameListCell>().Where(c => c.isActiveAndEnabled).OrderBy(c => c.index).ToList();
-            return cells.FirstOrDefault(c => lobby.GameListVC!.GameList[c.index].seats == "2") ?? cells.First();
+            return cells.FirstOrDefault(c => lobby.GameListVC!.GameList[c.index].seats == seats) ?? cells.First();
         }
         rig.Tap(() => Row().BtnAction!.gameObject);
         rig.AnswerAlert(M.TABLE_JOIN_CONFIRMATION_PRACTICE, UI.BUTTON_YES_TITLE);

@@ -13,6 +13,7 @@ public class ScreenCaptureTests
         private readonly HeadlessBackend _inner = new(frame.Width, frame.Height);
         public Vector2Int ScreenSize => _inner.ScreenSize;
         public bool CloseRequested => false;
+        public void CancelCloseRequest() { }
         public ITextMeasurer TextMeasurer => _inner.TextMeasurer;
         public void PollInput(InputState input) { }
         public void Render(DrawList list) { }
