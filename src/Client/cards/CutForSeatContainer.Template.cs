@@ -14,7 +14,7 @@ public sealed partial class CutForSeatContainer
         // "DistributeCutForSeatCard": the seats' toss cards grow into place, then the winner is known.
         var clip = new AnimationClip(State, 1f)
             .AddCurve("", (go, v) => go.GetComponent<CutForSeatContainer>()?.ScaleCards(v),
-                new AnimationCurve(CurveInterpolation.Smooth, new(0, 0.4f), new(0.7f, 1.08f), new(1f, 1f)))
+                new AnimationCurve(CurveInterpolation.Smooth, new(0, 0.4f), new(0.7f, LargestScale), new(1f, 1f)))
             .AddEvent(1f, nameof(PlayDistributeCutForSeatCardAnim_Finished));
         var animator = rt.gameObject.AddComponent<Animator>();
         animator.AddState(State, clip);

@@ -3,7 +3,9 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Client.Table;
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
 using OmbrixRummy.Toolkit.Motion;
+using OmbrixRummy.Toolkit.UI;
 
 namespace OmbrixRummy.Client.Cards;
 
@@ -19,6 +21,10 @@ public sealed partial class CutForSeatContainer : BaseGame
     public const float AnnouncementSeconds = 4f;
     /// <summary>The own win, with the two blanks the players know it by.</summary>
     public const string OwnWin = "YOU  won the toss and will play first.";
+    /// <summary>The toss cards' largest size in the clip, as a scale: they stay clear of the header at that size.</summary>
+    public const float LargestScale = 1.08f;
+    /// <summary>The room left between a toss card at its largest and the header band or the information line.</summary>
+    public const float HeaderGap = 8;
 
     /// <summary>The toss cards of this table's seats, gathered from the seats at each toss.</summary>
     public List<Card> CutForSeatCards = [];
@@ -61,6 +67,46 @@ public sealed partial class CutForSeatContainer : BaseGame
                 : winner.ShownName.ToUpper(CultureInfo.InvariantCulture) + ZemConstants.Message.WIN_TOSS;
             After(AnnouncementDelay, () => Announce(text));
         });
+    }
+
+    /// <summary>Each frame of the toss (the window may change its size meanwhile) the shown cards keep clear of the header and the line.</summary>
+    protected override void LateUpdate()
+    {
+        var header = CardTable?.HeaderBand;
+        var line = CardTable?.InfoMsgObj is { } info && info.IsAlive() ? info.transform as RectTransform : null;
+        if (header is null && line is null) return;
+        foreach (var card in CutForSeatCards)
+            if (card.IsAlive() && card.gameObject.activeSelf) KeepClear(card, header, line);
+    }
+
+    /// <summary>
+    /// A seat's toss card lies over its avatar. Where that would cover the information line (which announces the
+    /// toss) it moves off the line towards its own side; where it would cover the header's figures it moves down under
+    /// the header, which comes first. Each just far enough, at the card's largest size in the clip.
+    /// </summary>
+    public static void KeepClear(Card card, RectTransform? header, RectTransform? line)
+    {
+        if (card.transform is not RectTransform rt || rt.parent is not RectTransform seat) return;
+        var height = rt.rect.height * LargestScale;
+        var bottom = rt.localPosition.y - rt.anchoredPosition.y - rt.pivot.y * height;
+        var top = bottom + height;
+        float shift = 0;
+        if (line.IsAlive())
+        {
+            var (lineBottom, lineTop) = SpanIn(seat, line);
+            if (bottom < lineTop + HeaderGap && top > lineBottom - HeaderGap)
+                shift = (bottom + top) / 2 < (lineBottom + lineTop) / 2 ? lineBottom - HeaderGap - top : lineTop + HeaderGap - bottom;
+        }
+        if (header.IsAlive())
+            shift = MathF.Min(shift, SpanIn(seat, header).Bottom - HeaderGap - top);
+        if (MathF.Abs(rt.anchoredPosition.y - shift) > 0.01f) rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, shift);
+    }
+
+    /// <summary>A band's lower and upper edge in a seat's own units.</summary>
+    private static (float Bottom, float Top) SpanIn(RectTransform seat, RectTransform band)
+    {
+        var r = band.WorldRect;
+        return (seat.InverseTransformPoint(new Vector3(r.center.x, r.yMin, 0)).y, seat.InverseTransformPoint(new Vector3(r.center.x, r.yMax, 0)).y);
     }
 
     // The winner's name is another player's text: the line draws it without markup while it shows.

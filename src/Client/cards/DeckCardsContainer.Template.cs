@@ -16,6 +16,8 @@ public sealed partial class DeckCardsContainer
     public static readonly Vector2 OpenPileCentre = new(0, 70);
     public static readonly Vector2 FinishSlotCentre = new(200, 70);
     private static readonly Vector2 SlotSize = Card.Size + new Vector2(16, 16);
+    /// <summary>The lower edge of the pile slots, from the screen's centre: what lies under it never hides a pile.</summary>
+    public static float SlotsBottom => OpenPileCentre.y - SlotSize.y / 2;
 
     /// <summary>The closed pile's stacked backs (the table theme gives them their picture).</summary>
     public Image[] close_deck_img = [];

@@ -67,12 +67,16 @@ public sealed partial class Dashboard_Mobile
 
     private GamePlay? TableOf(string? tableId) => OpenTable is { } open && open.TableId == tableId ? open : null;
 
-    /// <summary>The table screen goes (the display turns back to portrait with it) and the header shows the cached record.</summary>
+    /// <summary>
+    /// The table screen goes (the display turns back to portrait with it); the header shows the cached record, then
+    /// the back end's once it answers (an entry paid at the table reaches the record through no result).
+    /// </summary>
     private void LeaveTableCallback(GamePlay table)
     {
         if (table.IsAlive()) table.Hide(true);
         if (ReferenceEquals(table, GamePlayObj)) GamePlayObj = null;
         Show_Lobby_Container();
+        FetchPlayerInfo(PlayerInfoCallback);
     }
 
     /// <summary>Each connection logs in again with the stored token.</summary>

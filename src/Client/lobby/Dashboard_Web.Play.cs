@@ -75,5 +75,6 @@ public sealed partial class Dashboard_Web
         // Joined again, an open table takes the new join's token: the server holds the table to it from now on.
         table.TableGameToken = token;
         table.SendServerRequest(E.TAKE_SEAT);
+        AskPlayerRecord();
     }
 }

@@ -112,11 +112,28 @@ public sealed partial class Dashboard_Web
         }
         RefreshTabs();
         if (wasFront || FrontTable is null) ShowLobby();
+        // Leaving may end a match whose chips the back end settles now.
+        AskPlayerRecord();
     }
 
-    /// <summary>Every table event, to the screen of its table id apart from case and blanks, in front or behind; else dropped.</summary>
-    private void UpdateTableCallback(GameTableResponse reply) =>
-        GamePlayList.Get_Obj_With_TableId(reply.responsePacket?.tableId)?.UpdateTableCallback(reply);
+    /// <summary>
+    /// Every table event, to the screen of its table id apart from case and blanks, in front or behind; else dropped.
+    /// A state that moved the held wallet redraws the lobby's balances and every open table's own, and a result asks
+    /// the back end for the settled record.
+    /// </summary>
+    private void UpdateTableCallback(GameTableResponse reply)
+    {
+        var screen = GamePlayList.Get_Obj_With_TableId(reply.responsePacket?.tableId);
+        if (screen is null) return;
+        var before = WalletReading();
+        screen.UpdateTableCallback(reply);
+        if (!this.IsAlive()) return;
+        if (WalletReading() != before) Balances();
+        if (reply.IsSuccess && reply.eventType == E.GAME_RESULT) AskPlayerRecord();
+    }
+
+    private static (string?, string?) WalletReading() =>
+        ZemGlobalData.PlayerInfoData?.responsePacket?.wallet_account is { } wallet ? (wallet.fun_chips, wallet.total_cash_balance) : (null, null);
 
     /// <summary>A chat message (successful ones only reach here) to the seats of its table; else dropped.</summary>
     public void ChatMsgResponseCallback(ChatMsgResponse reply) => SeatsOf(GamePlayList.Get_Obj_With_TableId(reply.responsePacket?.tableId))?.CHAT_MSG(reply);

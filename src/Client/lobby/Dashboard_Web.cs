@@ -76,7 +76,7 @@ public sealed partial class Dashboard_Web : BaseDashboard, IMyGamesHost
         }
         PlayerInfoCallback(ZemGlobalData.PlayerInfoData);
         FetchGameListWithLoader(GameListCallback);
-        FetchPlayerInfo(PlayerInfoCallback);
+        AskPlayerRecord();
         FetchServerStatics();
     }
 
@@ -94,6 +94,7 @@ public sealed partial class Dashboard_Web : BaseDashboard, IMyGamesHost
             Click();
             ShowLobby();
             Balances();
+            AskPlayerRecord();
         });
         BtnProfile?.onClick.AddListener(() =>
         {
@@ -151,6 +152,9 @@ public sealed partial class Dashboard_Web : BaseDashboard, IMyGamesHost
 
     public const string PAGE_NOT_OPENED = "The page could not be opened in your browser.";
 
+    /// <summary>The player's record from the back end again, shown once it comes: the chips move at every table.</summary>
+    private void AskPlayerRecord() => FetchPlayerInfo(PlayerInfoCallback);
+
     /// <summary>A player record: the name, the balances and the picture, when it carries them; nothing without its record.</summary>
     private void PlayerInfoCallback(PlayerInfoResponse? reply)
     {
@@ -168,15 +172,15 @@ public sealed partial class Dashboard_Web : BaseDashboard, IMyGamesHost
     }
 
     /// <summary>
-    /// The balances from the held record: the chips as sent, cash and bonus as amounts; every open table's own
-    /// balance; the level and its picture.
+    /// The balances from the held record, each as an amount in its shortest form (the back end and the tables write
+    /// the chips differently); every open table's own balance; the level and its picture.
     /// </summary>
     private void Balances()
     {
         if (ZemGlobalData.PlayerInfoData?.responsePacket is not { } player) return;
         if (player.wallet_account is { } wallet)
         {
-            SetText(TxtFunChips, wallet.fun_chips);
+            SetText(TxtFunChips, ZemCommon_Functions.ConvertBalance(wallet.fun_chips));
             SetText(TxtCashAmount, ZemCommon_Functions.ConvertBalance(wallet.total_cash_balance));
             SetText(TxtBonusAmount, ZemCommon_Functions.ConvertBalance(wallet.total_bonus));
         }
@@ -209,7 +213,7 @@ public sealed partial class Dashboard_Web : BaseDashboard, IMyGamesHost
         });
     }
 
-    /// <summary>The turning chip while the server is asked; the chips as sent once it answers.</summary>
+    /// <summary>The turning chip while the server is asked; the chips once it answers.</summary>
     private void RefreshFunChips()
     {
         ShowChipTurning(true);
@@ -228,7 +232,7 @@ public sealed partial class Dashboard_Web : BaseDashboard, IMyGamesHost
                 return;
             }
             KeepRefreshedChips(packet.fun_chips);
-            SetText(TxtFunChips, packet.fun_chips);
+            SetText(TxtFunChips, ZemCommon_Functions.ConvertBalance(packet.fun_chips));
         });
     }
 

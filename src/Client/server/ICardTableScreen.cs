@@ -3,6 +3,7 @@ using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.RealTime.Data;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Server;
@@ -28,6 +29,9 @@ public interface ICardTableScreen : IGameTableScreen
 
     /// <summary>The table's information line.</summary>
     InfoMsg? InfoMsgObj { get; }
+
+    /// <summary>The header band across the top, which the toss cards keep clear of; none on a screen without one.</summary>
+    RectTransform? HeaderBand => null;
 
     /// <summary>
     /// Sends a table event built on the caller's parameters object: the screen adds "USER_ID", its own "TABLE_ID"

@@ -2,6 +2,7 @@ using OmbrixRummy.Client.Cards;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Client.Server;
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.UI;
 
 namespace OmbrixRummy.Client.Table;
 
@@ -12,6 +13,7 @@ public sealed partial class GamePlay : ICardTableScreen
     Transform ICardTableScreen.Canvas_For_PopupContainerObj => PopupLayer;
     CardsContainer? ICardTableScreen.CardsContainerObj => CardsContainerObj;
     InfoMsg? ICardTableScreen.InfoMsgObj => InfoMsgObj;
+    RectTransform? ICardTableScreen.HeaderBand => TopBarObj.IsAlive() ? TopBarObj.transform as RectTransform : null;
 
     public void SetButtonStates()
     {

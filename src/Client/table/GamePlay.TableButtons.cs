@@ -56,12 +56,15 @@ public sealed partial class GamePlay
         return panel;
     }
 
-    /// <summary>The header balance: practice chips as sent at a Practice table, else the total cash balance.</summary>
+    /// <summary>
+    /// The header balance: practice chips at a Practice table, else the total cash balance; each in the shortest
+    /// amount form, as the lobby shows it (the back end writes "10000.00" where a table state writes "10000").
+    /// </summary>
     public void SetUserProfile()
     {
         var wallet = ZemGlobalData.PlayerInfoData?.responsePacket?.wallet_account;
         if (GameDetails?.gameType == ZemConstants.GameType.PRACTICE)
-            TxtBalance.SetText(wallet?.fun_chips ?? "");
+            TxtBalance.SetText(wallet?.fun_chips is { } chips ? ZemCommon_Functions.ConvertBalance(chips) : "");
         else
             TxtBalance.SetText(ZemCommon_Functions.ConvertBalance(wallet?.total_cash_balance));
     }

@@ -45,9 +45,18 @@ public sealed partial class GamePlay
         screen.DropAndGO_Popup = popup.gameObject;
 
         screen.InfoMsgObj = InfoMsg.Build(root);
-        var banner = screen.InfoMsgObj.RectOf().CentredAt(TableLayout.Anchor(TableLayout.BannerCentre), TableLayout.BannerSize);
-        // The line carries other players' names and the server's texts: drawn as sent.
-        if (screen.InfoMsgObj.TxtMsg.IsAlive()) screen.InfoMsgObj.TxtMsg.supportRichText = false;
+        var banner = screen.InfoMsgObj.RectOf().CentredAt(new Vector2(0.5f, 0.5f), TableLayout.BannerSize, TableLayout.BannerOffset);
+        // Solid over the piles' captions, which would read through it.
+        banner.GetComponent<Image>()!.color = AppStyle.Strip with { a = 1 };
+        if (screen.InfoMsgObj.TxtMsg.IsAlive())
+        {
+            // The line carries other players' names and the server's texts: drawn as sent, at the caption size that
+            // keeps the longest of them on one line of the thin strip.
+            var line = screen.InfoMsgObj.TxtMsg;
+            line.supportRichText = false;
+            line.fontSize = AppStyle.CaptionSize;
+            line.rectTransform.Stretched(AppStyle.Gap, 4, AppStyle.Gap, 4);
+        }
         banner.gameObject.SetActive(false);
 
         BuildPrivateTableStrip(root, screen);

@@ -163,11 +163,13 @@ public sealed partial class GameTableEventHandler
         ZemSoundManager.Instance?.StopAllSound();
         ShowBanner(M.WAIT_FOR_NEXT_GAME);
         ShowResult(Table?.liveGame, Table?.tableChairList?.GetActivePlayers() ?? [], true);
-        CopyOwnWallet();
         SeatsThenCards("GAME_RESULT", s => s.GAME_RESULT(), c => c.GAME_RESULT());
     }
 
-    /// <summary>The session wallet takes the signed-in player's from the result: practice chips, or the cash balances.</summary>
+    /// <summary>
+    /// The session wallet takes the signed-in player's from the state: practice chips, or the cash balances. Every
+    /// state carries it, so an entry paid at one table reaches the balance every other table and the lobby show.
+    /// </summary>
     private void CopyOwnWallet()
     {
         var from = GameTableResponse?.Get_Self_PlayerModel()?.userDetails?.wallet_account;

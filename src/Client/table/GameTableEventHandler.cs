@@ -34,12 +34,13 @@ public sealed partial class GameTableEventHandler : BaseGame
     private static string Self => ZemGlobalData.Get_Self_RecordId();
 
     /// <summary>
-    /// The common step: the banner and this table's alerts go, a player left in auto-play is asked back, then the
-    /// seats and the card area take the new state.
+    /// The common step: the session wallet takes the own one, the banner and this table's alerts go, a player left
+    /// in auto-play is asked back, then the seats and the card area take the new state.
     /// </summary>
     public void UpdateTableCallback()
     {
         if (Screen is not { } screen) return;
+        CopyOwnWallet();
         Banner?.Hide(false);
         TableClosers.DestroyAlerts(screen);
 

@@ -28,9 +28,12 @@ public static class TableLayout
     public const float CornerWidth = 280;
     public const float CornerInset = 20;
 
-    /// <summary>The information line's centre: across the middle of the felt, over the piles while it shows.</summary>
-    public static readonly Vector2 BannerCentre = new(960, 610);
-    public static readonly Vector2 BannerSize = new(820, 84);
+    /// <summary>
+    /// The information line, from the screen's centre: a thin strip just under the pile slots, over their captions
+    /// only, so the open card stays in sight while it shows; wide enough for the longest message on one line.
+    /// </summary>
+    public static readonly Vector2 BannerSize = new(1000, 56);
+    public static Vector2 BannerOffset => new(0, Cards.DeckCardsContainer.SlotsBottom - 4 - BannerSize.y / 2);
 
     /// <summary>A point of the layout as anchors of the screen's rectangle.</summary>
     public static Vector2 Anchor(Vector2 point) => new(point.x / Width, point.y / Height);

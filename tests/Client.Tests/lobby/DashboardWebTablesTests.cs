@@ -143,7 +143,7 @@ public sealed class DashboardWebTablesTests(StandInsFixture fixture) : IClassFix
         ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips = "4321.00";
         rig.Tap(lobby.BtnLobby!);
         Assert.Null(lobby.FrontTable);
-        Assert.All([points, pool], s => Assert.Equal("4321.00", s.TxtBalance!.text));
+        Assert.All([points, pool], s => Assert.Equal("4321", s.TxtBalance!.text));
         Assert.All([points, pool], s => Assert.Equal(Dashboard_Web.GamePlay_Z_Order, ZemGamePlayList.DepthOf(s)));
         Assert.All([points, pool], s => Assert.True(s.isActiveAndEnabled));
         Assert.Equal([(points.TableId, false), (pool.TableId, false)], Tabs(rig));
@@ -343,6 +343,35 @@ public sealed class DashboardWebTablesTests(StandInsFixture fixture) : IClassFix
             rejoins.Select(r => (Text(r, ZemConstants.Key.TABLE_ID), (string?)Text(r, ZemConstants.Key.USER_GAME_TOKEN))));
         Assert.DoesNotContain(TableEvents(rig, E.EXISTING_PLAYER_REJOIN_TABLE), r => Text(r, ZemConstants.Key.TABLE_ID) == pool.TableId);
         Assert.Same(deals, lobby.FrontTable);
+    }
+
+    /// <summary>
+    /// The Pool match takes its entry when it starts, well after the join, and no result follows for a while: only the
+    /// Pool table's own states tell of it. The Points table behind and the lobby show it too, and a leave asks the back
+    /// end for the record again.
+    /// </summary>
+    [Fact]
+    public async Task An_entry_paid_at_one_table_shows_in_every_open_tables_balance_and_the_lobbys_and_a_leave_asks_the_back_end_again()
+    {
+        await using var rig = Start();
+        var lobby = rig.Desktop;
+        var start = ZemCommon_Functions.ConvertToFloat(ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips);
+        var points = Join(rig, "Points");
+        var pool = Join(rig, "Pool");
+        var fee = ZemCommon_Functions.ConvertToFloat(pool.GameDetails!.entryFee);
+        Assert.True(fee > 0);
+        static string? OwnChips(GamePlay table) => table.GameTableResponse?.Get_Self_PlayerModel()?.userDetails?.wallet_account?.fun_chips;
+        RealPaced(rig, () => OwnChips(pool) is { } chips && ZemCommon_Functions.ConvertToFloat(chips) == start - fee, "the Pool entry taken",
+            TimeSpan.FromSeconds(90));
+
+        var paid = ZemCommon_Functions.FormatAmount(start - fee);
+        Assert.Equal((paid, paid, paid), (points.TxtBalance!.text, pool.TxtBalance!.text, lobby.TxtFunChips!.text));
+
+        var asked = rig.Received(R.PLAYER_INFO).Count;
+        Close(rig, pool);
+        rig.WaitForReceived(R.PLAYER_INFO, asked + 1);
+        rig.Pump(() => lobby.TxtFunChips.text == paid, "the lobby's chips after the leave");
+        Assert.Equal(paid, points.TxtBalance.text);
     }
 
     [Fact]

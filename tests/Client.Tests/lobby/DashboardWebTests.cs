@@ -84,7 +84,7 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
         Assert.True(int.Parse(lobby.TxtOnlinePlayer!.text, System.Globalization.CultureInfo.InvariantCulture) >= 1);
         rig.Pump(() => lobby.TxtUserName!.text == "Kavya", "the player's name");
         Assert.Equal("500", lobby.TxtCashAmount!.text);
-        Assert.Equal(ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips, lobby.TxtFunChips!.text);
+        Assert.Equal(ZemCommon_Functions.ConvertBalance(ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips), lobby.TxtFunChips!.text);
         Assert.Equal(ZemGlobalData.PlayerInfoData.responsePacket.expertise_level, lobby.TxtLevel!.text);
         rig.Pump(() => lobby.imgLevel!.sprite is not null, "the level picture from its address");
         Assert.Single(rig.Received(R.GAME_LIST));
@@ -273,12 +273,16 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
         Assert.Equal([web + "mobile_app/account", web + "mobile_app/deposit", web + "mobile_app/deposit"], rig.Client.Opener.Opened.Select(u => u.AbsoluteUri));
         Assert.All(rig.Client.Opener.Opened, u => Assert.Empty(u.Query));
 
-        // The lobby button shows the lobby with the held record's balances.
+        // The lobby button shows the lobby with the held record's balances at once, then the back end's.
+        var asked = rig.WaitForReceived(R.PLAYER_INFO).Count;
+        rig.Pump(() => lobby.TxtFunChips!.text == "10000", "the back end's chips at start");
         ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.total_cash_balance = "1,250.50";
         ZemGlobalData.PlayerInfoData.responsePacket.wallet_account.fun_chips = "9000.00";
         rig.Tap(lobby.BtnLobby!);
-        Assert.Equal(("1250.5", "9000.00"), (lobby.TxtCashAmount!.text, lobby.TxtFunChips!.text));
+        Assert.Equal(("1250.5", "9000"), (lobby.TxtCashAmount!.text, lobby.TxtFunChips!.text));
         Assert.Equal(AppStyle.TabFrontFace, lobby.ImgLobby!.color);
+        rig.WaitForReceived(R.PLAYER_INFO, asked + 1);
+        rig.Pump(() => (lobby.TxtCashAmount.text, lobby.TxtFunChips.text) == ("500", "10000"), "the back end's balances again");
     }
 
     [Fact]
@@ -304,7 +308,7 @@ public sealed class DashboardWebTests(StandInsFixture fixture) : IClassFixture<S
     }
 
     [Fact]
-    public async Task The_chip_refresh_turns_its_picture_while_asked_and_shows_the_chips_as_sent_and_an_answer_without_chips_changes_nothing()
+    public async Task The_chip_refresh_turns_its_picture_while_asked_and_shows_the_refreshed_chips_and_an_answer_without_chips_changes_nothing()
     {
         await using var rig = Start();
         var lobby = rig.Desktop;

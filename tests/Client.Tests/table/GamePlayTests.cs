@@ -121,9 +121,11 @@ public sealed class GamePlayTests : IDisposable
     [Theory]
     [InlineData(GT.PRACTICE, "5000")]
     [InlineData(GT.CASH, "12345678.91")]
-    public void The_header_balance_is_the_practice_chips_as_sent_or_the_cash_balance_kept_to_the_paisa(string type, string shown)
+    public void The_header_balance_is_the_practice_chips_or_the_cash_balance_kept_to_the_paisa_in_the_lobbys_form(string type, string shown)
     {
-        ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.total_cash_balance = "12345678.91";
+        // The back end's form; a table state would write "5000".
+        ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips = "5000.00";
+        ZemGlobalData.PlayerInfoData.responsePacket.wallet_account.total_cash_balance = "12345678.91";
         var screen = scene.Open(TableScene.Game(type));
 
         screen.SetUserProfile();

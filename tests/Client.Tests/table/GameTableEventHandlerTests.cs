@@ -123,11 +123,14 @@ public sealed class GameTableEventHandlerTests : IDisposable
         Assert.Equal(shown, Banner(screen));
     }
 
+    /// <summary>Every state carries the own wallet: an entry paid at another table, or at the match start, needs no result to show.</summary>
     [Theory]
-    [InlineData(GT.PRACTICE, "700", "100", "1.5", "9")]
-    [InlineData(GT.CASH, "5000", "60", "40.25", "12345678.91")]
-    public void A_result_copies_the_own_wallet_practice_chips_only_at_practice_and_the_cash_balances_elsewhere(
-        string type, string funChips, string deposit, string withdrawal, string total)
+    [InlineData(E.GAME_RESULT, GT.PRACTICE, "700", "100", "1.5", "9")]
+    [InlineData(E.GAME_RESULT, GT.CASH, "5000", "60", "40.25", "12345678.91")]
+    [InlineData(E.TAKE_SEAT, GT.PRACTICE, "700", "100", "1.5", "9")]
+    [InlineData(E.TAKE_SEAT, GT.CASH, "5000", "60", "40.25", "12345678.91")]
+    public void A_state_copies_the_own_wallet_practice_chips_only_at_practice_and_the_cash_balances_elsewhere(
+        string eventType, string type, string funChips, string deposit, string withdrawal, string total)
     {
         var screen = Open(type);
         var before = ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!;
@@ -138,16 +141,18 @@ public sealed class GameTableEventHandlerTests : IDisposable
             fun_chips = "700", real_chips_deposit = "60", real_chips_withdrawal = "40.25", total_cash_balance = "12345678.91",
         };
 
-        screen.UpdateTableCallback(States.Event(E.GAME_RESULT, chairs: [Me(with: p => p.userDetails!.wallet_account = mine)]));
+        screen.UpdateTableCallback(States.Event(eventType, chairs: [Me(with: p => p.userDetails!.wallet_account = mine)]));
 
         var wallet = ZemGlobalData.PlayerInfoData.responsePacket.wallet_account!;
         Assert.Equal((funChips, type == GT.PRACTICE ? "1" : deposit, type == GT.PRACTICE ? "2" : withdrawal, type == GT.PRACTICE ? "100" : total),
             (wallet.fun_chips, wallet.real_chips_deposit, wallet.real_chips_withdrawal, wallet.total_cash_balance));
-        Assert.Equal(M.WAIT_FOR_NEXT_GAME, Banner(screen));
+        screen.SetUserProfile();
+        Assert.Equal(type == GT.PRACTICE ? "700" : "12345678.91", screen.TxtBalance!.text);
+        if (eventType == E.GAME_RESULT) Assert.Equal(M.WAIT_FOR_NEXT_GAME, Banner(screen));
     }
 
     [Fact]
-    public void A_result_without_an_own_wallet_or_seat_skips_the_copy()
+    public void A_state_without_an_own_wallet_or_seat_skips_the_copy()
     {
         var screen = Open();
         screen.UpdateTableCallback(States.Event(E.GAME_RESULT, chairs: [Other("p2", "ravi")]));

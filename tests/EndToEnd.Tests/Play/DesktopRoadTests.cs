@@ -33,6 +33,7 @@ public sealed class DesktopRoadTests(ITestOutputHelper output)
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameListCell>().Length > 0 && lobby.TxtUserName?.text == made.Username
                           && lobby.TxtFunChips?.text is { Length: > 0 } chips && chips != "0", "the game rows, the name and the chips");
         Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height, "the desktop lobby is wide");
+        var startChips = lobby.TxtFunChips!.text;
         shots.Take("lobby");
 
         // A practice Points table for two, played to its result.
@@ -75,6 +76,8 @@ public sealed class DesktopRoadTests(ITestOutputHelper output)
         shots.Take("points-tab");
         TapTab(rig, lobby, 1);
         Assert.Same(pool, lobby.FrontTable);
+        // Both tables' boxes follow the one wallet: the Pool entry shows in the Points table's box too.
+        rig.WaitFor(() => points.TxtBalance!.text == pool.TxtBalance!.text && pool.TxtBalance.text == OwnChips(pool), "both boxes on the wallet");
         shots.Take("pool-tab");
 
         // Leaving the Pool table in front shows the lobby with the Points table's tab; leaving that empties the strip.
@@ -90,6 +93,12 @@ public sealed class DesktopRoadTests(ITestOutputHelper output)
         rig.WaitFor(() => !rig.Engine.FindObjectsOfType<GameTabCell>().Any(c => c.isActiveAndEnabled), "an empty tab strip");
         Assert.Equal(SceneNames.Dashboard_Web, rig.Scene);
         Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height, "the window never turned");
+        // The lobby's chips followed the won deal and the entry.
+        var lastSeen = ZemCommon_Functions.ConvertBalance(first.SeenStates.Last(s => s.Get_Self_PlayerModel()?.userDetails?.wallet_account is not null)
+            .Get_Self_PlayerModel()!.userDetails!.wallet_account!.fun_chips);
+        rig.WaitFor(() => lobby.TxtFunChips.text == ZemCommon_Functions.ConvertBalance(ZemGlobalData.PlayerInfoData?.responsePacket?.wallet_account?.fun_chips)
+            && lobby.TxtFunChips.text != startChips, "the lobby's chips on the back end's record");
+        output.WriteLine($"lobby chips {startChips} at start, {lobby.TxtFunChips.text} after both tables (last seen at the Points table {lastSeen})");
         shots.Take("both-left");
     }
 
@@ -172,6 +181,9 @@ public sealed class DesktopRoadTests(ITestOutputHelper output)
         shots?.Take(variant.ToLowerInvariant() + "-joined");
         return table;
     }
+
+    private static string? OwnChips(GamePlay table) =>
+        table.GameTableResponse?.Get_Self_PlayerModel()?.userDetails?.wallet_account?.fun_chips is { } chips ? ZemCommon_Functions.ConvertBalance(chips) : null;
 
     /// <summary>Waits until the strip shows a tab per open table, the front one marked.</summary>
     private static void WaitForTabs(ProgramRig rig, Dashboard_Web lobby) =>

@@ -135,6 +135,20 @@ public class TableLifeTests
         Assert.True(h.Last(bob.PlayerId, TableEvents.CutForSeat).GetProperty("table_started").GetBoolean());
     }
 
+    [Theory]
+    [InlineData(GameVariant.Points)]
+    [InlineData(GameVariant.Pool)]
+    public void The_toss_carries_the_id_of_the_game_it_is_tossed_for(GameVariant variant)
+    {
+        var h = new TableHarness(TableHarness.Config(variant));
+        var (a, _) = h.SeatHumans("alice", "bob");
+        h.AdvanceUntil(() => h.Table.Phase == TablePhase.PlayerTurn);
+        static string GameIdOf(JsonElement packet) => packet.GetProperty("liveGame").GetProperty("gameId").GetString()!;
+        var toss = GameIdOf(h.Last(a, TableEvents.CutForSeat));
+        Assert.Equal("T1-1", toss);
+        Assert.Equal(toss, GameIdOf(h.Last(a, TableEvents.Dealing)));
+    }
+
     [Fact]
     public void A_tournament_table_reports_progress_and_qualifies_the_best()
     {

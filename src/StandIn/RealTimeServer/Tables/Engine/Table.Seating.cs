@@ -134,6 +134,8 @@ public sealed partial class Table
         winner.TossWinner = true;
         tossWinner = winner;
         dealer = PreviousInOrder(winner, players);
+        // The toss is the first state of the game about to be dealt: it carries that game's id.
+        GameId = $"{TableId}-{gameNumber + 1}";
         ClearDeal();
         foreach (var s in players)
             s.Hand = new DealHand();
