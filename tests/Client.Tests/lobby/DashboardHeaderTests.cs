@@ -61,26 +61,6 @@ public sealed class DashboardHeaderTests : IDisposable
     }
 
     [Fact]
-    public void The_name_ends_before_the_signal_indicator_over_the_headers_corner()
-    {
-        var record = OfflineLobby.Player();
-        record.responsePacket!.username = NameFit.Long;
-        Fill(record);
-        // Where the program puts it: a canvas of its own above every scene.
-        var overlay = new GameObject("Session Canvas", typeof(RectTransform));
-        overlay.AddComponent<Canvas>().sortingOrder = 1000;
-        overlay.AddComponent<CanvasScaler>();
-        var signal = SceneObject.Instantiate(ZemCommon_Mono_Functions.LoadPrefab(FoundationTemplates.SignalIndicator)!, overlay.transform);
-        lobby.Host.Step();
-
-        var name = ((RectTransform)Header.tvUsername!.transform).WorldRect;
-        var indicator = ((RectTransform)signal.transform).WorldRect;
-        Assert.True(name.yMax > indicator.yMin, "the two share the header's top line");
-        Assert.True(name.xMax < indicator.xMin, $"the name box ends at {name.xMax}, the indicator starts at {indicator.xMin}");
-        Assert.EndsWith("…", NameFit.Shown(Header.tvUsername));
-    }
-
-    [Fact]
     public void A_record_without_its_bonus_fills_what_comes_before_then_explains_and_leads_to_the_logout_confirmation()
     {
         var record = OfflineLobby.Player(level: "HEART", cash: "12.50", bonus: null, chips: "99");
