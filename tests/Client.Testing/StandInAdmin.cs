@@ -9,7 +9,7 @@ namespace OmbrixRummy.Client.Testing;
 /// The stand-ins' test hooks under /__admin/, typed. Every call waits for the hook's answer; a refusal throws
 /// <see cref="StandInAdminException"/> with the hook's own reason.
 /// </summary>
-public sealed class StandInAdmin : IDisposable
+public sealed partial class StandInAdmin : IDisposable
 {
     public const string TokenHeader = "X-Admin-Token";
 

@@ -104,13 +104,19 @@ public sealed partial class WithdrawScript
             request_amount = amount,
             account_detail_id = account.id ?? "",
         };
-        Post(ZemConstants.Api.ValidateWithdrawRequest, form, text => OnCharges(form, text));
+        // The spinner covers the form while the charges are asked for, so the request goes once; the title's cross stays usable.
+        if (Post(ZemConstants.Api.ValidateWithdrawRequest, form, text => OnCharges(form, text))) ShowBusy();
     }
 
     private void OnCharges(ConfirmationRequestForm form, string text)
     {
+        HideBusy();
         var reply = RestReply.Read<ConfirmationResponse>(text, "validate_request");
-        if (reply is null) return;
+        if (reply is null)
+        {
+            ZemCommon_Functions.Show_Android_Toast(ChargeCheckFailed);
+            return;
+        }
         if (reply.status != "valid")
         {
             ZemCommon_Functions.Show_Android_Toast(string.IsNullOrEmpty(reply.message) ? ChargeCheckFailed : reply.message);

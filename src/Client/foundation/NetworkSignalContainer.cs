@@ -105,13 +105,16 @@ public sealed class NetworkSignalContainer : Behaviour
         if (ImgGameServerConnection.IsAlive()) ImgGameServerConnection.sprite = ArrGameServerConnectionSprite[isHostReachable ? 1 : 0];
     }
 
+    /// <summary>How wide the indicator is and how far from the phone screen's top right corner it sits.</summary>
+    public const float Width = 400, PhoneInset = 24;
+
     /// <summary>The indicator: a small dark pill with the signal bars, the server picture and a reconnect button.</summary>
     public static GameObject BuildTemplate()
     {
         // The desktop build's lobby keeps a place for it at the right end of its top bar.
-        var corner = ZemConstants.BuildKind == ClientBuildKind.Desktop ? new Vector2(-AppStyle.SmallGap, 0) : new Vector2(-24, -24);
+        var corner = ZemConstants.BuildKind == ClientBuildKind.Desktop ? new Vector2(-AppStyle.SmallGap, 0) : new Vector2(-PhoneInset, -PhoneInset);
         var root = ViewBuilding.NewRoot("NetworkSignalContainer", stretch: false)
-            .Pinned(new Vector2(1, 1), new Vector2(400, AppStyle.MinTouch + 2 * AppStyle.SmallGap), corner);
+            .Pinned(new Vector2(1, 1), new Vector2(Width, AppStyle.MinTouch + 2 * AppStyle.SmallGap), corner);
         root.AddImage(AppStyle.Strip, AppStyle.Rounded);
         Image Icon(string name, float x)
         {

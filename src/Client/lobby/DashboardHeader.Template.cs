@@ -9,6 +9,7 @@ namespace OmbrixRummy.Client.Lobby;
 public sealed partial class DashboardHeader
 {
     public const float Height = 310;
+    private const float NameLeft = 180;
 
     /// <summary>
     /// The header band: the avatar, the name and the level badge on the first line; the practice chips with their
@@ -25,7 +26,9 @@ public sealed partial class DashboardHeader
         avatar.preserveAspect = true;
         var btnProfile = profile.AddButton(avatar);
 
-        var name = AppStyle.FitName(AppStyle.Label(band.AddChild("tvUsername").Pinned(new Vector2(0, 1), new Vector2(560, 70), new Vector2(180, -AppStyle.SmallGap * 2)),
+        // The session's signal indicator sits over the band's top right corner: the name stops short of it.
+        var nameWidth = CanvasScaler.PortraitReference.x - NameLeft - NetworkSignalContainer.Width - NetworkSignalContainer.PhoneInset - AppStyle.Gap;
+        var name = AppStyle.FitName(AppStyle.Label(band.AddChild("tvUsername").Pinned(new Vector2(0, 1), new Vector2(nameWidth, 70), new Vector2(NameLeft, -AppStyle.SmallGap * 2)),
             "", AppStyle.TitleSize, AppStyle.Ink, TextAnchor.MiddleLeft, bold: true, markup: false));
 
         var level = band.AddPinned("btnLevel", new Vector2(0, 1), new Vector2(300, AppStyle.MinTouch), new Vector2(180, -96));

@@ -13,7 +13,7 @@ namespace OmbrixRummy.StandIn.WebBackend;
 /// Test hooks under /__admin/: only mapped when an admin token is configured, only answered to
 /// loopback callers that send the token in "X-Admin-Token". Bodies and replies are JSON.
 /// </summary>
-public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealTimeControl?> realTime, Func<ITableControl?> tables, string adminToken,
+public sealed partial class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealTimeControl?> realTime, Func<ITableControl?> tables, string adminToken,
     Func<string> uploadsAddress)
 {
     public const string TokenHeader = "X-Admin-Token";
@@ -160,6 +160,7 @@ public sealed class AdminHooks(StandInStore store, FaultPlan faults, Func<IRealT
         });
 
         MapTables(group);
+        MapWallet(group);
 
         group.MapPost("/tournaments/{id}/state", async (HttpRequest request, string id) =>
         {

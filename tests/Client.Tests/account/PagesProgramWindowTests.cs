@@ -102,30 +102,14 @@ public sealed class PagesProgramWindowTests
             var alert = lobby.GetComponentsInChildren<AlertView>().Single();
             Assert.Equal("Update Aadhar", AppStyle.LabelOf(alert.BtnOk)!.text);
             rig.Tap(alert.BtnOk!.gameObject);
-            var panel = rig.Engine.FindObjectsOfType<KycUpload>().Single();
+            var panel = rig.DocumentPanel;
             rig.WaitFor(() => panel.TxtIdProofStatus!.text.EndsWith("Not Submitted", StringComparison.Ordinal), "the panel's first fill");
-            rig.Screenshot(Area, "lobby-panel-before");
-
-            TypeInto(rig, panel.inputFieldIdProof!, "ABCDE1234F");
-            TypeInto(rig, panel.inputFieldAddressProof!, "4321 8765 1234");
-            var slots = new[] { (panel.BtnUploadPan!, Fixtures.Png), (panel.BtnUploadAddressFront!, Fixtures.Jpeg), (panel.BtnUploadAddressBack!, Fixtures.TallPng) };
-            for (var i = 0; i < slots.Length; i++)
+            rig.UploadDocuments("ABCDE1234F", "4321 8765 1234", step => rig.Screenshot(Area, step switch
             {
-                var (slot, file) = slots[i];
-                rig.Tap(slot.gameObject);
-                rig.Tap(panel.BtnChooseOptionGallery!.gameObject);
-                rig.WaitFor(() => rig.Run.FilePicker is HelperFilePicker { HelperProcessId: not null }, "the file chooser");
-                rig.DropFiles(file);
-                var stored = i;
-                rig.WaitFor(() => new[] { panel.bytesPanCardImage, panel.bytesAddressFrontImage, panel.bytesAddressBackImage }[stored] is not null,
-                    "the dropped picture in its slot");
-            }
-            rig.Screenshot(Area, "lobby-panel-chosen");
-            rig.Tap(panel.BtnUpdate!.gameObject);
-            rig.WaitForText("Your documents are uploaded and pending approval");
-            rig.Tap(panel.GetComponentsInChildren<AlertView>().Single().BtnOk!.gameObject);
-            rig.WaitFor(() => panel.TxtMessagePanSelected!.text == "<color=orange>Pan Card Uploaded", "the refill after the upload");
-            rig.Screenshot(Area, "lobby-panel-after");
+                "documents-before" => "lobby-panel-before",
+                "documents-chosen" => "lobby-panel-chosen",
+                _ => "lobby-panel-after",
+            }));
             rig.Tap(panel.BtnClose!.gameObject);
 
             rig.Admin.DecideDocumentsAsync(player.AccessToken, approve: true).GetAwaiter().GetResult();
@@ -166,12 +150,5 @@ public sealed class PagesProgramWindowTests
         var at = rig.Window!.Window.WindowPosition;
         var top = rig.Engine.Backend.ScreenSize.y - frame.yMax;
         return (at.x + (int)(frame.xMin + centre[0]), at.y + (int)(top + centre[1]));
-    }
-
-    private static void TypeInto(ProgramRig rig, InputField field, string text)
-    {
-        rig.Tap(field.gameObject);
-        rig.Type(text);
-        Assert.Equal(text, field.text);
     }
 }

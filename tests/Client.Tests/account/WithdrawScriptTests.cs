@@ -190,6 +190,29 @@ public sealed class WithdrawScriptTests(StandInsFixture standIns) : IClassFixtur
         Assert.Single(rig.WebTo(Withdrawals));
     }
 
+    [Fact]
+    public async Task An_unanswered_charge_check_covers_the_form_while_it_is_out_then_says_so_and_lets_the_player_ask_again()
+    {
+        await StartAsync(s => s with { Http = new ShortDeadlineHttp(s.Http, TimeSpan.FromSeconds(1)) });
+        await rig.StandIns.Admin.FaultEndpointAsync("api/content/validate_request", AdminFault.Silenced);
+        rig.Client.Use();
+        Screen.AccountDetailsDropdown!.value = 1;
+        Screen.AmountField!.text = "40";
+        rig.Press(AccountScreenRig.ButtonIn(Screen, "WithdrawButton"));
+        rig.Step();
+        Assert.NotNull(Screen.Panel!.GetComponentInChildren<Client.Foundation.Loading>());
+
+        rig.WaitForToast(WithdrawScript.ChargeCheckFailed);
+        Assert.Null(Screen.Panel.GetComponentInChildren<Client.Foundation.Loading>());
+        Assert.False(Screen.ConfirmationPanel!.activeSelf);
+        Assert.Single(rig.WebTo(Charges));
+
+        await rig.StandIns.Admin.ClearFaultsAsync();
+        rig.Client.Use();
+        Confirm(1, "50");
+        Assert.Equal("49", Screen.NetReceivable!.text);
+    }
+
     [Theory]
     [InlineData(0, "50", "Please Select An Account First")]
     [InlineData(1, "", "Please enter amount to withdraw!")]

@@ -27,27 +27,6 @@ public sealed class LobbyWindowTests
         return player;
     }
 
-    /// <summary>
-    /// Taps Leave and YES until YES is taken (every accepted table event closes the open alerts, so a computer's move
-    /// or the toss may close the question first), then waits for the lobby to close the table.
-    /// </summary>
-    internal static void Leave(ProgramRig rig, OmbrixRummy.Client.Table.GamePlay table)
-    {
-        var answered = false;
-        for (var asked = 0; !answered; asked++)
-        {
-            Assert.True(asked < 5, "the leave question closed before each answer");
-            rig.Tap(table.BtnLeaveTable!.gameObject);
-            var question = table.GetComponentsInChildren<AlertView>().LastOrDefault();
-            if (question is null) continue;
-            question.BtnOk!.onClick.AddListener(() => answered = true);
-            rig.Tap(question.BtnOk.gameObject);
-            rig.WaitFor(() => !question.IsAlive(), "the leave question answered or closed");
-        }
-        var lobby = rig.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
-        rig.WaitFor(() => lobby.OpenTable is null, "the table closed", TimeSpan.FromSeconds(40));
-    }
-
     private static Dashboard_Mobile Lobby(ProgramRig rig) => rig.Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
 
     private static Toolkit.UI.Widgets.Button OkOf(Toolkit.Core.Component owner) =>
@@ -81,7 +60,7 @@ public sealed class LobbyWindowTests
         Assert.True(Toolkit.Runtime.Screen.width > Toolkit.Runtime.Screen.height);
         Shoot(rig, "06-table");
 
-        Leave(rig, lobby.OpenTable!);
+        rig.LeaveTable(lobby.OpenTable!);
         rig.WaitFor(() => Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "portrait again");
         Shoot(rig, "07-back-in-lobby");
 
@@ -118,55 +97,30 @@ public sealed class LobbyWindowTests
     public void The_welcome_pop_up_the_carousel_the_tournaments_and_the_menu_down_to_the_sign_in_scene()
     {
         using var rig = ProgramRig.StartInWindow();
-        var player = ArriveInLobby(rig);
+        ArriveInLobby(rig);
         rig.CloseWelcomePopUp(_ => Shoot(rig, "21-welcome"));
         Shoot(rig, "22-carousel");
 
         var lobby = Lobby(rig);
-        rig.Tap("toggleTournament");
-        var list = lobby.tournamentListVCObj!;
-        // The rows follow the list 0.3 s after its data: wait until every row shown is one of the data's.
-        void WaitForRows(string title, Func<TournamentListResponse.ResponsePacket, bool>? state = null) => rig.WaitFor(() =>
-        {
-            var shown = rig.Engine.FindObjectsOfType<TournamentListCell>();
-            return list.Tournaments.Any(t => t.tournament_title == title && (state?.Invoke(t) ?? true))
-                && shown.Any(c => c.tvHeader!.text == title.ToUpperInvariant())
-                && shown.All(c => list.Tournaments.Any(t => t.tournament_title!.ToUpperInvariant() == c.tvHeader!.text));
-        }, $"the rows with {title}", TimeSpan.FromSeconds(40));
-        WaitForRows("Daily Freeroll");
+        rig.OpenTournaments();
+        rig.WaitForTournamentRows("Daily Freeroll");
         Shoot(rig, "23-tournaments-free");
-        var cash = rig.Engine.FindObjectsOfType<Toolkit.UI.Widgets.Toggle>().First(t => t.GetComponentInChildren<Toolkit.UI.Widgets.Text>()?.text == "Cash"
-            && t.gameObject.name.StartsWith("itemCell", StringComparison.Ordinal));
-        rig.Tap(cash.gameObject);
-        WaitForRows("Evening Cash Cup");
+        rig.FilterTournaments("Cash");
+        rig.WaitForTournamentRows("Evening Cash Cup");
         Shoot(rig, "24-tournaments-cash");
 
         // Back to the free ones; register for the freeroll from its row.
-        var free = rig.Engine.FindObjectsOfType<Toolkit.UI.Widgets.Toggle>().First(t => t.GetComponentInChildren<Toolkit.UI.Widgets.Text>()?.text == "Free"
-            && t.gameObject.name.StartsWith("itemCell", StringComparison.Ordinal));
-        rig.Tap(free.gameObject);
-        WaitForRows("Daily Freeroll");
-        TournamentListCell Row(string title) => rig.Engine.FindObjectsOfType<TournamentListCell>().Single(c => c.tvHeader!.text == title.ToUpperInvariant());
-        rig.Tap(Row("Daily Freeroll").BtnAction!.gameObject);
-        rig.WaitFor(() => lobby.GetComponentsInChildren<AlertView>().Length > 0, "the registration's confirmation");
-        Shoot(rig, "25-registered");
-        rig.Tap(OkOf(lobby).gameObject);
-        WaitForRows("Daily Freeroll", t => t.is_joined);
-        rig.WaitFor(() => AppStyle.LabelOf(Row("Daily Freeroll").BtnAction)!.text == "Un Register", "Un Register on the row");
-        Shoot(rig, "26-un-register");
+        rig.FilterTournaments("Free");
+        rig.RegisterForTournament("Daily Freeroll", step => Shoot(rig, step == "tournament-registered" ? "25-registered" : "26-un-register"));
 
         // A rival registers too; the tournament starts; its row seats the player.
         var rival = rig.Admin.CreatePlayerAsync().GetAwaiter().GetResult();
         rig.Admin.RegisterForTournamentAsync(rival.AccessToken, "7001").GetAwaiter().GetResult();
         rig.Admin.MoveTournamentAsync("7001", ZemConstants.TournamentStatus.Running).GetAwaiter().GetResult();
-        WaitForRows("Daily Freeroll", t => t.tournament_status == ZemConstants.TournamentStatus.Running);
-        rig.WaitFor(() => AppStyle.LabelOf(Row("Daily Freeroll").BtnAction)!.text == "Seating", "Seating on the row");
-        Shoot(rig, "27-seating");
-        rig.Tap(Row("Daily Freeroll").BtnAction!.gameObject);
-        rig.WaitFor(() => lobby.OpenTable?.GameTableResponse is not null && !lobby.LoadingObj!.activeSelf, "the tournament table", TimeSpan.FromSeconds(40));
-        Assert.Equal("7001", lobby.OpenTable!.TableId);
+        var seated = rig.TakeTournamentSeat("Daily Freeroll", _ => Shoot(rig, "27-seating"));
+        Assert.Equal("7001", seated.Sight.TableId);
         Shoot(rig, "28-tournament-table");
-        Leave(rig, lobby.OpenTable!);
+        rig.LeaveTable(lobby.OpenTable!);
         rig.WaitFor(() => Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "back in the portrait lobby");
 
         rig.Tap("menuBtn");

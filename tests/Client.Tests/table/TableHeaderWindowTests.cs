@@ -51,7 +51,7 @@ public sealed class TableHeaderWindowTests
         var shot = rig.Screenshot("table", "header-corner");
         Assert.True(new FileInfo(shot).Length > 5_000);
 
-        LobbyWindowTests.Leave(rig, table);
+        rig.LeaveTable(table);
         rig.WaitFor(() => indicator.gameObject.activeInHierarchy, "the indicator back over the lobby");
     }
 }

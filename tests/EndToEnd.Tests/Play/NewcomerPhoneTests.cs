@@ -123,9 +123,7 @@ public sealed class NewcomerPhoneTests(ITestOutputHelper output)
         player.WaitFor(() => player.SeenStates.Count(s => s.eventType == E.DEALING) > deals && player.Sight.HandShown, "the next deal", TimeSpan.FromSeconds(60));
         shots.Take("next-deal");
 
-        rig.Tap(player.Screen.BtnLeaveTable!.gameObject);
-        shots.Take("leave-question");
-        rig.AnswerAlert(M.TABLE_LEAVE_CONFIRMATION, UI.BUTTON_YES_TITLE);
+        rig.LeaveTable(player.Screen, shots.Take);
         rig.WaitFor(() => rig.Tables().Count == 0 && Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "the lobby in portrait again",
             TimeSpan.FromSeconds(40));
         shots.Take("back-in-lobby");

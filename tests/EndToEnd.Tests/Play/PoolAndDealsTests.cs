@@ -59,8 +59,7 @@ public sealed class PoolAndDealsTests(ITestOutputHelper output)
             while (player.Sight.Seats.Count < 3 && settled.Elapsed < TimeSpan.FromSeconds(2)) rig.Step();
             if (player.Sight.Seats.Count >= 3) break;
             output.WriteLine($"only {player.Sight.Seats.Count} seated; leaving for another table");
-            rig.Tap(player.Screen.BtnLeaveTable!.gameObject);
-            rig.AnswerAlert(M.TABLE_LEAVE_CONFIRMATION, UI.BUTTON_YES_TITLE);
+            rig.LeaveTable(player.Screen);
             rig.WaitFor(() => rig.Tables().Count == 0 && rig.GameCards().Count > 0, "the lobby after leaving", TimeSpan.FromSeconds(40));
         }
         player.Log = output.WriteLine;

@@ -166,6 +166,44 @@ public sealed class DocumentsAndWalletTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_wallet_hook_credits_winnings_and_shows_balances_movements_and_filed_withdrawals()
+    {
+        var player = await _host.CreatePlayer("9800000044", deposit: 100);
+        var token = (string)player["access_token"]!;
+        var id = (string)player["players_id"]!;
+        foreach (var (amount, expected) in new[] { ("0", HttpStatusCode.BadRequest), ("-5", HttpStatusCode.BadRequest), ("250.5", HttpStatusCode.OK) })
+        {
+            using var credit = await _host.Http.SendAsync(_host.Admin(HttpMethod.Post, "wallet/winnings",
+                new JsonObject { ["access_token"] = token, ["amount"] = decimal.Parse(amount, System.Globalization.CultureInfo.InvariantCulture) }));
+            Assert.Equal(expected, credit.StatusCode);
+        }
+        using (var stranger = await _host.Http.SendAsync(_host.Admin(HttpMethod.Post, "wallet/winnings", new JsonObject { ["access_token"] = "nobody", ["amount"] = 5 })))
+            Assert.Equal(HttpStatusCode.BadRequest, stranger.StatusCode);
+
+        Assert.Equal("success", (string?)(await _host.PostJson("api/content/add_player_account_details", new JsonObject
+        {
+            ["access_token"] = token, ["players_id"] = id, ["account_nickname"] = "Main", ["account_number"] = "123456789012",
+            ["account_holder_name"] = "Me", ["ifsc_code"] = "HDFC0001234",
+        }))["status"]);
+        var accounts = await _host.PostJson("api/content/account_details_list", new JsonObject { ["access_token"] = token, ["players_id"] = id });
+        Assert.Equal("success", (string?)(await _host.PostJson("api/content/send_withdrawl_request", new JsonObject
+        {
+            ["access_token"] = token, ["players_id"] = id, ["request_amount"] = "150", ["account_detail_id"] = (string)accounts["data"]![0]!["id"]!,
+        }))["status"]);
+
+        using var response = await _host.Http.SendAsync(_host.Admin(HttpMethod.Get, "wallet?access_token=" + token));
+        var wallet = await BackendHost.ReadObject(response);
+        Assert.Equal(100m, (decimal)wallet["deposit"]!);
+        Assert.Equal(100.5m, (decimal)wallet["withdrawable"]!);
+        Assert.Equal(["withdrawal Debit 150", "game Credit 250.5", "deposit Credit 100"],
+            wallet["ledger"]!.AsArray().Select(e => $"{e!["kind"]} {e["transaction_type"]} {(decimal)e["amount"]!}"));
+        var filed = wallet["withdrawals"]!.AsArray().Single()!;
+        Assert.Equal((150m, 3m, 147m), ((decimal)filed["request_amount"]!, (decimal)filed["service_charge"]!, (decimal)filed["net_receivable"]!));
+        using var unknown = await _host.Http.SendAsync(_host.Admin(HttpMethod.Get, "wallet?access_token=nobody"));
+        Assert.Equal(HttpStatusCode.BadRequest, unknown.StatusCode);
+    }
+
+    [Fact]
     public async Task A_second_mobile_is_verified_only_with_the_code_sent_to_it()
     {
         var player = await _host.CreatePlayer("9800000044");
