@@ -13,14 +13,16 @@ int rows = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture
 int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var f) && f > 0 ? f : 300;
 const double Goal = 16.7;
 
+// Every step stays on this thread, the one the window's drawing context belongs to: an await here would carry the
+// frames that follow onto a pool thread, where the drawing context is not current and no texture can be made.
 using var rig = ProgramRig.StartInWindow();
-var player = await rig.Admin.CreatePlayerAsync(new NewAdminPlayer { KycStatus = "Approved", Withdrawable = 1_000_000 });
+var player = rig.Admin.CreatePlayerAsync(new NewAdminPlayer { KycStatus = "Approved", Withdrawable = 1_000_000 }).GetAwaiter().GetResult();
 rig.RememberSignIn(player);
 rig.WaitForScene(SceneNames.Dashboard_Mobile, TimeSpan.FromSeconds(60));
 rig.CloseWelcomePopUp();
 
 var made = Stopwatch.StartNew();
-await new StatementFiller(rig, player).FillAsync(rows);
+new StatementFiller(rig, player).FillAsync(rows).GetAwaiter().GetResult();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rows} ledger rows made through the stand-ins' own API in {made.Elapsed.TotalSeconds:0.0} s"));
 
 rig.Use();

@@ -17,14 +17,23 @@ public sealed partial class PoolGameScoreBoard : ScoreBoard
 
     private protected override void StartBoard() => UpdateResult();
 
+    /// <summary>The players the board lists: as many columns as it shows, each as wide as they leave room for.</summary>
+    private int PlayerColumns => response?.responsePacket?.userNameList?.Count ?? 0;
+
     /// <summary>Writes the players' names and totals over their columns and reloads the rows.</summary>
     public void UpdateResult()
     {
         var packet = response?.responsePacket;
         ScoreLabels.Fill(TxtUserName, packet?.userNameList, what: "name");
         ScoreLabels.Fill(TxtUserScoreTotal, packet?.userTotalScoreList, what: "total");
+        ScoreLabels.Spread(TxtUserName, PlayerColumns);
+        ScoreLabels.Spread(TxtUserScoreTotal, PlayerColumns);
         Reload();
     }
 
-    private protected override void FillScores(ScoreCell cell, List<string>? scoreList) => ScoreLabels.Fill(cell.TxtUserScore, scoreList, skip: 1);
+    private protected override void FillScores(ScoreCell cell, List<string>? scoreList)
+    {
+        ScoreLabels.Fill(cell.TxtUserScore, scoreList, skip: 1);
+        ScoreLabels.Spread(cell.TxtUserScore, PlayerColumns);
+    }
 }

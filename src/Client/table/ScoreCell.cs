@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Logging;
 using OmbrixRummy.Client.Foundation;
 using OmbrixRummy.Toolkit.Core;
+using OmbrixRummy.Toolkit.Geometry;
+using OmbrixRummy.Toolkit.UI;
 using OmbrixRummy.Toolkit.Motion.Lists;
 using OmbrixRummy.Toolkit.UI.Widgets;
 
@@ -42,5 +44,27 @@ public static class ScoreLabels
             if (labels[k].IsAlive()) labels[k]!.text = k < shown ? entries![k + skip] ?? "" : "";
         if (shown > labels.Count)
             Log.LogWarning("The board has {Labels} {What} columns; {Extra} more entries are not shown.", labels.Count, what, shown - labels.Count);
+    }
+
+    /// <summary>
+    /// The first <paramref name="count"/> labels share the row right of the deal column in equal parts; the rest are
+    /// hidden, so a table of two shows two wide columns rather than two of six. No count leaves the labels as they are.
+    /// </summary>
+    public static void Spread(IReadOnlyList<Text?> labels, int count)
+    {
+        if (count <= 0) return;
+        count = Math.Min(count, labels.Count);
+        for (var k = 0; k < labels.Count; k++)
+        {
+            if (!labels[k].IsAlive()) continue;
+            var cell = labels[k]!.rectTransform;
+            cell.gameObject.SetActive(k < count);
+            if (k >= count) continue;
+            float from = (float)k / count, to = (float)(k + 1) / count;
+            cell.anchorMin = new Vector2(from, 0);
+            cell.anchorMax = new Vector2(to, 1);
+            cell.offsetMin = new Vector2(ScoreBoard.DealColumn * (1 - from), 0);
+            cell.offsetMax = new Vector2(ScoreBoard.DealColumn * (1 - to), 0);
+        }
     }
 }

@@ -7,6 +7,8 @@ using OmbrixRummy.Client.Tests.Server;
 using OmbrixRummy.Client.Tests.Support;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Testing;
+using OmbrixRummy.Toolkit.UI;
+using OmbrixRummy.Toolkit.UI.Widgets;
 
 namespace OmbrixRummy.Client.Tests.Table;
 
@@ -127,6 +129,27 @@ public sealed class ScoreBoardTests : IDisposable
         Assert.Equal(["<color=red>ann</color>", "bo", "cy", "", "", ""], board.TxtUserName.Select(t => t.text));
         Assert.All(board.TxtUserName, t => Assert.False(t.supportRichText));
         Assert.Equal(["12", "40", "7", "", "", ""], board.TxtUserScoreTotal.Select(t => t.text));
+    }
+
+    /// <summary>A table of three: three columns across the whole row, the names over their scores and totals.</summary>
+    [Fact]
+    public void The_pool_board_shows_a_column_per_listed_player_spread_over_the_row_and_lined_up_from_names_to_totals()
+    {
+        var board = OpenPool(["Deal 1", "10", "20", "30"], ["Deal 2", "0", "5", "80"]);
+        scene.Host.Step();
+        static List<(float From, float To)> Shown(IEnumerable<Text> labels) =>
+            [.. labels.Where(t => t.gameObject.activeInHierarchy).Select(t => (MathF.Round(t.rectTransform.WorldRect.xMin), MathF.Round(t.rectTransform.WorldRect.xMax)))];
+
+        var names = Shown(board.TxtUserName);
+        Assert.Equal(3, names.Count);
+        var widths = names.Select(c => c.To - c.From).ToList();
+        Assert.True(widths.Max() - widths.Min() <= 1, $"columns of unequal width: {string.Join(", ", widths)}");
+        Assert.Equal(MathF.Round(((RectTransform)board.TxtUserName[0].transform.parent!).WorldRect.xMax), names[^1].To);
+        Assert.Equal(names, Shown(board.TxtUserScoreTotal));
+        var rows = Cells(board);
+        Assert.Equal(2, rows.Count);
+        Assert.All(rows, row => Assert.Equal(names, Shown(row.TxtUserScore)));
+        Assert.Equal(["30", "80"], rows.Select(r => r.TxtUserScore[2].text));
     }
 
     [Fact]
