@@ -26,8 +26,8 @@ public sealed partial class CardsContainer
     private PlayerModel? EventPlayer => Packet?.tableChairList?.GetCurrentEventPlayer();
     private static bool IsSelf(PlayerModel? player) => player?.userDetails?.access_token is { } id && id == Self && id.Length > 0;
 
-    /// <summary>Every stored state: nothing for the cards.</summary>
-    public void UpdateTableCallback() { }
+    /// <summary>Every stored state, just after the table has closed its alerts but the standing finish question.</summary>
+    public void UpdateTableCallback() => NoteTableEvent();
 
     public void CUT_FOR_SEAT()
     {

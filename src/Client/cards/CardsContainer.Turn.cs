@@ -111,8 +111,10 @@ public sealed partial class CardsContainer
     {
         if (CardTable?.Canvas_For_PopupContainerObj is not { } layer || !layer.IsAlive()) return;
         var alert = ZemCommon_Mono_Functions.CreateAlert(layer);
+        finishQuestion = new FinishQuestion(alert, card, beforeSend);
         alert.Show(UI.BUTTON_YES_TITLE, UI.BUTTON_CANCEL_TITLE, M.FINISH_GAME, () =>
         {
+            finishQuestion = null;
             // The card may have gone, or the pick been undone, while the question was open.
             if (card() is not { } chosen || !IsCardPicked) return;
             SetEventLock();
@@ -123,7 +125,59 @@ public sealed partial class CardsContainer
             }
             beforeSend?.Invoke(chosen);
             DiscardSteps(chosen, true);
-        }, null);
+        }, () => finishQuestion = null);
+    }
+
+    /// <summary>The finish question waiting for its answer: its alert, the card it would finish with, the step before the send.</summary>
+    private sealed record FinishQuestion(AlertView Alert, Func<Card?> Card, Action<Card>? BeforeSend);
+
+    private FinishQuestion? finishQuestion;
+
+    /// <summary>A table event came while the finish question was open; the frame's end decides whether it may stay.</summary>
+    private bool finishQuestionToCheck;
+
+    /// <summary>
+    /// The open finish question, which the table's common step leaves open: an event that leaves the turn standing (the
+    /// switch to extra time, another player's link) would otherwise swallow the player's Finish without a word, most
+    /// often late in the turn, when the extra time comes just as the player taps. Null when none is open.
+    /// </summary>
+    public AlertView? StandingFinishQuestion() =>
+        finishQuestion is { } open && open.Alert.IsAlive() && open.Alert.gameObject.activeInHierarchy ? open.Alert : null;
+
+    private void NoteTableEvent()
+    {
+        if (finishQuestion is not null) finishQuestionToCheck = true;
+    }
+
+    // After every event of the frame: the question stays only while the finish it asks about may still go.
+    protected override void LateUpdate()
+    {
+        if (!finishQuestionToCheck) return;
+        finishQuestionToCheck = false;
+        if (StandingFinishQuestion() is not { } alert)
+        {
+            finishQuestion = null;
+            return;
+        }
+        if (FinishMayStillGo(alert)) return;
+        finishQuestion = null;
+        alert.Hide(true);
+    }
+
+    private bool FinishMayStillGo(AlertView question)
+    {
+        if (!MayMoveCard() || CardTable?.isSelfTurn != true || finishQuestion?.Card() is not { } card || !card.IsAlive()) return false;
+        if (gameObjectMeldCard.IsAlive() && gameObjectMeldCard.activeInHierarchy) return false;
+        // An alert the event brought (a removal notice, the auto-play prompt) is not left with the question under it.
+        return CardTable.Canvas_For_PopupContainerObj is not { } layer || !layer.IsAlive()
+               || !layer.GetComponentsInChildren<AlertView>().Any(a => a != question && a.gameObject.activeInHierarchy);
+    }
+
+    // A hidden card area (a result, another table in front) has lost its question with the screen's alerts.
+    protected override void OnDisable()
+    {
+        finishQuestion = null;
+        finishQuestionToCheck = false;
     }
 
     private void ShowOnFinishSlot(Card card)

@@ -42,7 +42,8 @@ public sealed partial class GameTableEventHandler : BaseGame
         if (Screen is not { } screen) return;
         CopyOwnWallet();
         Banner?.Hide(false);
-        TableClosers.DestroyAlerts(screen);
+        // The card area's finish question stays open through the event; the card area closes it if the turn is gone.
+        TableClosers.DestroyAlerts(screen, Cards?.StandingFinishQuestion());
 
         var self = GameTableResponse?.Get_Self_PlayerModel();
         var status = Table?.liveGame?.gameStatus;

@@ -11,7 +11,8 @@ namespace OmbrixRummy.Client.Table;
 /// </summary>
 public static class TableClosers
 {
-    public static void DestroyAlerts(GamePlay table) => Close<AlertView>(table);
+    /// <summary>The table's alerts, all but <paramref name="spared"/> when one is named.</summary>
+    public static void DestroyAlerts(GamePlay table, AlertView? spared = null) => Close(table, spared);
 
     public static void DestroyLoaders(GamePlay table) => Close<Loading>(table);
 
@@ -24,10 +25,10 @@ public static class TableClosers
     /// <summary>The discards panel belongs to the card area; it is matched by its type's name.</summary>
     public static void DestroyDiscardedCards(GamePlay table) => CloseNamed(table, "DiscardedCards");
 
-    private static void Close<T>(GamePlay table) where T : Behaviour
+    private static void Close<T>(GamePlay table, T? spared = null) where T : Behaviour
     {
         foreach (var panel in SceneObject.FindObjectsOfType<T>())
-            if (Belongs(panel, table)) ZemCommon_Mono_Functions.Hide(panel.gameObject, true);
+            if (panel != spared && Belongs(panel, table)) ZemCommon_Mono_Functions.Hide(panel.gameObject, true);
     }
 
     private static void CloseNamed(GamePlay table, string typeName)

@@ -187,6 +187,61 @@ public sealed class ButtonStatsTests : IDisposable
         Assert.False(screen.buttonStats.IsDropLock);
     }
 
+    public static TheoryData<string, bool, bool, bool> EventsDuringTheFinishQuestion => new()
+    {
+        // event, still the own turn after it, the player put on auto-play => the question stays open
+        { E.PLAYER_EXTRA_TIME, true, false, true },
+        { E.PLAYER_DISCONNECTED, true, false, true },
+        { E.FINISH_PLAYER_TURN, false, false, false },
+        { E.DEALING, false, false, false },
+        // The auto-play prompt the event brings is not left with the question over or under it.
+        { E.TOGGLE_AUTO_PLAY, true, true, false },
+    };
+
+    /// <summary>
+    /// Every table event closes the table's alerts. The finish question must outlive one that leaves the turn and the
+    /// pick standing (the switch to extra time comes unasked, often just as the player taps late in the turn), even
+    /// with YES pressed as it comes, and go with one that ends the turn.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EventsDuringTheFinishQuestion))]
+    public void The_finish_question_outlives_a_table_event_only_while_the_turn_and_the_pick_stand(string eventType, bool ownTurn, bool autoPlay, bool stays)
+    {
+        var screen = Open();
+        screen.UpdateTableCallback(Turn("T-1", own: true));
+        var cards = screen.CardsContainerObj!;
+        cards.IsCardPicked = true;
+        cards.UserCardsContainerObj!.Show();
+        cards.UserCardsContainerObj.SetCards(Hand(14), true);
+        scene.Wait(0.3f);
+        var chosen = cards.UserCardsContainerObj.GetAllCards()[5];
+        chosen.SelectButton();
+        screen.BtnCardClickCallback(chosen);
+        scene.Wait(0.15f);
+        TableScene.Tap(screen.buttonStats!.BtnFinish);
+        scene.Host.Step();
+        var question = scene.Alerts().Single(a => a.Text == M.FINISH_GAME).Alert;
+
+        scene.Host.MoveTo(scene.Host.ScreenPointOf(question.BtnOk!.gameObject));
+        scene.Host.Press();
+        var next = Turn("T-1", own: ownTurn, eventType: eventType);
+        if (eventType == E.PLAYER_EXTRA_TIME) next.Get_Self_PlayerModel()!.turnStateEnum = TS.PLAYER_TURN_EXTRA_TIME;
+        next.Get_Self_PlayerModel()!.is_In_AutoPlayMode = autoPlay;
+        screen.UpdateTableCallback(next);
+        scene.Host.Step();
+        Assert.Equal(stays, scene.Alerts().Any(a => a.Text == M.FINISH_GAME));
+        Assert.Equal(autoPlay, scene.Alerts().Any(a => a.Text == M.JOIN_BACK));
+        scene.Host.Release();
+        scene.Wait(1f);
+
+        Assert.DoesNotContain(scene.Alerts(), a => a.Text == M.FINISH_GAME);
+        var finishes = scene.Client.TableRequests().Where(r => r.Contains("TABLE_EVENT_TYPE=FINISH_PLAYER_TURN", StringComparison.Ordinal)).ToList();
+        Assert.Equal(stays ? 1 : 0, finishes.Count);
+        if (!stays) return;
+        Assert.Contains("IS_DECLARE=true", finishes[0], StringComparison.Ordinal);
+        Assert.Contains($"\"index\":{chosen.cardModel!.index},", finishes[0], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Offline_the_drop_says_not_connected_sends_nothing_and_still_locks()
     {
