@@ -111,7 +111,9 @@ public sealed class DesktopRoadTests(ITestOutputHelper output)
         var made = rig.Admin.CreatePlayerAsync(new NewAdminPlayer { Username = "Quit" + Guid.NewGuid().ToString("N")[..4] }).GetAwaiter().GetResult();
         rig.SignInByCode(made.Mobile);
         var lobby = rig.Engine.FindObjectsOfType<Dashboard_Web>().Single();
-        rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameListCell>().Length > 0, "the game rows");
+        // The player record redraws the lobby when it comes: a row tapped before may move under the pointer.
+        rig.WaitFor(() => rig.Engine.FindObjectsOfType<GameListCell>().Length > 0 && lobby.TxtUserName?.text == made.Username
+                          && lobby.TxtFunChips?.text is { Length: > 0 } chips && chips != "0", "the game rows, the name and the chips");
         rig.Tap("Toggle_BtnPFF");
         rig.WaitFor(() => lobby.GameListVC!.GameList.Count > 0 && lobby.GameListVC.GameList.All(r => r.gameType == "Practice"), "the practice rows");
         var table = Open(rig, lobby, "Points", shots, seats: "6");

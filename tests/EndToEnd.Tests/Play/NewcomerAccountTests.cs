@@ -87,6 +87,11 @@ public sealed class NewcomerAccountTests(ITestOutputHelper output)
         // The seat plate shortens the name ("Fenlo R"); the own seat is the one the screen plays from.
         player.WaitFor(() => player.Screen.PlayerContainerObj?.Get_Self_Player() is not null && player.Sight.HandShown
             && player.Sight.Seats.Count(s => name.StartsWith(s.Name, StringComparison.Ordinal)) == 1, "the player's own seat and hand at the tournament table");
+        // The header shows the tournament's table, round and prize, as the server reports them to a player who sits down late.
+        var screen = player.Screen;
+        player.WaitFor(() => screen.TxtRound!.text.StartsWith("(1/", StringComparison.Ordinal) && screen.TxtTableId!.text.Length > 0,
+            "the tournament's round and table in the header");
+        Assert.Equal("500", screen.TxtTrophyAmount!.text);
         shots.Take("tournament-table");
         rig.LeaveTable(player.Screen);
         rig.WaitFor(() => Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "the portrait lobby again");

@@ -7,8 +7,6 @@ using OmbrixRummy.EndToEnd.Tests.Session;
 using OmbrixRummy.Toolkit.Core;
 using OmbrixRummy.Toolkit.Testing;
 using Xunit.Abstractions;
-using M = OmbrixRummy.Client.Foundation.ZemConstants.Message;
-using UI = OmbrixRummy.Client.Foundation.ZemConstants.UIText;
 
 namespace OmbrixRummy.EndToEnd.Tests.Play;
 
@@ -110,23 +108,15 @@ public sealed class TableChatAndGiftTests(ITestOutputHelper output)
         Assert.True(TableTalk.ShowsOnBadge(pal, TrophyPicture) && TableTalk.ShowsOnBadge(computer, TrophyPicture), "the others keep the trophy");
         shots.Take("rose-for-the-player");
 
-        // The trophy cost one price for every other seat, the other player's and the computers': the lobby shows the chips
-        // the back end holds once it reads the player again, at the next sign-in (until then it keeps the figure it had).
-        rig.Tap(screen.BtnLeaveTable!.gameObject);
-        rig.AnswerAlert(M.TABLE_LEAVE_CONFIRMATION, UI.BUTTON_YES_TITLE);
+        // The trophy cost one price for every other seat, the other player's and the computers': the lobby reads the player
+        // again after a leave and shows it.
+        rig.LeaveTable(screen);
         rig.WaitFor(() => rig.Tables().Count == 0 && Toolkit.Runtime.Screen.width < Toolkit.Runtime.Screen.height, "the lobby in portrait again",
             TimeSpan.FromSeconds(40));
-        output.WriteLine($"lobby chips after leaving: {rig.Engine.FindObjectsOfType<DashboardHeader>().SingleOrDefault()?.tvFunChips?.text}");
-        shots.Take("lobby-after-leaving");
-        rig.TapButton("menuBtn");
-        rig.TapButton("LogOutBtn");
-        rig.AnswerAlert(M.LOGOUT, UI.BUTTON_YES_TITLE);
-        rig.SignInByCode(made.Mobile);
         var charged = chipsBefore - (seated - 1) * ZemCommon_Functions.ConvertToFloat(TrophyPrice);
         rig.WaitFor(() => rig.Engine.FindObjectsOfType<DashboardHeader>().SingleOrDefault() is { tvFunChips.text: { Length: > 0 } chips }
             && ZemCommon_Functions.ConvertToFloat(chips) == charged, $"the lobby's practice chips at {charged}");
-        rig.CloseWelcomePopUp();
-        shots.Take("chips-after-the-gift");
+        shots.Take("lobby-after-the-gifts");
     }
 
     /// <summary>
@@ -145,8 +135,7 @@ public sealed class TableChatAndGiftTests(ITestOutputHelper output)
             Assert.True(attempt < 4, "four tables in a row were filled by computers");
             output.WriteLine($"the computers took every chair at table {player.Screen.TableId}; another table");
             var (full, game) = (player.Screen.TableId, player.Screen.GameDetails!.token!);
-            rig.Tap(player.Screen.BtnLeaveTable!.gameObject);
-            rig.AnswerAlert(M.TABLE_LEAVE_CONFIRMATION, UI.BUTTON_YES_TITLE);
+            rig.LeaveTable(player.Screen);
             rig.WaitFor(() => rig.Tables().Count == 0 && rig.GameCards().Count > 0, "the lobby after leaving", TimeSpan.FromSeconds(40));
             var plug = PeerPlayer.SignIn(rig.Run.StandIns!, rig.Admin.CreatePlayerAsync().GetAwaiter().GetResult());
             plugs.Add(plug);

@@ -60,6 +60,27 @@ public class HorizontalScrollSnapTests
         Assert.Equal(2, snap.CurrentScreen);
     }
 
+    // A lobby behind a landscape table comes back to a portrait screen: its banner strip is narrower than when it settled.
+    [Theory]
+    [InlineData(900f)]
+    [InlineData(400f)]
+    public void ASettledScreenStaysInViewWhenTheViewportChangesWidth(float newWidth)
+    {
+        using var host = new TestHost(1000, 1000);
+        var (snap, content, _, _) = Carousel(3);
+        host.Step();
+        snap.GoToScreen(2);
+        host.StepSeconds(1.5f);
+        Assert.Equal(-1200f, content.anchoredPosition.x);
+
+        ((RectTransform)snap.transform).sizeDelta = new Vector2(newWidth, 300);
+        host.Step();
+        Assert.Equal(2, snap.CurrentScreen);
+        Assert.Equal(-2 * newWidth, content.anchoredPosition.x);
+        var slide = (RectTransform)content.GetChild(2);
+        Assert.Equal(((RectTransform)snap.transform).WorldRect.xMin, slide.WorldRect.xMin, 2);
+    }
+
     [Theory]
     [InlineData(-400f, 1)]  // dragged left past the middle of a 600 px screen: the next one
     [InlineData(-240f, 0)]  // a short slow drag springs back

@@ -18,6 +18,8 @@ public sealed class HorizontalScrollSnap : Behaviour, IBeginDragHandler, IEndDra
     private float _dragStartOffset;
     private int _target;
     private bool _moving;
+    // The viewport's width when the scroller last stood still on a screen.
+    private float _settledWidth;
 
     /// <summary>Pixels per second; settling takes about a quarter second.</summary>
     public float snapSpeed { get; set; } = 10f;
@@ -97,8 +99,16 @@ public sealed class HorizontalScrollSnap : Behaviour, IBeginDragHandler, IEndDra
     protected override void LateUpdate()
     {
         LayoutScreens();
-        if (_dragging || !_moving) return;
-        float goal = _target * ScreenWidth;
+        if (_dragging) return;
+        float width = ScreenWidth;
+        float goal = _target * width;
+        if (!_moving)
+        {
+            // Settled: a viewport that changed width (the screen turned) keeps showing the same screen.
+            if (width != _settledWidth) Offset = goal;
+            _settledWidth = width;
+            return;
+        }
         float offset = Offset;
         float k = Math.Clamp(Timing.Time.unscaledDeltaTime * snapSpeed, 0f, 1f);
         offset += (goal - offset) * k;

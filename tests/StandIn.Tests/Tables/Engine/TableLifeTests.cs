@@ -149,6 +149,38 @@ public class TableLifeTests
         Assert.Equal(toss, GameIdOf(h.Last(a, TableEvents.Dealing)));
     }
 
+    public static TheoryData<string> LateArrivals => new() { "take seat", "rejoin" };
+
+    [Theory]
+    [MemberData(nameof(LateArrivals))]
+    public void A_player_who_comes_to_a_running_tournament_table_is_told_its_progress_again(string arrival)
+    {
+        var seating = new TournamentSeating("tr1", TotalRounds: 3, CurrentRound: 2, Prize: "500", Qualifiers: 1);
+        var config = TableHarness.Config(GameVariant.Deals) with { NumberOfDeals = 1, GameType = "Tournament", EntryFee = 0 };
+        var h = new TableHarness(config, kind: TableKind.Tournament, tournament: seating);
+        var (a, b) = h.SeatHumans("alice", "bob");
+        h.AdvanceToTurnOf(a);
+        int Told() => h.Log.Count(m => m.RecipientId == b && m.Command == TableEvents.TournamentProgressCommand);
+        Assert.Equal(1, Told());
+
+        h.Send(arrival == "rejoin" ? new RejoinTableRequest(b) : new TakeSeatRequest(b));
+        Assert.Equal(2, Told());
+        var info = JsonDocument.Parse(h.Log.Last(m => m.RecipientId == b && m.Command == TableEvents.TournamentProgressCommand).ResponsePacket)
+            .RootElement.GetProperty("responsePacket");
+        Assert.Equal(("2", "3", "T1"), (info.GetProperty("current_round").GetString(), info.GetProperty("total_rounds").GetString(),
+            info.GetProperty("tournament_table_id").GetString()));
+    }
+
+    [Fact]
+    public void A_rejoin_at_a_table_outside_a_tournament_sends_no_progress()
+    {
+        var h = new TableHarness(TableHarness.Config(GameVariant.Points));
+        var (a, b) = h.SeatHumans("alice", "bob");
+        h.AdvanceToTurnOf(a);
+        h.Send(new RejoinTableRequest(b));
+        Assert.DoesNotContain(h.Log, m => m.Command == TableEvents.TournamentProgressCommand);
+    }
+
     [Fact]
     public void A_tournament_table_reports_progress_and_qualifies_the_best()
     {

@@ -11,7 +11,16 @@ public sealed partial class Table
         seat.Disconnected = false;
         seat.Leaving = false;
         Broadcast(TableEvents.TakeSeat, seat);
+        // A player who comes to a tournament table after its match started missed the progress sent at the start.
+        if (MatchRunning) SendTournamentProgress(seat);
         EvaluateWaiting();
+    }
+
+    /// <summary>The tournament's round and prize to one player of a tournament table; nothing at another table.</summary>
+    private void SendTournamentProgress(Seat seat)
+    {
+        if (Tournament is { } t && !seat.IsComputer)
+            SendRaw(seat, TableEvents.TournamentProgressCommand, TableStateWriter.TournamentProgress(this, t));
     }
 
     /// <summary>Moves between waiting for players and the countdown to a game as chairs fill and empty.</summary>
@@ -107,9 +116,8 @@ public sealed partial class Table
         MatchOver = false;
         DealsPlayed = 0;
         PrizeAfterDeduction = PrizeAfterFee(PrizePool);
-        if (Tournament is { } t)
-            foreach (var s in Seated)
-                SendRaw(s, TableEvents.TournamentProgressCommand, TableStateWriter.TournamentProgress(this, t));
+        foreach (var s in Seated)
+            SendTournamentProgress(s);
         BeginCutForSeat();
     }
 
@@ -216,6 +224,7 @@ public sealed partial class Table
         RejoinedPlayerId = seat.PlayerId;
         EventSeat = LastGameEventSeat;
         outbox.Add(new Outbound(seat.PlayerId, TableEvents.GameTableEventCommand, TableStateWriter.WriteRejoin(this, seat.PlayerId)));
+        if (MatchRunning) SendTournamentProgress(seat);
     }
 
     private void ToggleAutoPlay(Seat seat)
