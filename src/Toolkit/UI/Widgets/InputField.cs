@@ -9,6 +9,8 @@ namespace OmbrixRummy.Toolkit.UI.Widgets;
 /// A single-line text entry. Typed and pasted characters are filtered by <see cref="contentType"/> and cut at
 /// <see cref="characterLimit"/> (0 = none). Return submits and ends editing; Tab moves to the next field
 /// (Shift+Tab to the previous). Password and pin fields show the mask character and cannot be copied from.
+/// A text wider than the field never wraps: the field shows the stretch of it that holds the caret (the start
+/// while not editing), clipped to the text's box.
 /// </summary>
 public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler
 {
@@ -24,6 +26,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     private string value = "";
     private int caret, anchor;
+    private int windowStart;
     private Text? textComp;
     [NonCopied] private InputCaret? caretGraphic;
 
@@ -37,7 +40,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         set
         {
             textComp = value;
-            if (value != null) value.supportRichText = false;
+            if (value != null) { value.supportRichText = false; value.singleLine = true; }
             Refresh();
         }
     }
@@ -77,6 +80,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     public bool HasSelection => caret != anchor;
 
+    /// <summary>Index in <see cref="shownText"/> of the first character shown; above 0 when a long text is scrolled.</summary>
+    public int shownStart => windowStart;
+
     /// <summary>Shows the text again, as after a change of <see cref="contentType"/> (masked or plain).</summary>
     public void ForceLabelUpdate() => Refresh();
 
@@ -113,7 +119,17 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         DeactivateInputField();
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    // The press places the caret too: selecting on press has already put it at the end, and the text shown
+    // must not jump to the end before the release.
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        PlaceCaret(eventData);
+    }
+
+    public void OnPointerClick(PointerEventData eventData) => PlaceCaret(eventData);
+
+    private void PlaceCaret(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
         ActivateInputField();
@@ -291,7 +307,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     protected override void Awake()
     {
         base.Awake();
-        if (textComp != null) textComp.supportRichText = false;
+        if (textComp != null) { textComp.supportRichText = false; textComp.singleLine = true; }
     }
 
     protected override void Start() => Refresh();
@@ -300,6 +316,32 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         base.Update();
         EnsureCaret();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        UpdateWindow();
+    }
+
+    /// <summary>
+    /// Moves the shown stretch of a text wider than the box just enough to hold the caret, leaving no empty room
+    /// after the text's end. Runs once a frame before drawing, so a click lands in the stretch that was seen.
+    /// </summary>
+    private void UpdateWindow()
+    {
+        if (textComp == null || !textComp.IsAlive()) return;
+        var shown = shownText;
+        var room = textComp.rectTransform.rect.width;
+        if (!isFocused || textComp.WidthOf(shown) <= room) windowStart = 0;
+        else
+        {
+            var end = Math.Clamp(caret, 0, shown.Length);
+            windowStart = Math.Clamp(windowStart, 0, end);
+            while (windowStart < end && textComp.WidthOf(shown[windowStart..end]) > room) windowStart++;
+            while (windowStart > 0 && textComp.WidthOf(shown[(windowStart - 1)..]) <= room) windowStart--;
+        }
+        textComp.lineScroll = textComp.WidthOf(shown[..windowStart]);
     }
 
     private void EnsureCaret()
@@ -317,18 +359,20 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (textComp != null && textComp.IsAlive()) textComp.text = shownText;
         if (placeholder != null && placeholder.IsAlive()) placeholder.enabled = value.Length == 0;
+        if (!isFocused) UpdateWindow();
     }
 
     private int CaretFromScreen(Geometry.Vector2 screen)
     {
         if (textComp == null) return value.Length;
         var local = textComp.rectTransform.WorldMatrix.Inverse().Apply(screen);
-        var x = local.x - LineStartX();
+        var r = textComp.rectTransform.rect;
+        // a press in the field's padding picks the nearest shown character, never a scrolled-away one
+        var x = Math.Clamp(local.x, r.xMin, r.xMax) - LineStartX();
         var shown = shownText;
-        var measure = OwnerEngine.Backend.TextMeasurer;
-        for (var i = 0; i < shown.Length; i++)
+        for (var i = windowStart; i < shown.Length; i++)
         {
-            var mid = (measure.MeasureWidth(shown[..i], textComp.fontSize) + measure.MeasureWidth(shown[..(i + 1)], textComp.fontSize)) / 2;
+            var mid = (textComp.WidthOf(shown[..i]) + textComp.WidthOf(shown[..(i + 1)])) / 2;
             if (x < mid) return i;
         }
         return shown.Length;
@@ -339,10 +383,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (textComp == null) return 0;
         var r = textComp.rectTransform.rect;
-        var w = OwnerEngine.Backend.TextMeasurer.MeasureWidth(shownText, textComp.fontSize);
+        var w = textComp.WidthOf(shownText);
+        if (w > r.width + 0.01f) return r.xMin - textComp.lineScroll;
         return ((int)textComp.alignment % 3) switch { 0 => r.xMin, 1 => r.center.x - w / 2, _ => r.xMax - w };
     }
 
     internal float XAt(int index) =>
-        LineStartX() + OwnerEngine.Backend.TextMeasurer.MeasureWidth(shownText[..Math.Clamp(index, 0, shownText.Length)], textComp?.fontSize ?? 14);
+        textComp == null ? 0 : LineStartX() + textComp.WidthOf(shownText[..Math.Clamp(index, 0, shownText.Length)]);
 }

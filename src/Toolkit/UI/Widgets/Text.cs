@@ -46,6 +46,17 @@ public class Text : Graphic
 
     private bool ellipsis;
 
+    /// <summary>
+    /// Set by a single-line input field: the text stays on one line, and a line wider than the box is drawn
+    /// shifted left by <see cref="lineScroll"/> and clipped to the box's sides.
+    /// </summary>
+    internal bool singleLine;
+    internal float lineScroll;
+
+    private bool Wraps => hWrap == HorizontalWrapMode.Wrap && !singleLine;
+
+    internal float WidthOf(string s) => Measure.MeasureWidth(s, size, IsBold);
+
     /// <summary>The size used in the last draw (differs from <see cref="fontSize"/> under best fit).</summary>
     public int ShownFontSize { get; private set; }
 
@@ -58,7 +69,7 @@ public class Text : Graphic
         get
         {
             var w = rectTransform.rect.width;
-            return Lines(size, w, hWrap == HorizontalWrapMode.Wrap).Count * LineHeight(size);
+            return Lines(size, w, Wraps).Count * LineHeight(size);
         }
     }
 
@@ -67,8 +78,8 @@ public class Text : Graphic
 
     private IReadOnlyList<TextLine> ShownLines(int fs, float width)
     {
-        var lines = Lines(fs, width, hWrap == HorizontalWrapMode.Wrap);
-        if (!ellipsis || lines.All(l => l.Width <= width + 0.01f)) return lines;
+        var lines = Lines(fs, width, Wraps);
+        if (!ellipsis || singleLine || lines.All(l => l.Width <= width + 0.01f)) return lines;
         return lines.Select(l => l.Width > width + 0.01f ? Cut(l, width, fs) : l).ToList();
     }
 
@@ -95,7 +106,7 @@ public class Text : Graphic
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            var lines = Lines(mid, r.width, hWrap == HorizontalWrapMode.Wrap);
+            var lines = Lines(mid, r.width, Wraps);
             var fits = lines.Count * LineHeight(mid) <= r.height + 0.01f && lines.All(l => l.Width <= r.width + 0.01f);
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
@@ -120,9 +131,11 @@ public class Text : Graphic
         var row = (int)alignment / 3;
         var col = (int)alignment % 3;
         var top = row switch { 0 => r.yMax, 1 => r.center.y + total / 2, _ => r.yMin + total };
+        var scrolled = singleLine && lines.Count == 1 && lines[0].Width > r.width + 0.01f;
+        if (scrolled) PushSideClip(ctx);
         foreach (var line in lines)
         {
-            var x = col switch { 0 => r.xMin, 1 => r.center.x - line.Width / 2, _ => r.xMax - line.Width };
+            var x = scrolled ? r.xMin - lineScroll : col switch { 0 => r.xMin, 1 => r.center.x - line.Width / 2, _ => r.xMax - line.Width };
             foreach (var run in line.Runs)
             {
                 ctx.Text(run.Text, new Vector2(x, top), fs, run.Color, IsBold);
@@ -130,6 +143,15 @@ public class Text : Graphic
             }
             top -= lh;
         }
+        if (scrolled) ctx.List.PopClip();
+    }
+
+    /// <summary>Clips to the box's left and right edges only, so tall glyphs are not cut at the top or bottom.</summary>
+    private void PushSideClip(DrawContext ctx)
+    {
+        var box = UiSystem.ToScreenRect(rectTransform.WorldRect, ctx.ScreenHeight);
+        var current = ctx.List.CurrentClip;
+        ctx.List.PushClip(new Rect(box.x, current.y, box.width, current.height));
     }
 
     /// <summary>The longest start of a line that fits the width with "…" after it.</summary>
