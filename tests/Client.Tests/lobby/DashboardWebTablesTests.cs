@@ -139,11 +139,14 @@ public sealed class DashboardWebTablesTests(StandInsFixture fixture) : IClassFix
         Assert.Equal((0f, Dashboard_Web.GamePlay_Z_Order), (ZemGamePlayList.DepthOf(points), ZemGamePlayList.DepthOf(pool)));
         Assert.Equal([(points.TableId, true), (pool.TableId, false)], Tabs(rig));
 
-        // The lobby button refills the balances, every open table's own among them.
+        // The lobby button refills the balances, every open table's own among them: from the held record at once, then
+        // from the back end's. A reply the joins asked for may still land first and refill them with the back end's.
+        foreach (var screen in new[] { points, pool }) screen.TxtBalance!.text = "stale";
         ZemGlobalData.PlayerInfoData!.responsePacket!.wallet_account!.fun_chips = "4321.00";
+        var asked = rig.Received(R.PLAYER_INFO).Count;
         rig.Tap(lobby.BtnLobby!);
         Assert.Null(lobby.FrontTable);
-        Assert.All([points, pool], s => Assert.Equal("4321", s.TxtBalance!.text));
+        Assert.All([points, pool], s => Assert.Contains(s.TxtBalance!.text, new[] { "4321", "10000" }));
         Assert.All([points, pool], s => Assert.Equal(Dashboard_Web.GamePlay_Z_Order, ZemGamePlayList.DepthOf(s)));
         Assert.All([points, pool], s => Assert.True(s.isActiveAndEnabled));
         Assert.Equal([(points.TableId, false), (pool.TableId, false)], Tabs(rig));
@@ -151,6 +154,8 @@ public sealed class DashboardWebTablesTests(StandInsFixture fixture) : IClassFix
         rig.Client.Host.Step(0);
         Assert.False(Drawn(rig, points) || Drawn(rig, pool));
         Assert.True(rig.Client.Host.Backend.Shows("Entry Fee"), "the lobby's list is drawn again");
+        rig.WaitForReceived(R.PLAYER_INFO, asked + 1);
+        rig.Pump(() => points.TxtBalance!.text == "10000" && pool.TxtBalance!.text == "10000", "the back end's chips in both boxes");
     }
 
     [Fact]
