@@ -96,6 +96,17 @@ public sealed partial class ProgramRig
     /// </summary>
     public void LeaveTable(GamePlay table, Action<string>? shoot = null)
     {
+        AnswerLeaveQuestion(table, shoot);
+        var lobby = Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
+        WaitFor(() => lobby.OpenTable is null, "the table closed", TimeSpan.FromSeconds(40));
+    }
+
+    /// <summary>
+    /// Taps the table's leave button and answers its question with YES, asking again when a table event closed the
+    /// question before the answer was taken (every event closes the table's alerts).
+    /// </summary>
+    public void AnswerLeaveQuestion(GamePlay table, Action<string>? shoot = null)
+    {
         var answered = false;
         for (var asked = 0; !answered; asked++)
         {
@@ -108,7 +119,5 @@ public sealed partial class ProgramRig
             Tap(question.BtnOk.gameObject);
             WaitFor(() => !question.IsAlive(), "the leave question answered or closed");
         }
-        var lobby = Engine.FindObjectsOfType<Dashboard_Mobile>().Single();
-        WaitFor(() => lobby.OpenTable is null, "the table closed", TimeSpan.FromSeconds(40));
     }
 }

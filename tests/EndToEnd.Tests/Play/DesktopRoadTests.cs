@@ -206,8 +206,7 @@ public sealed class DesktopRoadTests(ITestOutputHelper output)
 
     private static void Leave(ProgramRig rig, GamePlay table)
     {
-        rig.Tap(table.BtnLeaveTable!.gameObject);
-        rig.AnswerAlert(M.TABLE_LEAVE_CONFIRMATION, UI.BUTTON_YES_TITLE);
+        rig.AnswerLeaveQuestion(table);
         rig.WaitFor(() => table.IsClosed, $"the table {table.TableId} closed", TimeSpan.FromSeconds(40));
     }
 }
