@@ -111,7 +111,7 @@ public sealed partial class CardsContainer
     {
         if (CardTable?.Canvas_For_PopupContainerObj is not { } layer || !layer.IsAlive()) return;
         var alert = ZemCommon_Mono_Functions.CreateAlert(layer);
-        finishQuestion = new FinishQuestion(alert, card, beforeSend);
+        finishQuestion = new FinishQuestion(alert, card);
         alert.Show(UI.BUTTON_YES_TITLE, UI.BUTTON_CANCEL_TITLE, M.FINISH_GAME, () =>
         {
             finishQuestion = null;
@@ -128,8 +128,8 @@ public sealed partial class CardsContainer
         }, () => finishQuestion = null);
     }
 
-    /// <summary>The finish question waiting for its answer: its alert, the card it would finish with, the step before the send.</summary>
-    private sealed record FinishQuestion(AlertView Alert, Func<Card?> Card, Action<Card>? BeforeSend);
+    /// <summary>The finish question waiting for its answer: its alert and the card it would finish with.</summary>
+    private sealed record FinishQuestion(AlertView Alert, Func<Card?> Card);
 
     private FinishQuestion? finishQuestion;
 
